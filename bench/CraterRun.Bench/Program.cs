@@ -1,0 +1,3 @@
+using CraterRun.Bench;
+
+return BenchRunner.Run(args);

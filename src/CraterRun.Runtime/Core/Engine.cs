@@ -1,0 +1,128 @@
+using CraterRun.Runtime.Input;
+using CraterRun.Runtime.Physics;
+using CraterRun.Runtime.Storage;
+
+namespace CraterRun.Runtime.Core;
+
+/// <summary>
+/// One running game: objects, clock, sequences, physics, input, store and scenes. Everything runs
+/// on the thread that calls <see cref="RunFrame"/>; game code reaches the running engine through
+/// <see cref="Current"/> and the static facades (<see cref="Time"/>, <see cref="Log"/>, ...).
+/// </summary>
+public sealed class Engine : IDisposable
+{
+    private static Engine? current;
+    private readonly List<IEngineSystem> systems = new();
+    private bool quitRequested;
+
+    public Engine(EngineOptions options)
+    {
+        current = this;
+        Log = new LogSink { echoToStderr = options.echoLogToStderr };
+        DataFolder = options.dataFolder ?? "";
+        if (options.dataFolder is not null)
+        {
+            Directory.CreateDirectory(options.dataFolder);
+            Log.OpenFile(Path.Combine(options.dataFolder, "crater-run.log"));
+        }
+        Headless = options.headless;
+        Platform = Headless ? RuntimePlatform.Headless : DesktopPlatform();
+        Clock = new FrameClock();
+        Random = new RandomSource(options.seed);
+        Objects = new ObjectRegistry(this);
+        Sequences = new SequenceRunner(this);
+        Scenes = new SceneLoader(this);
+        Store = new SettingsStore(options.dataFolder, Log);
+        Input = new InputSystem(options.inputSource ?? new NoInputSource());
+        Physics = new PhysicsWorld(this);
+        Scenes.Unloaded += OnSceneUnloaded;
+    }
+
+    /// <summary>The engine whose frame is running (the last one created).</summary>
+    public static Engine Current => current ?? throw new InvalidOperationException("No engine is running.");
+
+    public static bool HasCurrent => current is not null;
+
+    public FrameClock Clock { get; }
+    public RandomSource Random { get; }
+    public ObjectRegistry Objects { get; }
+    public SequenceRunner Sequences { get; }
+    public SceneLoader Scenes { get; }
+    public LogSink Log { get; }
+    public SettingsStore Store { get; }
+    public InputSystem Input { get; }
+    public PhysicsWorld Physics { get; }
+    public string DataFolder { get; }
+    public bool Headless { get; }
+    public RuntimePlatform Platform { get; set; }
+
+    /// <summary>False while content is authored outside a running game.</summary>
+    public bool isPlaying { get; set; } = true;
+
+    public bool QuitRequested => quitRequested;
+
+    public void RequestQuit() => quitRequested = true;
+
+    public void AddSystem(IEngineSystem system) => systems.Add(system);
+
+    public T? GetSystem<T>() where T : class, IEngineSystem
+    {
+        foreach (var s in systems) if (s is T t) return t;
+        return null;
+    }
+
+    /// <summary>Makes this engine the current one (tests that hold several).</summary>
+    public void MakeCurrent() => current = this;
+
+    /// <summary>Steps 1 to 6 of a frame: input, starts, physics, updates, sequences, late updates.</summary>
+    public void RunFrame(float unscaledFrameTime)
+    {
+        current = this;
+        Clock.Advance(unscaledFrameTime);
+        Input.Poll(Clock.unscaledDeltaTime, Clock.unscaledTime);
+        if (Input.QuitRequested) quitRequested = true;
+        for (var i = 0; i < systems.Count; i++) systems[i].OnFrameStart();
+        Objects.BeginFrame();
+        Objects.RunStarts();
+        Physics.Simulate(Clock.deltaTime);
+        Objects.RunUpdates();
+        Sequences.Advance();
+        Objects.RunLateUpdates();
+        for (var i = 0; i < systems.Count; i++) systems[i].OnFrameEnd();
+    }
+
+    /// <summary>Step 8: destruction, a requested scene load, the store's flush.</summary>
+    public void EndFrame()
+    {
+        Objects.AdvanceDelayedDestruction(Clock.deltaTime);
+        Objects.CommitDestruction();
+        if (Scenes.hasRequest) Scenes.CarryOutRequest();
+        Store.FlushIfChanged();
+    }
+
+    /// <summary>A whole frame without drawing (the headless host and tests).</summary>
+    public void Frame(float unscaledFrameTime)
+    {
+        RunFrame(unscaledFrameTime);
+        EndFrame();
+    }
+
+    private void OnSceneUnloaded()
+    {
+        Physics.OnSceneUnloaded();
+        for (var i = 0; i < systems.Count; i++) systems[i].OnSceneUnloaded();
+    }
+
+    private static RuntimePlatform DesktopPlatform() =>
+        OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
+        : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer
+        : RuntimePlatform.LinuxPlayer;
+
+    public void Dispose()
+    {
+        Store.FlushIfChanged();
+        Physics.Dispose();
+        Log.Dispose();
+        if (current == this) current = null;
+    }
+}

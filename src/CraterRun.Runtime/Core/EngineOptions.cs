@@ -1,0 +1,11 @@
+namespace CraterRun.Runtime.Core;
+
+public sealed class EngineOptions
+{
+    /// <summary>Folder for the settings store, saved pictures and the log; null keeps the store in memory only.</summary>
+    public string? dataFolder { get; init; }
+    public long seed { get; init; }
+    public bool headless { get; init; } = true;
+    public bool echoLogToStderr { get; init; } = true;
+    public Input.IInputSource? inputSource { get; init; }
+}

@@ -1,0 +1,30 @@
+namespace CraterRun.Runtime.Core;
+
+/// <summary>Frame time, run clocks and the global time scale of one engine.</summary>
+public sealed class FrameClock
+{
+    /// <summary>Longest frame the simulation accepts; a longer stall is taken as this much time.</summary>
+    public const float MaxFrameTime = 1f / 3f;
+
+    public float deltaTime { get; private set; }
+    public float unscaledDeltaTime { get; private set; }
+    public float fixedDeltaTime { get; set; } = 0.02f;
+    public float timeScale { get; set; } = 1f;
+    public int frameCount { get; private set; }
+
+    /// <summary>Scaled seconds since start, kept in double so long runs stay exact.</summary>
+    public double timeExact { get; private set; }
+    public double unscaledTimeExact { get; private set; }
+
+    public float time => (float)timeExact;
+    public float unscaledTime => (float)unscaledTimeExact;
+
+    internal void Advance(float unscaledFrameTime)
+    {
+        unscaledDeltaTime = System.Math.Clamp(unscaledFrameTime, 0f, MaxFrameTime);
+        deltaTime = unscaledDeltaTime * System.Math.Max(timeScale, 0f);
+        timeExact += deltaTime;
+        unscaledTimeExact += unscaledDeltaTime;
+        frameCount++;
+    }
+}

@@ -1,0 +1,14 @@
+namespace CraterRun.Runtime.Core;
+
+/// <summary>A runtime service that takes part in the frame (UI pointer routing, audio, ...).</summary>
+public interface IEngineSystem
+{
+    /// <summary>After input is polled, before any component hook of the frame.</summary>
+    void OnFrameStart() { }
+
+    /// <summary>After the late-update hooks, before drawing.</summary>
+    void OnFrameEnd() { }
+
+    /// <summary>After a scene's objects were destroyed, before the next scene is built.</summary>
+    void OnSceneUnloaded() { }
+}

@@ -1,0 +1,74 @@
+namespace CraterRun.Runtime.Core;
+
+/// <summary>Plain and error log lines, written to stderr, the log file and a short in-memory tail.</summary>
+public sealed class LogSink : IDisposable
+{
+    private const int TailLength = 512;
+    private readonly Queue<LogLine> tail = new(TailLength);
+    private StreamWriter? file;
+
+    public bool echoToStderr { get; set; } = true;
+    public int errorCount { get; private set; }
+
+    public event Action<LogLine>? LineWritten;
+
+    /// <summary>Recent lines, oldest first.</summary>
+    public IEnumerable<LogLine> Tail => tail;
+
+    public void OpenFile(string path)
+    {
+        try
+        {
+            file?.Dispose();
+            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            file = null;
+            Write(LogLevel.Error, $"Log/OpenFile: cannot write {path}: {e.Message}");
+        }
+    }
+
+    public void Info(string message) => Write(LogLevel.Info, message);
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    private void Write(LogLevel level, string message)
+    {
+        var line = new LogLine(level, message);
+        if (level == LogLevel.Error) errorCount++;
+        if (tail.Count == TailLength) tail.Dequeue();
+        tail.Enqueue(line);
+        var text = level == LogLevel.Error ? "error: " + message : message;
+        if (echoToStderr) Console.Error.WriteLine(text);
+        try
+        {
+            file?.WriteLine($"{DateTime.UtcNow:O} {text}");
+        }
+        catch (IOException)
+        {
+            file = null;
+        }
+        LineWritten?.Invoke(line);
+    }
+
+    public bool Contains(string message)
+    {
+        foreach (var l in tail)
+            if (l.message == message) return true;
+        return false;
+    }
+
+    public void Dispose()
+    {
+        file?.Dispose();
+        file = null;
+    }
+}
+
+public enum LogLevel
+{
+    Info,
+    Error,
+}
+
+public readonly record struct LogLine(LogLevel level, string message);

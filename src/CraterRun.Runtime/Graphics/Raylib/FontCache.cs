@@ -1,0 +1,90 @@
+using System.Diagnostics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace CraterRun.Runtime.Graphics.Raylib;
+
+/// <summary>
+/// The system's sans-serif TrueType font, loaded once per pixel size so text stays crisp; raylib's
+/// built-in font when none is found.
+/// </summary>
+internal sealed class FontCache : IDisposable
+{
+    private static readonly int[] Codepoints = BuildCodepoints();
+    private readonly Dictionary<int, Font> bySize = new();
+    private readonly string? path = FindSystemFont();
+
+    public Font For(float pixelSize)
+    {
+        var size = System.Math.Clamp((int)MathF.Round(pixelSize), 6, 256);
+        if (bySize.TryGetValue(size, out var font)) return font;
+        font = path is null ? RL.GetFontDefault() : RL.LoadFontEx(path, size, Codepoints, Codepoints.Length);
+        if (font.Texture.Id == 0) font = RL.GetFontDefault();
+        else RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        bySize[size] = font;
+        return font;
+    }
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (var c = 32; c <= 255; c++) list.Add(c);
+        list.AddRange([0x2014, 0x2013, 0x2026, 0x20AC, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x00D7, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x2605]);
+        return list.ToArray();
+    }
+
+    private static string? FindSystemFont()
+    {
+        foreach (var candidate in Candidates())
+            if (candidate is not null && File.Exists(candidate)) return candidate;
+        return null;
+    }
+
+    private static IEnumerable<string?> Candidates()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            var fonts = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
+            yield return Path.Combine(fonts, "segoeui.ttf");
+            yield return Path.Combine(fonts, "arial.ttf");
+            yield break;
+        }
+        if (OperatingSystem.IsMacOS())
+        {
+            yield return "/System/Library/Fonts/Supplemental/Arial.ttf";
+            yield return "/Library/Fonts/Arial.ttf";
+            yield break;
+        }
+        yield return FontConfigMatch("sans-serif:style=Bold");
+        yield return "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
+        yield return "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+    }
+
+    private static string? FontConfigMatch(string pattern)
+    {
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo("fc-match", ["-f", "%{file}", pattern])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            });
+            if (p is null) return null;
+            var file = p.StandardOutput.ReadToEnd().Trim();
+            p.WaitForExit(2000);
+            return file.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || file.EndsWith(".otf", StringComparison.OrdinalIgnoreCase) ? file : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            return null;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var f in bySize.Values)
+            if (f.Texture.Id != RL.GetFontDefault().Texture.Id) RL.UnloadFont(f);
+        bySize.Clear();
+    }
+}

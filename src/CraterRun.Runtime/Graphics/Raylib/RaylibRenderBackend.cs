@@ -1,0 +1,41 @@
+using CraterRun.Runtime.Core;
+using RL = Raylib_cs.Raylib;
+
+namespace CraterRun.Runtime.Graphics.Raylib;
+
+/// <summary>Draws the world and the screen-space layer into the open raylib window.</summary>
+public sealed partial class RaylibRenderBackend : IRenderBackend
+{
+    private readonly RaylibPainter painter = new();
+    private readonly ScreenDrawList screenList = new();
+
+    public Color clearColor { get; set; } = Color.FromHex(0x1B2838);
+
+    public void Render(Engine engine)
+    {
+        RL.BeginDrawing();
+        RL.ClearBackground(clearColor.ToRaylib());
+        var drawables = screenList.Collect(engine);
+        for (var i = 0; i < drawables.Count; i++) drawables[i].Draw(painter);
+    }
+
+    /// <summary>Presents the frame; called after an optional screenshot of it.</summary>
+    public void Present() => RL.EndDrawing();
+
+    public bool SaveScreenshot(string path)
+    {
+        // Shapes and text wait in raylib's batch until the frame ends; flush them first.
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromScreen();
+        try
+        {
+            return RL.ExportImage(image, path);
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    public void Dispose() => painter.Dispose();
+}

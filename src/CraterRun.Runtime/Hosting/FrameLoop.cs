@@ -1,0 +1,33 @@
+using System.Diagnostics;
+using CraterRun.Runtime.Core;
+
+namespace CraterRun.Runtime.Hosting;
+
+/// <summary>The loop both hosts share: run a frame, draw it, finish it, measure it.</summary>
+internal static class FrameLoop
+{
+    /// <summary>Runs frames until the frame limit or a quit; returns why it stopped.</summary>
+    public static ExitReason Run(Engine engine, HostOptions options, FrameStats stats, Func<float> frameTime, Action<bool>? draw, Func<bool>? windowClosed)
+    {
+        var timer = new Stopwatch();
+        while (true)
+        {
+            if (windowClosed?.Invoke() == true) return ExitReason.window;
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            timer.Restart();
+            engine.RunFrame(frameTime());
+            var update = timer.Elapsed.TotalMilliseconds;
+            var last = engine.QuitRequested || (options.frames is { } n && stats.frames + 1 >= n);
+            timer.Restart();
+            draw?.Invoke(last);
+            var drawn = timer.Elapsed.TotalMilliseconds;
+            timer.Restart();
+            engine.EndFrame();
+            update += timer.Elapsed.TotalMilliseconds;
+            stats.Add(update, drawn, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+            if (stats.frames == 1) stats.firstFrameMs = FrameStats.MillisecondsSinceProcessStart();
+            if (engine.QuitRequested) return ExitReason.quit;
+            if (options.frames is { } limit && stats.frames >= limit) return ExitReason.frames;
+        }
+    }
+}

@@ -1,0 +1,25 @@
+using System.Text.Json;
+
+namespace CraterRun.Runtime.Hosting;
+
+public sealed class HostOptions
+{
+    /// <summary>Quit after this many frames; null runs until quit.</summary>
+    public int? frames { get; init; }
+    public float fixedDt { get; init; } = 1f / 60f;
+    public string? screenshotPath { get; init; }
+    public string? summaryPath { get; init; }
+    public int windowWidth { get; init; } = 1280;
+    public int windowHeight { get; init; } = 720;
+    public string windowTitle { get; init; } = "Crater Run";
+
+    /// <summary>Extra objects of the summary, each written under its name.</summary>
+    public List<(string name, Action<Utf8JsonWriter> write)> summarySections { get; } = new();
+}
+
+public enum ExitReason
+{
+    frames,
+    quit,
+    window,
+}

@@ -1,0 +1,37 @@
+using CraterRun.Runtime.Core;
+using CraterRun.Runtime.Graphics.Raylib;
+using CraterRun.Runtime.Input.Raylib;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace CraterRun.Runtime.Hosting;
+
+/// <summary>A resizable raylib window with vsync, drawing every frame.</summary>
+public static class WindowedHost
+{
+    public static ExitReason Run(Engine engine, HostOptions options, FrameStats stats, bool scriptedInput)
+    {
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        RL.InitWindow(options.windowWidth, options.windowHeight, options.windowTitle);
+        RL.SetExitKey(KeyboardKey.Null);
+        if (!scriptedInput) engine.Input.Source = new RaylibInputSource();
+        var backend = new RaylibRenderBackend();
+        try
+        {
+            return FrameLoop.Run(engine, options, stats, RL.GetFrameTime, last =>
+            {
+                backend.Render(engine);
+                if (last && options.screenshotPath is not null && !backend.SaveScreenshot(options.screenshotPath))
+                    engine.Log.Error($"WindowedHost: cannot write screenshot {options.screenshotPath}");
+                backend.Present();
+            }, () => scriptedInput && RL.WindowShouldClose());
+        }
+        finally
+        {
+            // GPU resources must go while the window (and its GL context) still exists.
+            backend.Dispose();
+            RL.CloseWindow();
+        }
+    }
+}

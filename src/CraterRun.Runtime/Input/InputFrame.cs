@@ -1,0 +1,38 @@
+using System.Numerics;
+
+namespace CraterRun.Runtime.Input;
+
+/// <summary>What a source reports for one frame: raw device state before axes are mapped.</summary>
+public sealed class InputFrame
+{
+    public const int MaxTouches = 10;
+
+    public readonly bool[] keys = new bool[(int)Key.Count];
+    public readonly Touch[] touches = new Touch[MaxTouches];
+    public int touchCount;
+
+    /// <summary>Left stick (x right, y up), right stick, triggers in [0, 1].</summary>
+    public Vector2 leftStick, rightStick;
+    public float leftTrigger, rightTrigger;
+    public bool gamepadConnected;
+
+    public Vector3 acceleration;
+
+    /// <summary>Where the mouse points (bottom-left origin), pressed or not, for hover effects.</summary>
+    public Vector2 pointerPosition;
+
+    /// <summary>Screen size in pixels; touches are measured from its bottom-left corner.</summary>
+    public Vector2 screenSize = new(1280, 720);
+
+    public bool quit;
+
+    /// <summary>Named axes held at a value (input scripts); they win over the devices.</summary>
+    public readonly Dictionary<string, float> heldAxes = new(StringComparer.Ordinal);
+
+    public void ClearTouches() => touchCount = 0;
+
+    public void AddTouch(in Touch t)
+    {
+        if (touchCount < MaxTouches) touches[touchCount++] = t;
+    }
+}

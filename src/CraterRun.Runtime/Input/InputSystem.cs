@@ -1,0 +1,111 @@
+using System.Numerics;
+
+namespace CraterRun.Runtime.Input;
+
+/// <summary>Keys, named axes, touches and the device's acceleration, as of this frame.</summary>
+public sealed class InputSystem
+{
+    private readonly bool[] previousKeys = new bool[(int)Key.Count];
+    private readonly Dictionary<string, AxisBinding> axes = new(StringComparer.Ordinal);
+
+    public InputSystem(IInputSource source)
+    {
+        Source = source;
+        foreach (var a in DefaultAxes()) axes[a.name] = a;
+    }
+
+    public IInputSource Source { get; set; }
+    public InputFrame Frame { get; } = new();
+    public bool QuitRequested => Frame.quit;
+
+    /// <summary>True when the device is a touch screen, or the desktop is in touch mode.</summary>
+    public bool touchSupported { get; set; }
+
+    public int touchCount => Frame.touchCount;
+    public Touch GetTouch(int index) => Frame.touches[index];
+    public Vector3 acceleration => Frame.acceleration;
+    public Vector2 screenSize => Frame.screenSize;
+
+    public bool GetKey(Key key) => Frame.keys[(int)key];
+    public bool GetKeyDown(Key key) => Frame.keys[(int)key] && !previousKeys[(int)key];
+    public bool GetKeyUp(Key key) => !Frame.keys[(int)key] && previousKeys[(int)key];
+
+    /// <summary>The value of a named axis in [−1, 1]; 0 for an unknown name.</summary>
+    public float GetAxis(string name)
+    {
+        if (Frame.heldAxes.TryGetValue(name, out var held)) return held;
+        return axes.TryGetValue(name, out var a) ? a.value : 0f;
+    }
+
+    public bool HasAxis(string name) => axes.ContainsKey(name);
+
+    public void DefineAxis(AxisBinding binding) => axes[binding.name] = binding;
+
+    internal void Poll(float unscaledDelta, float unscaledTime)
+    {
+        Array.Copy(Frame.keys, previousKeys, previousKeys.Length);
+        Source.Poll(Frame, unscaledTime);
+        foreach (var a in axes.Values) UpdateAxis(a, unscaledDelta);
+    }
+
+    private void UpdateAxis(AxisBinding a, float dt)
+    {
+        var target = 0f;
+        if (AnyDown(a.positive)) target += 1f;
+        if (AnyDown(a.negative)) target -= 1f;
+        if (target != 0f)
+        {
+            if (a.snap && MathF.Sign(a.keyValue) == -MathF.Sign(target)) a.keyValue = 0f;
+            a.keyValue = MoveTowards(a.keyValue, target, a.sensitivity * dt);
+        }
+        else
+        {
+            a.keyValue = MoveTowards(a.keyValue, 0f, a.gravity * dt);
+        }
+        var pad = Frame.gamepadConnected ? GamepadValue(a) : 0f;
+        if (MathF.Abs(pad) < a.deadZone) pad = 0f;
+        a.value = MathF.Abs(pad) > MathF.Abs(a.keyValue) ? pad : a.keyValue;
+    }
+
+    private float GamepadValue(AxisBinding a)
+    {
+        var v = a.gamepad switch
+        {
+            GamepadAxis.LeftStickX => Frame.leftStick.X,
+            GamepadAxis.LeftStickY => Frame.leftStick.Y,
+            GamepadAxis.RightStickX => Frame.rightStick.X,
+            GamepadAxis.RightStickY => Frame.rightStick.Y,
+            GamepadAxis.Triggers => Frame.rightTrigger - Frame.leftTrigger,
+            _ => 0f,
+        };
+        if (a.gamepad == GamepadAxis.LeftStickY)
+        {
+            var triggers = Frame.rightTrigger - Frame.leftTrigger;
+            if (MathF.Abs(triggers) > MathF.Abs(v)) v = triggers;
+        }
+        if (AnyDown(a.gamepadButtons)) v = 1f;
+        return System.Math.Clamp(v, -1f, 1f);
+    }
+
+    private bool AnyDown(Key[] keys)
+    {
+        foreach (var k in keys)
+            if (Frame.keys[(int)k]) return true;
+        return false;
+    }
+
+    private static float MoveTowards(float from, float to, float step) =>
+        MathF.Abs(to - from) <= step ? to : from + MathF.Sign(to - from) * step;
+
+    private static IEnumerable<AxisBinding> DefaultAxes()
+    {
+        yield return new AxisBinding("Horizontal", [Key.D, Key.Right], [Key.A, Key.Left], GamepadAxis.LeftStickX);
+        yield return new AxisBinding("Vertical", [Key.W, Key.Up], [Key.S, Key.Down], GamepadAxis.LeftStickY);
+        yield return new AxisBinding("Spin", [Key.E], [Key.Q], GamepadAxis.RightStickX);
+        yield return new AxisBinding("Jump", [Key.Space], [], GamepadAxis.None, [Key.GamepadSouth])
+        {
+            sensitivity = 1000f,
+            gravity = 1000f,
+        };
+    }
+}

@@ -1,0 +1,104 @@
+using System.Globalization;
+
+namespace CraterRun;
+
+/// <summary>The parsed command line; <see cref="Parse"/> throws <see cref="UsageException"/> on anything it cannot use.</summary>
+internal sealed class CommandLine
+{
+    public const string Usage = """
+        usage: crater-run [options]
+          --data-dir DIR        data folder (created when missing)
+          --scene 0|1|NAME      first scene: 0 main menu (default), 1 a run, or a named test scene
+          --headless            no window, no sound; fixed frame time
+          --fixed-dt S          frame time in seconds for the headless host (default 1/60)
+          --frames N            quit after N frames
+          --seed N              seed of the shared random source (default: from the clock)
+          --input-script FILE   feed input from a script instead of the devices
+          --screenshot FILE     write the last frame as PNG before quitting (windowed only)
+          --summary FILE        write a JSON summary when quitting
+          --touch               use the touch controls on desktop
+          --window WxH          window size (default 1280x720)
+          --help                this text
+        """;
+
+    public string? dataDir { get; private set; }
+    public string scene { get; private set; } = "0";
+    public bool headless { get; private set; }
+    public float fixedDt { get; private set; } = 1f / 60f;
+    public int? frames { get; private set; }
+    public long? seed { get; private set; }
+    public string? inputScript { get; private set; }
+    public string? screenshot { get; private set; }
+    public string? summary { get; private set; }
+    public bool touch { get; private set; }
+    public int windowWidth { get; private set; } = 1280;
+    public int windowHeight { get; private set; } = 720;
+    public bool help { get; private set; }
+
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        var c = new CommandLine();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+                    throw new UsageException($"{a} needs a value");
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--data-dir": c.dataDir = Value(); break;
+                case "--scene": c.scene = Value(); break;
+                case "--headless": c.headless = true; break;
+                case "--fixed-dt": c.fixedDt = PositiveFloat(a, Value(), 1f); break;
+                case "--frames": c.frames = PositiveInt(a, Value()); break;
+                case "--seed": c.seed = Long(a, Value()); break;
+                case "--input-script": c.inputScript = Value(); break;
+                case "--screenshot": c.screenshot = Value(); break;
+                case "--summary": c.summary = Value(); break;
+                case "--touch": c.touch = true; break;
+                case "--window": (c.windowWidth, c.windowHeight) = WindowSize(Value()); break;
+                case "--help" or "-h": c.help = true; break;
+                default: throw new UsageException($"unknown option '{a}'");
+            }
+        }
+        if (c.screenshot is not null && c.headless) throw new UsageException("--screenshot needs a window (drop --headless)");
+        return c;
+    }
+
+    private static float PositiveFloat(string option, string v, float max)
+    {
+        if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var f) || !float.IsFinite(f) || f <= 0f || f > max)
+            throw new UsageException($"{option} takes a number of seconds in (0, {max.ToString(CultureInfo.InvariantCulture)}], not '{v}'");
+        return f;
+    }
+
+    private static int PositiveInt(string option, string v)
+    {
+        if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
+            throw new UsageException($"{option} takes a whole number above 0, not '{v}'");
+        return n;
+    }
+
+    private static long Long(string option, string v)
+    {
+        if (!long.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
+            throw new UsageException($"{option} takes a whole number, not '{v}'");
+        return n;
+    }
+
+    private static (int, int) WindowSize(string v)
+    {
+        var parts = v.Split('x', 'X');
+        if (parts.Length == 2 &&
+            int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) &&
+            int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) &&
+            w is >= 320 and <= 7680 && h is >= 240 and <= 4320)
+            return (w, h);
+        throw new UsageException($"--window takes WIDTHxHEIGHT between 320x240 and 7680x4320, not '{v}'");
+    }
+}
+
+internal sealed class UsageException(string message) : Exception(message);

@@ -1,0 +1,25 @@
+using CraterRun.Common;
+using CraterRun.Runtime.Core;
+
+namespace CraterRun.Content;
+
+/// <summary>Every scene of the game: the main menu (0), the run (1), and named test scenes.</summary>
+public static class SceneCatalog
+{
+    public const int MainMenu = 0;
+    public const int Run = 1;
+
+    public static void Register(SceneRegistry registry)
+    {
+        registry.Add("Main Menu", () => Placeholder("Main Menu"));
+        registry.Add("Run", () => Placeholder("Run"));
+    }
+
+    private static void Placeholder(string name)
+    {
+        var obj = new SceneObject(name + " Caption");
+        var caption = obj.AddComponent<SceneCaption>();
+        caption.text = name;
+        caption.subtitle = "Crater Run";
+    }
+}

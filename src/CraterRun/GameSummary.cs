@@ -1,0 +1,11 @@
+using CraterRun.Runtime.Hosting;
+
+namespace CraterRun;
+
+/// <summary>The game's own objects in the --summary file; each subsystem adds its section here.</summary>
+internal static class GameSummary
+{
+    public static void AddSections(HostOptions options)
+    {
+    }
+}

@@ -1,0 +1,112 @@
+using CraterRun;
+using CraterRun.Content;
+using CraterRun.Runtime.Core;
+using CraterRun.Runtime.Hosting;
+using CraterRun.Runtime.Input;
+using CraterRun.Runtime.Storage;
+
+return GameLauncher.Run(args);
+
+namespace CraterRun
+{
+    /// <summary>Turns the command line into a running game: data folder, lock, input, scene, host, summary.</summary>
+    internal static class GameLauncher
+    {
+        public static int Run(string[] args)
+        {
+            CommandLine cl;
+            try
+            {
+                cl = CommandLine.Parse(args);
+            }
+            catch (UsageException e)
+            {
+                return Refuse($"crater-run: {e.Message}", showUsage: true);
+            }
+            if (cl.help)
+            {
+                Console.WriteLine(CommandLine.Usage);
+                return 0;
+            }
+
+            var scenes = new SceneRegistry();
+            SceneCatalog.Register(scenes);
+            var first = scenes.Find(cl.scene);
+            if (first is null) return Refuse($"crater-run: unknown scene '{cl.scene}'", showUsage: true);
+
+            ScriptedInputSource? script = null;
+            if (cl.inputScript is not null)
+            {
+                try
+                {
+                    script = new ScriptedInputSource(InputScript.Parse(File.ReadAllText(cl.inputScript)));
+                }
+                catch (InputScriptException e)
+                {
+                    return Refuse(e.Message, showUsage: false);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    return Refuse($"crater-run: cannot read input script {cl.inputScript}: {e.Message}", showUsage: false);
+                }
+            }
+
+            var dataDir = Path.GetFullPath(cl.dataDir ?? DefaultDataFolder());
+            DataFolderLock? folderLock;
+            try
+            {
+                folderLock = DataFolderLock.TryAcquire(dataDir);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                return Refuse($"crater-run: cannot use data folder {dataDir}: {e.Message}", showUsage: false);
+            }
+            if (folderLock is null)
+            {
+                Console.Error.WriteLine($"crater-run: another copy is running with data folder {dataDir}");
+                return 3;
+            }
+
+            using (folderLock)
+            {
+                using var engine = new Engine(new EngineOptions
+                {
+                    dataFolder = dataDir,
+                    seed = cl.seed ?? DateTime.UtcNow.Ticks,
+                    headless = cl.headless,
+                    inputSource = script,
+                });
+                foreach (var e in scenes.Entries) engine.Scenes.Registry.Add(e.name, e.build, e.buildIndex >= 0);
+                engine.Input.touchSupported = cl.touch;
+                var options = new HostOptions
+                {
+                    frames = cl.frames,
+                    fixedDt = cl.fixedDt,
+                    screenshotPath = cl.screenshot,
+                    summaryPath = cl.summary,
+                    windowWidth = cl.windowWidth,
+                    windowHeight = cl.windowHeight,
+                };
+                GameSummary.AddSections(options);
+                engine.Scenes.LoadNow(engine.Scenes.Registry.Find(first.name)!);
+                var stats = new FrameStats();
+                var exit = cl.headless
+                    ? HeadlessHost.Run(engine, options, stats)
+                    : WindowedHost.Run(engine, options, stats, scriptedInput: script is not null);
+                engine.Store.FlushIfChanged();
+                if (cl.summary is not null) SummaryWriter.Write(cl.summary, engine, stats, exit, !cl.headless, options);
+            }
+            return 0;
+        }
+
+        private static int Refuse(string reason, bool showUsage)
+        {
+            if (showUsage) Console.Error.WriteLine(CommandLine.Usage);
+            Console.Error.WriteLine(reason);
+            return 2;
+        }
+
+        private static string DefaultDataFolder() =>
+            Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "crater-run");
+    }
+}

@@ -1,0 +1,27 @@
+#!/usr/bin/env bash
+# The one test command: builds the solution and runs every test. End-to-end tests open real
+# windows, so without a display the run goes under xvfb-run (installed here when we are root).
+set -euo pipefail
+cd "$(dirname "$0")"
+
+need_display() { [ -z "${DISPLAY:-}" ]; }
+
+if need_display && ! command -v xvfb-run >/dev/null 2>&1; then
+  if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null 2>&1; then
+    echo "test.sh: installing xvfb and Mesa's software GL" >&2
+    apt-get update -qq
+    DEBIAN_FRONTEND=noninteractive apt-get install -y -qq xvfb xauth libgl1 libgl1-mesa-dri libglx-mesa0 fonts-dejavu-core fontconfig >/dev/null
+  else
+    echo "test.sh: no display and no xvfb-run; install them first:" >&2
+    echo "  sudo apt-get install xvfb xauth libgl1 libgl1-mesa-dri fonts-dejavu-core fontconfig" >&2
+    exit 1
+  fi
+fi
+
+dotnet build CraterRun.slnx -c Release -v quiet -nologo
+run_tests() { dotnet test CraterRun.slnx -c Release --no-build -v quiet -nologo "$@"; }
+if need_display; then
+  xvfb-run -a -s "-screen 0 1920x1080x24" bash -c "$(declare -f run_tests); run_tests $*"
+else
+  run_tests "$@"
+fi
