@@ -12,7 +12,8 @@ public static class SceneCatalog
     public static void Register(SceneRegistry registry)
     {
         registry.Add("Main Menu", () => Placeholder("Main Menu"));
-        registry.Add("Run", () => Placeholder("Run"));
+        registry.Add("Run", TerrainScene.BuildRun);
+        TerrainScene.Register(registry);
     }
 
     private static void Placeholder(string name)
