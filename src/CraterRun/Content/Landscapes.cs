@@ -17,31 +17,31 @@ public static class Landscapes
     };
 
     public static TextureData Meadow() => Profile(0f, 0.08f,
-        (0x355E24, 0f, 0f),
-        (0x5C8F31, 0.12f, 0.2f),
-        (0x8DAE45, 0.4f, 0.25f),
-        (0xB3A867, 0.66f, 0.15f),
-        (0x857A6A, 0.8f, 0.12f),
-        (0xE9ECEE, 0.94f, 0.06f));
+        (0x3A6B2A, 0f, 0f),
+        (0x5E9434, 0.05f, 0.08f),
+        (0x97B44A, 0.2f, 0.16f),
+        (0xB9AA6A, 0.4f, 0.14f),
+        (0x80766A, 0.55f, 0.1f),
+        (0xEEF1F3, 0.78f, 0.06f));
 
     public static TextureData Desert() => Profile(0f, 0.22f,
-        (0xA8693A, 0f, 0f),
-        (0xC98F52, 0.2f, 0.3f),
-        (0xDDB071, 0.5f, 0.3f),
-        (0xEDD09A, 0.78f, 0.25f));
+        (0x9C5F36, 0f, 0f),
+        (0xC48A4E, 0.08f, 0.14f),
+        (0xDCAE6E, 0.28f, 0.2f),
+        (0xEFD6A2, 0.55f, 0.2f));
 
     public static TextureData Snow() => Profile(0.05f, 0.55f,
-        (0x5C6B7A, 0f, 0f),
-        (0x9FB4C7, 0.15f, 0.2f),
-        (0xD3E1EC, 0.38f, 0.2f),
-        (0xF7FAFD, 0.62f, 0.2f));
+        (0x56677A, 0f, 0f),
+        (0x93A9BF, 0.05f, 0.1f),
+        (0xCFDDEA, 0.2f, 0.16f),
+        (0xF7FAFD, 0.42f, 0.18f));
 
     public static TextureData Volcanic() => Profile(0.15f, 0.35f,
-        (0xE0541E, 0f, 0f),
-        (0x5E2A1A, 0.05f, 0.08f),
-        (0x2C2624, 0.16f, 0.14f),
-        (0x3F3834, 0.5f, 0.3f),
-        (0x77706A, 0.82f, 0.2f));
+        (0xE8561C, 0f, 0f),
+        (0x6A2C19, 0.025f, 0.04f),
+        (0x2E2725, 0.09f, 0.08f),
+        (0x48403B, 0.3f, 0.2f),
+        (0x8A837C, 0.6f, 0.18f));
 
     private static TextureData Profile(float metallic, float smoothness, params (uint rgb, float start, float blend)[] bands)
     {

@@ -24,7 +24,7 @@ public static class TerrainProfiles
     public static TerrainData Easy() => new()
     {
         uniformScale = UniformScale,
-        meshHeightMultiplier = 4.5f,
+        meshHeightMultiplier = 7f,
         meshHeightCurve = new AnimationCurve(new Keyframe(0f, 0f, 0f, 0.2f), new Keyframe(0.6f, 0.35f, 0.9f, 0.9f), new Keyframe(1f, 0.8f, 1f, 0f)),
     };
 
@@ -32,7 +32,7 @@ public static class TerrainProfiles
     public static TerrainData Normal() => new()
     {
         uniformScale = UniformScale,
-        meshHeightMultiplier = 10f,
+        meshHeightMultiplier = 15f,
         meshHeightCurve = new AnimationCurve(new Keyframe(0f, 0f, 0f, 0f), new Keyframe(0.4f, 0.3f, 1.2f, 1.2f), new Keyframe(1f, 1f, 1.4f, 0f)),
     };
 
@@ -40,7 +40,7 @@ public static class TerrainProfiles
     public static TerrainData Hard() => new()
     {
         uniformScale = UniformScale,
-        meshHeightMultiplier = 20f,
+        meshHeightMultiplier = 28f,
         meshHeightCurve = new AnimationCurve(new Keyframe(0f, 0f, 0f, 0.5f), new Keyframe(0.3f, 0.5f, 2f, 2f), new Keyframe(1f, 1f, 0.5f, 0f)),
     };
 

@@ -33,15 +33,22 @@ public static class TerrainShader
         uniform float fogEnd;
         out vec4 finalColor;
 
-        // A cheap value hash, to break flat bands with a little grain.
+        // Smooth value noise, to break wide bands with a little natural variation.
         float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+        float valueNoise(vec2 p)
+        {
+            vec2 i = floor(p);
+            vec2 f = fract(p);
+            f = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), f.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), f.x), f.y);
+        }
 
         void main()
         {
             vec3 n = normalize(fragNormal);
             float range = max(maxHeight - minHeight, 1e-4);
-            float grain = hash(floor(fragPosition.xz * 0.5)) - 0.5;
-            float h = clamp((fragPosition.y - minHeight) / range, 0.0, 1.0) + grain * 0.012;
+            float grain = valueNoise(fragPosition.xz / 7.0) * 0.55 + valueNoise(fragPosition.xz / 29.0) * 0.45 - 0.5;
+            float h = clamp((fragPosition.y - minHeight) / range, 0.0, 1.0) + grain * 0.03;
 
             vec3 albedo = layerCount > 0 ? baseColours[0].rgb : vec3(0.5);
             for (int i = 1; i < MAX_LAYERS; i++)
@@ -54,7 +61,7 @@ public static class TerrainShader
             // Steep slopes read as bare ground: a touch darker and less saturated.
             float steep = 1.0 - smoothstep(0.55, 0.95, n.y);
             albedo = mix(albedo, vec3(dot(albedo, vec3(0.3, 0.59, 0.11))) * 0.72, steep * 0.45);
-            albedo *= 1.0 + grain * 0.06;
+            albedo *= 1.0 + grain * 0.14;
 
             vec3 l = -normalize(lightDirection);
             vec3 v = normalize(cameraPosition - fragPosition);
