@@ -14,6 +14,7 @@ public static class SceneCatalog
         registry.Add("Main Menu", () => Placeholder("Main Menu"));
         registry.Add("Run", TerrainScene.BuildRun);
         TerrainScene.Register(registry);
+        GraphicsCheckScenes.Register(registry);
     }
 
     private static void Placeholder(string name)
