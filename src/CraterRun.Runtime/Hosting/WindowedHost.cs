@@ -1,3 +1,5 @@
+using CraterRun.Runtime.Audio;
+using CraterRun.Runtime.Audio.Raylib;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Graphics.Raylib;
 using CraterRun.Runtime.Input.Raylib;
@@ -17,6 +19,8 @@ public static class WindowedHost
         RL.SetExitKey(KeyboardKey.Null);
         if (!scriptedInput) engine.Input.Source = new RaylibInputSource();
         var backend = new RaylibRenderBackend();
+        var audio = AudioSystem.Of(engine);
+        RaylibAudioBackend.Attach(audio, engine.Log);
         try
         {
             return FrameLoop.Run(engine, options, stats, RL.GetFrameTime, last =>
@@ -31,6 +35,7 @@ public static class WindowedHost
         {
             // GPU resources must go while the window (and its GL context) still exists.
             backend.Dispose();
+            audio.UseBackend(new SilentAudioBackend());
             RL.CloseWindow();
         }
     }

@@ -1,0 +1,40 @@
+using System.Numerics;
+
+namespace CraterRun.Runtime.Audio;
+
+/// <summary>Distance attenuation and stereo placement of a positioned source relative to the listener.</summary>
+public static class Spatial
+{
+    /// <summary>
+    /// Inverse-distance roll-off: full level within <paramref name="minDistance"/>, then
+    /// minDistance ÷ distance, held at its value from <paramref name="maxDistance"/> on.
+    /// </summary>
+    public static float Attenuation(float distance, float minDistance, float maxDistance)
+    {
+        var min = MathF.Max(minDistance, 1e-3f);
+        var d = System.Math.Clamp(distance, min, MathF.Max(maxDistance, min));
+        return min / d;
+    }
+
+    /// <summary>Pan in [−1 left, 1 right]: the sideways share of the direction to the source in the listener's axes.</summary>
+    public static float Pan(Vector3 listenerPosition, Vector3 listenerRight, Vector3 sourcePosition)
+    {
+        var offset = sourcePosition - listenerPosition;
+        var len = offset.Length();
+        if (len < 1e-4f) return 0f;
+        return System.Math.Clamp(Vector3.Dot(offset, listenerRight) / len, -1f, 1f);
+    }
+
+    /// <summary>
+    /// Channel gains for a pan: both 1 at the centre, the far side falling along a constant-power
+    /// curve to 0 at full pan, so a centred sound keeps its level.
+    /// </summary>
+    public static (float left, float right) PanGains(float pan)
+    {
+        var p = System.Math.Clamp(pan, -1f, 1f);
+        var angle = (p + 1f) * MathF.PI / 4f;
+        var left = MathF.Min(1f, MathF.Sqrt(2f) * MathF.Cos(angle));
+        var right = MathF.Min(1f, MathF.Sqrt(2f) * MathF.Sin(angle));
+        return (MathF.Max(left, 0f), MathF.Max(right, 0f));
+    }
+}
