@@ -1,4 +1,5 @@
 using CraterRun.Common;
+using CraterRun.Content.TestScenes;
 using CraterRun.Runtime.Core;
 
 namespace CraterRun.Content;
@@ -13,6 +14,7 @@ public static class SceneCatalog
     {
         registry.Add("Main Menu", () => Placeholder("Main Menu"));
         registry.Add("Run", () => Placeholder("Run"));
+        registry.Add("store-stress", static () => new SceneObject("Store Stress").AddComponent<StoreStress>(), inBuild: false);
     }
 
     private static void Placeholder(string name)
