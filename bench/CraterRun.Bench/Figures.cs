@@ -8,5 +8,6 @@ internal static partial class Figures
         yield return new BenchFigure("frame-empty", CoreFigures.EmptyFrame);
         yield return new BenchFigure("frame-empty-alloc", CoreFigures.EmptyFrameAllocation);
         yield return new BenchFigure("store-flush", CoreFigures.StoreFlush);
+        foreach (var f in AudioFigures.All()) yield return f;
     }
 }

@@ -31,10 +31,8 @@ public static class Spatial
     /// </summary>
     public static (float left, float right) PanGains(float pan)
     {
-        var p = System.Math.Clamp(pan, -1f, 1f);
-        var angle = (p + 1f) * MathF.PI / 4f;
-        var left = MathF.Min(1f, MathF.Sqrt(2f) * MathF.Cos(angle));
-        var right = MathF.Min(1f, MathF.Sqrt(2f) * MathF.Sin(angle));
-        return (MathF.Max(left, 0f), MathF.Max(right, 0f));
+        var p = System.Math.Clamp(float.IsNaN(pan) ? 0f : pan, -1f, 1f);
+        var far = MathF.Max(0f, MathF.Sqrt(2f) * MathF.Cos((MathF.Abs(p) + 1f) * MathF.PI / 4f));
+        return p < 0f ? (1f, far) : p > 0f ? (far, 1f) : (1f, 1f);
     }
 }

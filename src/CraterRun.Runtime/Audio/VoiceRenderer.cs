@@ -47,23 +47,22 @@ public sealed class VoiceRenderer
 
     private static void RenderVoice(ref Voice voice, ref Cursor cursor, Span<float> stereo, int frames)
     {
-        if (!cursor.seen || voice.generation != cursor.generation)
-        {
-            cursor = new Cursor { generation = voice.generation, seen = true };
-        }
-        var data = voice.clip?.samples;
         var targetLeft = voice.playing ? voice.gainLeft : 0f;
         var targetRight = voice.playing ? voice.gainRight : 0f;
-        if (cursor.finished || data is null || data.Length == 0 || voice.clip!.sampleCount != data.Length)
+        if (!cursor.seen || voice.generation != cursor.generation)
         {
+            // A fresh start begins at its own level: a ramp would blunt the attack.
+            cursor = new Cursor { generation = voice.generation, seen = true, gainLeft = targetLeft, gainRight = targetRight };
+        }
+        var data = voice.clip?.samples;
+        if (cursor.finished || voice.clip is null || voice.clip.sampleCount == 0) return;
+        var silent = cursor.gainLeft == 0f && cursor.gainRight == 0f && targetLeft == 0f && targetRight == 0f;
+        if (data is null || silent)
+        {
+            // Samples still being made, or inaudible but running (a silenced motor): keep time.
+            Advance(ref cursor, voice, voice.clip.sampleCount, frames);
             cursor.gainLeft = targetLeft;
             cursor.gainRight = targetRight;
-            return;
-        }
-        if (cursor.gainLeft == 0f && cursor.gainRight == 0f && targetLeft == 0f && targetRight == 0f)
-        {
-            // Inaudible but running (a silenced motor): keep time so it resumes in place.
-            Advance(ref cursor, voice, data.Length, frames);
             return;
         }
         var step = System.Math.Max(voice.pitch, 0f);
