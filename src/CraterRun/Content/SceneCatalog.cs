@@ -16,6 +16,7 @@ public static class SceneCatalog
         registry.Add("Run", TerrainScene.BuildRun);
         TerrainScene.Register(registry);
         registry.Add("store-stress", static () => new SceneObject("Store Stress").AddComponent<StoreStress>(), inBuild: false);
+        registry.Add("gallery", UiGallery.Build, inBuild: false);
     }
 
     private static void Placeholder(string name)
