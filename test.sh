@@ -20,8 +20,15 @@ fi
 
 dotnet build CraterRun.slnx -c Release -v quiet -nologo
 run_tests() { dotnet test CraterRun.slnx -c Release --no-build -v quiet -nologo "$@"; }
+log=$(mktemp)
+trap 'rm -f "$log"' EXIT
+status=0
 if need_display; then
-  xvfb-run -a -s "-screen 0 1920x1080x24" bash -c "$(declare -f run_tests); run_tests $*"
+  xvfb-run -a -s "-screen 0 1920x1080x24" bash -c "$(declare -f run_tests); run_tests $*" 2>&1 | tee "$log" || status=$?
 else
-  run_tests "$@"
+  run_tests "$@" 2>&1 | tee "$log" || status=$?
 fi
+# One plain closing line that any CI can read.
+count() { grep -oE "$1: +[0-9]+" "$log" | awk '{ n += $2 } END { print n + 0 }'; }
+echo "tests: $(count Passed) passed, $(count Failed) failed"
+exit "$status"

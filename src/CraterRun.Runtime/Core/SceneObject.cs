@@ -45,9 +45,13 @@ public sealed class SceneObject
 
     public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
 
-    public T AddComponent<T>(T component) where T : Component
+    /// <summary>Adds a component whose values <paramref name="init"/> sets before its creation hook runs.</summary>
+    public T AddComponent<T>(Action<T> init) where T : Component, new() => AddComponent(new T(), init);
+
+    public T AddComponent<T>(T component, Action<T>? init = null) where T : Component
     {
         component.Attach(this);
+        init?.Invoke(component);
         components.Add(component);
         engine.Objects.OnComponentAdded(component);
         return component;

@@ -1,6 +1,9 @@
 namespace CraterRun.Runtime.Graphics;
 
-/// <summary>An 8-bit RGBA picture in memory, rows from the top.</summary>
+/// <summary>
+/// An 8-bit RGBA picture made by our own code, kept on the CPU, rows from the top; backends upload
+/// it when first drawn and again whenever <see cref="version"/> changes.
+/// </summary>
 public sealed class Picture
 {
     public Picture(int width, int height)
@@ -16,6 +19,8 @@ public sealed class Picture
 
     /// <summary>RGBA bytes, row after row from the top-left pixel.</summary>
     public byte[] pixels { get; }
+
+    public int version { get; private set; }
 
     public Color GetPixel(int x, int y)
     {
@@ -41,9 +46,23 @@ public sealed class Picture
             pixels[i + 2] = c.B8;
             pixels[i + 3] = c.A8;
         }
+        MarkChanged();
     }
 
+    /// <summary>Call after changing <see cref="pixels"/> so the drawn copy follows.</summary>
+    public void MarkChanged() => version++;
+
     public byte[] EncodeToPNG() => PngEncoder.Encode(this);
+
+    /// <summary>Fills every pixel from a function of its centre in [0, 1]² (y down).</summary>
+    public static Picture Generate(int width, int height, Func<float, float, Color> shade)
+    {
+        var p = new Picture(width, height);
+        for (var y = 0; y < height; y++)
+            for (var x = 0; x < width; x++)
+                p.SetPixel(x, y, shade((x + 0.5f) / width, (y + 0.5f) / height));
+        return p;
+    }
 
     private int Offset(int x, int y)
     {

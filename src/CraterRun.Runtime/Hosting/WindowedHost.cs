@@ -1,3 +1,5 @@
+using CraterRun.Runtime.Audio;
+using CraterRun.Runtime.Audio.Raylib;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Graphics;
 using CraterRun.Runtime.Graphics.Raylib;
@@ -19,6 +21,8 @@ public static class WindowedHost
         if (!scriptedInput) engine.Input.Source = new RaylibInputSource();
         var backend = new RaylibRenderBackend();
         RenderDevice.Install(engine, backend);
+        var audio = AudioSystem.Of(engine);
+        RaylibAudioBackend.Attach(audio, engine.Log);
         try
         {
             return FrameLoop.Run(engine, options, stats, RL.GetFrameTime, last =>
@@ -35,6 +39,7 @@ public static class WindowedHost
             // GPU resources must go while the window (and its GL context) still exists.
             RenderDevice.Install(engine, new NullRenderBackend());
             backend.Dispose();
+            audio.UseBackend(new SilentAudioBackend());
             RL.CloseWindow();
         }
     }

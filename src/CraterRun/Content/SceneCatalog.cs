@@ -1,4 +1,5 @@
 using CraterRun.Common;
+using CraterRun.Content.TestScenes;
 using CraterRun.Runtime.Core;
 
 namespace CraterRun.Content;
@@ -15,6 +16,8 @@ public static class SceneCatalog
         registry.Add("Run", TerrainScene.BuildRun);
         TerrainScene.Register(registry);
         GraphicsCheckScenes.Register(registry);
+        registry.Add("store-stress", static () => new SceneObject("Store Stress").AddComponent<StoreStress>(), inBuild: false);
+        registry.Add("gallery", UiGallery.Build, inBuild: false);
     }
 
     private static void Placeholder(string name)

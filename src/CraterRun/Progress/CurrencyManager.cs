@@ -1,0 +1,39 @@
+using CraterRun.Runtime.Storage;
+
+namespace CraterRun.Progress;
+
+/// <summary>The coin balance: static memory, written through under "Currency" on every change.</summary>
+public static class CurrencyManager
+{
+    private const string Key = "Currency";
+    private static int currency;
+
+    /// <summary>Loads the balance; a fresh store gets 0 written.</summary>
+    public static void InitCurrency()
+    {
+        if (Store.HasKey(Key))
+        {
+            currency = Store.GetInt(Key);
+            return;
+        }
+        currency = 0;
+        Store.SetInt(Key, 0);
+    }
+
+    public static void AddCurrency(int amount)
+    {
+        currency += amount;
+        Store.SetInt(Key, currency);
+    }
+
+    /// <summary>Spends <paramref name="amount"/> when the balance covers it; false leaves everything as it was.</summary>
+    public static bool SubtractCurrency(int amount)
+    {
+        if (currency < amount) return false;
+        currency -= amount;
+        Store.SetInt(Key, currency);
+        return true;
+    }
+
+    public static int GetCurrency() => currency;
+}

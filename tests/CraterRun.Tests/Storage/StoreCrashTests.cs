@@ -1,0 +1,81 @@
+using CraterRun.Content.TestScenes;
+using CraterRun.Runtime.Core;
+using CraterRun.Runtime.Storage;
+using CraterRun.Tests.Support;
+
+namespace CraterRun.Tests.Storage;
+
+public sealed class StoreCrashTests
+{
+    [Fact]
+    public void KilledAtRandomMoments_TheStoreAlwaysLoadsOneWholeGeneration()
+    {
+        using var dir = new TempFolder();
+        var rng = new Random(7);
+        var lastGeneration = 0;
+        var kills = 0;
+        for (var round = 0; round < 30; round++)
+        {
+            using (var game = GameProcess.Start("--headless", "--scene", "store-stress", "--data-dir", dir.Path, "--seed", "1"))
+            {
+                game.StandardInput.Close();
+                _ = game.StandardError.ReadToEndAsync();
+                _ = game.StandardOutput.ReadToEndAsync();
+                Thread.Sleep(150 + rng.Next(0, 250));
+                if (!game.HasExited)
+                {
+                    game.Kill(); // SIGKILL: no handler, no flush
+                    kills++;
+                }
+                game.WaitForExit();
+            }
+
+            var log = new LogSink { echoToStderr = false };
+            var store = new SettingsStore(dir.Path, log);
+            Assert.Equal(0, log.errorCount);
+            Assert.Empty(Directory.GetFiles(dir.Path, "settings.json.corrupt-*"));
+            if (!store.HasKey(StoreStress.IntKey(0))) continue;
+            var generation = store.GetInt(StoreStress.IntKey(0));
+            for (var i = 0; i < StoreStress.KeyCount; i++)
+            {
+                Assert.Equal(generation, store.GetInt(StoreStress.IntKey(i)));
+                Assert.Equal(generation * 0.5f + i, store.GetFloat(StoreStress.FloatKey(i)));
+            }
+            Assert.True(generation >= lastGeneration, $"generation went back from {lastGeneration} to {generation}");
+            lastGeneration = generation;
+        }
+        Assert.True(kills >= 25, $"only {kills} kills");
+        Assert.True(lastGeneration > 100, $"the game wrote only {lastGeneration} generations");
+    }
+
+    [Fact]
+    public void SecondCopyOnTheSameDataFolderIsRefusedAndTouchesNothing()
+    {
+        using var dir = new TempFolder();
+        using var first = GameProcess.Start("--headless", "--data-dir", dir.Path);
+        first.StandardInput.Close();
+        _ = first.StandardError.ReadToEndAsync();
+        try
+        {
+            var logFile = dir.File("crater-run.log");
+            for (var i = 0; i < 200 && !File.Exists(logFile); i++) Thread.Sleep(25);
+            Assert.True(File.Exists(logFile));
+            var before = Snapshot(dir.Path);
+
+            var (code, _, stderr) = GameProcess.Run("--headless", "--frames", "5", "--data-dir", dir.Path);
+            Assert.Equal(3, code);
+            Assert.Equal($"crater-run: another copy is running with data folder {dir.Path}", stderr.Trim());
+            Assert.Equal(before, Snapshot(dir.Path));
+        }
+        finally
+        {
+            first.Kill();
+            first.WaitForExit();
+        }
+        // Once the first copy is gone the folder is free again.
+        Assert.Equal(0, GameProcess.Run("--headless", "--frames", "5", "--data-dir", dir.Path).code);
+    }
+
+    private static string Snapshot(string folder) => string.Join("\n",
+        Directory.GetFiles(folder).Order().Select(f => $"{Path.GetFileName(f)} {new FileInfo(f).Length} {File.GetLastWriteTimeUtc(f).Ticks}"));
+}
