@@ -8,5 +8,7 @@ internal static partial class Figures
         yield return new BenchFigure("frame-empty", CoreFigures.EmptyFrame);
         yield return new BenchFigure("frame-empty-alloc", CoreFigures.EmptyFrameAllocation);
         yield return new BenchFigure("store-flush", CoreFigures.StoreFlush);
+        yield return new BenchFigure("ui-frame-200", UiFigures.Frame200);
+        yield return new BenchFigure("ui-frame-200-alloc", UiFigures.Frame200Allocation);
     }
 }
