@@ -1,20 +1,34 @@
+using System.Numerics;
 using CraterRun.Runtime.Core;
 using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace CraterRun.Runtime.Physics;
 
 /// <summary>
 /// The bridge to Jitter2. Scaled frame time feeds an accumulator that is spent in fixed steps of
-/// <see cref="FrameClock.fixedDeltaTime"/>; contacts and trigger events are delivered on the main
-/// thread after each step.
+/// <see cref="FrameClock.fixedDeltaTime"/>. Each step: bodies join or leave the world as their
+/// objects are activated or deactivated, moved transforms are pushed to the bodies, the forces the
+/// frames added are applied, the world steps, the poses are pulled back into the transforms, and
+/// contacts and trigger events are delivered on the main thread.
 /// </summary>
-public sealed class PhysicsWorld : IDisposable
+public sealed partial class PhysicsWorld : IDisposable
 {
     /// <summary>Most fixed steps one frame may take, so a slow frame cannot snowball.</summary>
     public const int MaxStepsPerFrame = 8;
 
     private readonly Engine engine;
+    private readonly List<BodyLink> links = new(64);
+    private readonly List<HeightGrid> grids = new(2);
+    private readonly Dictionary<IDynamicTreeProxy, Collider> shapeOwners = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<ulong, Collider> shapeIds = new();
+    private readonly List<RigidBodyShape> shapeScratch = new(8);
+    private readonly List<Arbiter> arbiterScratch = new(8);
     private float accumulator;
+    private int nextLinkId = 1;
 
     internal PhysicsWorld(Engine engine)
     {
@@ -22,11 +36,20 @@ public sealed class PhysicsWorld : IDisposable
         World = new World();
         World.SubstepCount = 1;
         World.SolverIterations = (6, 2);
+        World.BroadPhaseFilter = new GroundContacts(this, World);
+        World.NarrowPhaseFilter = new TriggerFilter(this, World.NarrowPhaseFilter);
+        rayPre = RayPre;
     }
 
     internal World World { get; }
 
     public int StepsTaken { get; private set; }
+
+    public Vector3 gravity
+    {
+        get => JConvert.V(World.Gravity);
+        set => World.Gravity = JConvert.J(value);
+    }
 
     internal void Simulate(float scaledFrameTime)
     {
@@ -36,14 +59,308 @@ public sealed class PhysicsWorld : IDisposable
         while (accumulator >= dt && steps < MaxStepsPerFrame)
         {
             accumulator -= dt;
-            World.Step(dt, multiThread: false);
+            Step(dt);
             steps++;
         }
         if (steps == MaxStepsPerFrame && accumulator > dt) accumulator = 0f;
         StepsTaken += steps;
     }
 
-    internal void OnSceneUnloaded() => accumulator = 0f;
+    /// <summary>One fixed step with everything around it (benchmarks call it directly).</summary>
+    internal void Step(float dt)
+    {
+        SyncMembership();
+        PushTransforms();
+        ApplyPendingForces();
+        World.Step(dt, multiThread: false);
+        PullTransforms();
+        DeliverEvents();
+    }
+
+    internal void OnSceneUnloaded()
+    {
+        accumulator = 0f;
+        previousTriggers.Clear();
+        currentTriggers.Clear();
+        contactQueue.Clear();
+        pairCounts.Clear();
+    }
+
+    // ---- registration -------------------------------------------------------------------------
+
+    internal void Register(Rigidbody rb)
+    {
+        if (rb.link is not null) return;
+        rb.link = NewLink(rb.transform, rb);
+        // Colliders created earlier on this object or below it move over to the body.
+        for (var i = links.Count - 1; i >= 0; i--)
+        {
+            var l = links[i];
+            if (l.rigidbody is not null) continue;
+            for (var k = l.colliders.Count - 1; k >= 0; k--)
+            {
+                var c = l.colliders[k];
+                if (FindRigidbody(c) != rb) continue;
+                RemoveFromWorld(l);
+                l.colliders.RemoveAt(k);
+                c.link = rb.link;
+                rb.link.colliders.Add(c);
+            }
+            if (l.colliders.Count == 0) links.RemoveAt(i);
+        }
+    }
+
+    internal void Unregister(Rigidbody rb)
+    {
+        if (rb.link is not { } l) return;
+        RemoveFromWorld(l);
+        links.Remove(l);
+        foreach (var c in l.colliders) c.link = null;
+        rb.link = null;
+    }
+
+    internal void Register(Collider c)
+    {
+        if (c.link is not null) return;
+        var rb = FindRigidbody(c);
+        if (rb is not null)
+        {
+            if (rb.link is null) Register(rb);
+            c.link = rb.link!;
+            RemoveFromWorld(c.link);
+            c.link.colliders.Add(c);
+            return;
+        }
+        c.link = NewLink(c.transform, null);
+        c.link.colliders.Add(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c.link is not { } l) return;
+        RemoveFromWorld(l);
+        l.colliders.Remove(c);
+        c.link = null;
+        if (l.rigidbody is null) links.Remove(l);
+    }
+
+    /// <summary>Builds a body's shapes again at the next step (size or mesh changed).</summary>
+    internal void Rebuild(BodyLink l) => RemoveFromWorld(l);
+
+    /// <summary>
+    /// A grid's surface moved. Jitter keeps a contact at the point where it was made, so the
+    /// contacts with the old surface are dropped (the filter makes new ones at the next step), and
+    /// the bounds grow in the tree when the surface left them.
+    /// </summary>
+    internal void GridChanged(HeightGrid grid, bool boundsGrew)
+    {
+        if (!grids.Contains(grid)) return;
+        if (boundsGrew)
+        {
+            World.DynamicTree.RemoveProxy(grid);
+            World.DynamicTree.AddProxy(grid, false);
+        }
+        var groundLink = grid.owner.link;
+        for (var i = 0; i < links.Count; i++)
+        {
+            var l = links[i];
+            if (l.body is not { } body || body.MotionType != MotionType.Dynamic) continue;
+            arbiterScratch.Clear();
+            foreach (var arbiter in body.Contacts)
+            {
+                var key = arbiter.Handle.Data.Key;
+                if (arbiter.Body1 == World.NullBody && (grid.Owns(key.Key1) || grid.Owns(key.Key2))) arbiterScratch.Add(arbiter);
+            }
+            if (arbiterScratch.Count == 0) continue;
+            if (groundLink is not null) RefreshPair(groundLink, l);
+            foreach (var arbiter in arbiterScratch) World.Remove(arbiter);
+            body.SetActivationState(true);
+        }
+        arbiterScratch.Clear();
+    }
+
+    private BodyLink NewLink(Transform t, Rigidbody? rb)
+    {
+        var l = new BodyLink(nextLinkId++, t, rb);
+        l.onBegin = a => OnBeginCollide(l, a);
+        l.onEnd = a => OnEndCollide(l, a);
+        links.Add(l);
+        return l;
+    }
+
+    private static Rigidbody? FindRigidbody(Collider c)
+    {
+        for (var t = c.transform; t is not null; t = t.parent)
+        {
+            var rb = t.sceneObject.GetComponent<Rigidbody>();
+            if (rb is not null) return rb;
+        }
+        return null;
+    }
+
+    internal Collider? ColliderOf(IDynamicTreeProxy proxy) =>
+        proxy is HeightGrid g ? g.owner : shapeOwners.GetValueOrDefault(proxy);
+
+    // ---- membership and poses -----------------------------------------------------------------
+
+    private void SyncMembership()
+    {
+        for (var i = 0; i < links.Count; i++)
+        {
+            var l = links[i];
+            var wants = l.WantsWorld;
+            if (l.body is not null && (!wants || l.ActiveColliderCount() != l.builtColliderCount)) RemoveFromWorld(l);
+            if (l.body is null && wants) AddToWorld(l);
+        }
+    }
+
+    private void AddToWorld(BodyLink l)
+    {
+        var t = l.transform;
+        var body = World.CreateRigidBody();
+        body.Tag = l;
+        body.Position = JConvert.J(t.position);
+        body.Orientation = JConvert.J(t.rotation);
+        var bodyRotation = t.rotation;
+        var inverse = Quaternion.Inverse(bodyRotation);
+        shapeScratch.Clear();
+        var built = 0;
+        foreach (var c in l.colliders)
+        {
+            if (!c.isActiveAndEnabled) continue;
+            built++;
+            var ct = c.transform;
+            if (c is MeshCollider mc && l.rigidbody is null && mc.PrepareGrid(ct.rotation.IsIdentity && ct.lossyScale == Vector3.One) is { } grid)
+            {
+                AddGrid(grid);
+                continue;
+            }
+            var first = shapeScratch.Count;
+            var pose = new ShapePose(
+                Vector3.Transform(ct.TransformPoint(c.center) - t.position, inverse),
+                Quaternion.Normalize(inverse * ct.rotation),
+                ct.lossyScale);
+            c.BuildShapes(shapeScratch, pose);
+            for (var k = first; k < shapeScratch.Count; k++) Own(shapeScratch[k], c);
+        }
+        l.builtColliderCount = built;
+        if (shapeScratch.Count > 0) body.AddShapes(shapeScratch, l.rigidbody is null ? MassInertiaUpdateMode.Preserve : MassInertiaUpdateMode.Update);
+        shapeScratch.Clear();
+        if (l.rigidbody is { } rb)
+        {
+            l.body = body;
+            if (body.Shapes.Count == 0) body.SetMassInertia(JSymmetricMatrix.Identity, rb.mass, false);
+            rb.Configure(body);
+        }
+        else
+        {
+            body.MotionType = MotionType.Static;
+            l.body = body;
+        }
+        body.BeginCollide += l.onBegin;
+        body.EndCollide += l.onEnd;
+        l.seenVersion = t.version;
+    }
+
+    private void Own(RigidBodyShape shape, Collider c)
+    {
+        shapeOwners[shape] = c;
+        shapeIds[shape.ShapeId] = c;
+    }
+
+    private void AddGrid(HeightGrid grid)
+    {
+        var (first, _) = World.RequestId(grid.TriangleCount);
+        grid.firstId = first;
+        grids.Add(grid);
+        World.DynamicTree.AddProxy(grid, false);
+    }
+
+    private void RemoveFromWorld(BodyLink l)
+    {
+        foreach (var c in l.colliders)
+        {
+            if (c is MeshCollider { grid: { } g } && grids.Remove(g)) World.DynamicTree.RemoveProxy(g);
+        }
+        if (l.body is not { } body) return;
+        l.rigidbody?.Store(body);
+        body.BeginCollide -= l.onBegin;
+        body.EndCollide -= l.onEnd;
+        foreach (var s in body.Shapes)
+        {
+            shapeOwners.Remove(s);
+            shapeIds.Remove(s.ShapeId);
+        }
+        if (body.IsValid) World.Remove(body);
+        l.body = null;
+        ForgetPairs(l);
+    }
+
+    private void PushTransforms()
+    {
+        for (var i = 0; i < links.Count; i++)
+        {
+            var l = links[i];
+            if (l.body is not { } body || l.transform.version == l.seenVersion) continue;
+            body.Position = JConvert.J(l.transform.position);
+            body.Orientation = JConvert.J(l.transform.rotation);
+            if (body.MotionType != MotionType.Static) body.SetActivationState(true);
+            l.seenVersion = l.transform.version;
+        }
+    }
+
+    private void ApplyPendingForces()
+    {
+        for (var i = 0; i < links.Count; i++)
+        {
+            var l = links[i];
+            if (l.rigidbody is not { } rb || !rb.HasPending) continue;
+            if (l.body is { } body && body.MotionType == MotionType.Dynamic && body.AllowedMotion != MotionAxes.None)
+            {
+                var dv = rb.pendingVelocityChange + rb.pendingImpulse / rb.mass;
+                var angularImpulse = JConvert.J(rb.pendingAngularImpulse);
+                var dw = JConvert.V(JVector.Transform(angularImpulse, body.Data.InverseInertiaWorld)) + rb.pendingAngularVelocityChange;
+                body.Velocity += JConvert.J(dv);
+                body.AngularVelocity += JConvert.J(dw);
+                body.SetActivationState(true);
+            }
+            rb.ClearPending();
+        }
+    }
+
+    private void PullTransforms()
+    {
+        for (var i = 0; i < links.Count; i++)
+        {
+            var l = links[i];
+            if (l.body is not { } body || l.rigidbody is null || !body.IsActive) continue;
+            l.transform.SetPositionAndRotation(JConvert.V(body.Position), JConvert.Q(body.Orientation));
+            l.seenVersion = l.transform.version;
+        }
+    }
+
+    /// <summary>The point of a body's shapes nearest to a world point (the point itself when inside).</summary>
+    internal Vector3 NearestPoint(Rigidbody rb, Vector3 point)
+    {
+        if (rb.link?.body is not { } body || body.Shapes.Count == 0) return rb.position;
+        var p = JConvert.J(point);
+        var support = SupportPrimitives.CreatePoint();
+        var best = rb.position;
+        var bestDistance = float.PositiveInfinity;
+        var shapes = body.Shapes;
+        for (var i = 0; i < shapes.Count; i++)
+        {
+            var separated = NarrowPhase.Distance(support, shapes[i], JQuaternion.Identity, body.Orientation, p, body.Position,
+                out _, out var onShape, out _, out var distance);
+            if (!separated) return point;
+            if (distance < bestDistance)
+            {
+                bestDistance = distance;
+                best = JConvert.V(onShape);
+            }
+        }
+        return best;
+    }
 
     public void Dispose() => World.Clear();
 }

@@ -54,7 +54,7 @@ internal sealed class ShapeShader : IDisposable
         }
         """;
 
-    private readonly Shader shader;
+    private readonly Raylib_cs.Shader shader;
     private readonly int quadSize, halfBox, radius, border, softness, fillColor, borderColor, arcFraction, arcStart;
 
     public unsafe ShapeShader()

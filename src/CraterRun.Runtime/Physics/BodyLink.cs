@@ -1,0 +1,54 @@
+using CraterRun.Runtime.Core;
+using Jitter2.Dynamics;
+
+namespace CraterRun.Runtime.Physics;
+
+/// <summary>
+/// One Jitter body and the scene object it follows: a <see cref="Rigidbody"/>'s object with its
+/// colliders, or a collider standing alone as a static body. The body exists only while the object
+/// is active.
+/// </summary>
+internal sealed class BodyLink
+{
+    public BodyLink(int id, Transform transform, Rigidbody? rigidbody)
+    {
+        this.id = id;
+        this.transform = transform;
+        this.rigidbody = rigidbody;
+    }
+
+    public readonly int id;
+    public readonly Transform transform;
+    public readonly Rigidbody? rigidbody;
+    public readonly List<Collider> colliders = new(2);
+    public RigidBody? body;
+    public int seenVersion = -1;
+    public int builtColliderCount;
+    public Action<Arbiter>? onBegin, onEnd;
+
+    public bool IsDynamic => rigidbody is { isKinematic: false };
+
+    public bool WantsWorld => rigidbody is not null ? rigidbody.sceneObject.activeInHierarchy && !rigidbody.isDestroyed : ActiveColliderCount() > 0;
+
+    public int ActiveColliderCount()
+    {
+        var n = 0;
+        for (var i = 0; i < colliders.Count; i++)
+            if (colliders[i].isActiveAndEnabled) n++;
+        return n;
+    }
+
+    /// <summary>The collider that speaks for the body in callbacks: its first active one.</summary>
+    public Collider? MainCollider
+    {
+        get
+        {
+            for (var i = 0; i < colliders.Count; i++)
+                if (colliders[i].isActiveAndEnabled) return colliders[i];
+            return colliders.Count > 0 ? colliders[0] : null;
+        }
+    }
+
+    /// <summary>Asleep or static: Jitter no longer tests it, so its overlaps are taken as unchanged.</summary>
+    public bool IsResting => body is null || !body.IsActive || body.MotionType == MotionType.Static;
+}

@@ -1,0 +1,68 @@
+using CraterRun.Progress;
+using CraterRun.Services;
+
+namespace CraterRun.Tests.Services;
+
+public sealed class PlayGamesManagerTests : IDisposable
+{
+    private sealed class RecordingClient(bool signedIn) : IGameServicesClient
+    {
+        public readonly List<(string id, double percent)> progress = new();
+        public readonly List<(string id, long score)> scores = new();
+        public bool isSignedIn => signedIn;
+        public void ReportProgress(string achievement, double percent, Action<bool> done) => progress.Add((achievement, percent));
+        public void ReportScore(long score, string leaderboard, Action<bool> done) => scores.Add((leaderboard, score));
+    }
+
+    public PlayGamesManagerTests()
+    {
+        StatisticsManager.lifetimeDistance = StatisticsManager.easyDistance = StatisticsManager.normalDistance = 0;
+        StatisticsManager.hardDistance = StatisticsManager.secondsOfNitro = 0;
+        StatisticsManager.asteroidsSurvived = StatisticsManager.asteroidsImmuned = 0;
+        StatisticsManager.lifetimeFunds = StatisticsManager.powerupsTaken = 0;
+    }
+
+    public void Dispose() => GameServices.client = new SignedOutClient();
+
+    [Fact]
+    public void SignedInReportsAllElevenInOrderWithCappedProgress()
+    {
+        var client = new RecordingClient(true);
+        GameServices.client = client;
+        StatisticsManager.lifetimeDistance = 500f;
+        StatisticsManager.asteroidsSurvived = 750;
+        StatisticsManager.lifetimeFunds = 37;
+        PlayGamesManager.DoAchievements();
+        Assert.Equal(
+        [
+            (GPGSIds.achievement_the_1k_club, 50.0), (GPGSIds.achievement_beginner, 0.0), (GPGSIds.achievement_proficient, 0.0),
+            (GPGSIds.achievement_expert, 0.0), (GPGSIds.achievement_survivor, 100.0), (GPGSIds.achievement_invincible, 0.0),
+            (GPGSIds.achievement_speedster, 0.0), (GPGSIds.achievement_rich, (double)(37f / 100f) * 100.0),
+            (GPGSIds.achievement_gotta_catch_em_all, 0.0), (GPGSIds.achievement_experienced, (double)(500f / 50000f) * 100.0),
+            (GPGSIds.achievement_veteran, (double)(500f / 100000f) * 100.0),
+        ], client.progress);
+        PlayGamesManager.UpdateLeaderboard(GPGSIds.leaderboard_hard_high_score, 523);
+        Assert.Equal([(GPGSIds.leaderboard_hard_high_score, 523L)], client.scores);
+    }
+
+    [Fact]
+    public void SignedOutReportsNothing()
+    {
+        var client = new RecordingClient(false);
+        GameServices.client = client;
+        StatisticsManager.lifetimeDistance = 5000f;
+        PlayGamesManager.DoAchievements();
+        PlayGamesManager.UpdateLeaderboard(GPGSIds.leaderboard_easy_high_score, 1);
+        Assert.Empty(client.progress);
+        Assert.Empty(client.scores);
+    }
+
+    [Fact]
+    public void IdentifiersAreDistinctAndEighteenCharactersLong()
+    {
+        var ids = typeof(GPGSIds).GetFields().Select(f => (string)f.GetValue(null)!).ToList();
+        Assert.Equal(14, ids.Count);
+        Assert.All(ids, id => Assert.Equal(18, id.Length));
+        Assert.Equal(ids.Count, ids.Distinct().Count());
+    }
+}
