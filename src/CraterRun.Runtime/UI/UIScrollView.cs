@@ -34,7 +34,8 @@ public sealed class UIScrollView : Component, IDragBeginHandler, IDragHandler, I
         if (content is null) return;
         dragging = true;
         velocity = Vector2.Zero;
-        pointerStart = ToCanvas(e.position);
+        // From where the finger went down, so the content stays under it once the drag threshold is passed.
+        pointerStart = ToCanvas(e.pressPosition);
         contentStart = content.anchoredPosition;
         previousPosition = contentStart;
     }
@@ -74,8 +75,14 @@ public sealed class UIScrollView : Component, IDragBeginHandler, IDragHandler, I
             var spring = axis == 0 ? springSpeed.X : springSpeed.Y;
             if (offset != 0f)
             {
-                p = SpringTowards(p, p + offset, ref spring, elasticity, dt);
-                if (MathF.Abs(offset) < 0.05f) p += offset;
+                var target = p + offset;
+                p = SpringTowards(p, target, ref spring, elasticity, dt);
+                // Settle exactly on the edge rather than creeping past it or towards it forever.
+                if ((target - p) * offset <= 0f || MathF.Abs(target - p) < 0.05f)
+                {
+                    p = target;
+                    spring = 0f;
+                }
                 v = 0f;
             }
             else if (inertia)
