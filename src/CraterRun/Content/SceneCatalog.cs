@@ -15,6 +15,7 @@ public static class SceneCatalog
         registry.Add("Main Menu", () => Placeholder("Main Menu"));
         registry.Add("Run", () => Placeholder("Run"));
         registry.Add("store-stress", static () => new SceneObject("Store Stress").AddComponent<StoreStress>(), inBuild: false);
+        registry.Add("sound-check", SoundCheck.Build, inBuild: false);
     }
 
     private static void Placeholder(string name)
