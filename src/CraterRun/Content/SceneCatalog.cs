@@ -18,6 +18,7 @@ public static class SceneCatalog
         GraphicsCheckScenes.Register(registry);
         registry.Add("store-stress", static () => new SceneObject("Store Stress").AddComponent<StoreStress>(), inBuild: false);
         registry.Add("gallery", UiGallery.Build, inBuild: false);
+        registry.Add("sound-check", SoundCheck.Build, inBuild: false);
     }
 
     private static void Placeholder(string name)
