@@ -8,6 +8,23 @@ public interface IPainter
 {
     Vector2 screenSize { get; }
     void FillRect(Rect rect, Color color);
-    void DrawText(string text, Vector2 topLeft, float pixelSize, Color color);
-    Vector2 MeasureText(string text, float pixelSize);
+
+    /// <summary>
+    /// A rounded rectangle with an inner border, anti-aliased. With <paramref name="arcFraction"/> below 1 only
+    /// the part swept clockwise from <paramref name="arcStartDegrees"/> (0 = straight up) around the centre is drawn.
+    /// </summary>
+    void DrawRoundedRect(Rect rect, float radius, Color fill, float borderWidth, Color border, float arcFraction = 1f, float arcStartDegrees = 0f);
+
+    /// <summary>A soft shadow of a rounded rectangle, fading out over <paramref name="softness"/> pixels.</summary>
+    void DrawShadow(Rect rect, float radius, float softness, Color color);
+
+    /// <summary>Part of a picture (<paramref name="source"/> in its pixels, rows from the top) stretched over <paramref name="dest"/>.</summary>
+    void DrawPicture(Picture picture, Rect source, Rect dest, Color tint);
+
+    void DrawText(string text, Vector2 topLeft, float pixelSize, Color color, bool bold = false);
+    Vector2 MeasureText(string text, float pixelSize, bool bold = false);
+
+    /// <summary>Limits drawing to the intersection of <paramref name="rect"/> and the current clip until <see cref="PopClip"/>.</summary>
+    void PushClip(Rect rect);
+    void PopClip();
 }

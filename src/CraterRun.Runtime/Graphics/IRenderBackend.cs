@@ -9,4 +9,7 @@ public interface IRenderBackend : IDisposable
 
     /// <summary>Writes what the last frame showed as a PNG; false when nothing was drawn.</summary>
     bool SaveScreenshot(string path);
+
+    /// <summary>Copies what <paramref name="target"/> holds into <paramref name="into"/> (same size), rows from the top.</summary>
+    void ReadPixels(RenderTexture target, Picture into);
 }

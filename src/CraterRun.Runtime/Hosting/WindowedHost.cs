@@ -1,4 +1,7 @@
+using CraterRun.Runtime.Audio;
+using CraterRun.Runtime.Audio.Raylib;
 using CraterRun.Runtime.Core;
+using CraterRun.Runtime.Graphics;
 using CraterRun.Runtime.Graphics.Raylib;
 using CraterRun.Runtime.Input.Raylib;
 using Raylib_cs;
@@ -17,11 +20,15 @@ public static class WindowedHost
         RL.SetExitKey(KeyboardKey.Null);
         if (!scriptedInput) engine.Input.Source = new RaylibInputSource();
         var backend = new RaylibRenderBackend();
+        RenderDevice.Install(engine, backend);
+        var audio = AudioSystem.Of(engine);
+        RaylibAudioBackend.Attach(audio, engine.Log);
         try
         {
             return FrameLoop.Run(engine, options, stats, RL.GetFrameTime, last =>
             {
                 backend.Render(engine);
+                if (RL.IsKeyPressed(KeyboardKey.F12)) SaveKeyScreenshot(engine, backend);
                 if (last && options.screenshotPath is not null && !backend.SaveScreenshot(options.screenshotPath))
                     engine.Log.Error($"WindowedHost: cannot write screenshot {options.screenshotPath}");
                 backend.Present();
@@ -30,8 +37,19 @@ public static class WindowedHost
         finally
         {
             // GPU resources must go while the window (and its GL context) still exists.
+            RenderDevice.Install(engine, new NullRenderBackend());
             backend.Dispose();
+            audio.UseBackend(new SilentAudioBackend());
             RL.CloseWindow();
         }
+    }
+
+    /// <summary>F12: the window as a time-stamped PNG in the data folder's SavedImages folder.</summary>
+    private static void SaveKeyScreenshot(Engine engine, RaylibRenderBackend backend)
+    {
+        var path = SavedImages.PathFor(engine.DataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}", engine.Log);
+        if (path is null) return;
+        if (backend.SaveScreenshot(path)) engine.Log.Info($"Saved screenshot {path}");
+        else engine.Log.Error($"WindowedHost: cannot write screenshot {path}");
     }
 }

@@ -12,52 +12,55 @@ internal sealed class FontCache : IDisposable
 {
     private static readonly int[] Codepoints = BuildCodepoints();
     private readonly Dictionary<int, Font> bySize = new();
-    private readonly string? path = FindSystemFont();
+    private readonly string? regularPath = FindSystemFont(bold: false);
+    private readonly string? boldPath = FindSystemFont(bold: true);
 
-    public Font For(float pixelSize)
+    public Font For(float pixelSize, bool bold = false)
     {
         var size = System.Math.Clamp((int)MathF.Round(pixelSize), 6, 256);
-        if (bySize.TryGetValue(size, out var font)) return font;
+        var key = bold ? -size : size;
+        if (bySize.TryGetValue(key, out var font)) return font;
+        var path = (bold ? boldPath : regularPath) ?? regularPath ?? boldPath;
         font = path is null ? RL.GetFontDefault() : RL.LoadFontEx(path, size, Codepoints, Codepoints.Length);
         if (font.Texture.Id == 0) font = RL.GetFontDefault();
         else RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        bySize[size] = font;
+        bySize[key] = font;
         return font;
     }
 
     private static int[] BuildCodepoints()
     {
         var list = new List<int>();
-        for (var c = 32; c <= 255; c++) list.Add(c);
+        // Latin-1 and Latin Extended-A cover the accented letters of European names.
+        for (var c = 32; c <= 0x17F; c++) list.Add(c);
         list.AddRange([0x2014, 0x2013, 0x2026, 0x20AC, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x00D7, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x2605]);
         return list.ToArray();
     }
 
-    private static string? FindSystemFont()
+    private static string? FindSystemFont(bool bold)
     {
-        foreach (var candidate in Candidates())
+        foreach (var candidate in Candidates(bold))
             if (candidate is not null && File.Exists(candidate)) return candidate;
         return null;
     }
 
-    private static IEnumerable<string?> Candidates()
+    private static IEnumerable<string?> Candidates(bool bold)
     {
         if (OperatingSystem.IsWindows())
         {
             var fonts = Environment.GetFolderPath(Environment.SpecialFolder.Fonts);
-            yield return Path.Combine(fonts, "segoeui.ttf");
-            yield return Path.Combine(fonts, "arial.ttf");
+            yield return Path.Combine(fonts, bold ? "segoeuib.ttf" : "segoeui.ttf");
+            yield return Path.Combine(fonts, bold ? "arialbd.ttf" : "arial.ttf");
             yield break;
         }
         if (OperatingSystem.IsMacOS())
         {
-            yield return "/System/Library/Fonts/Supplemental/Arial.ttf";
-            yield return "/Library/Fonts/Arial.ttf";
+            yield return bold ? "/System/Library/Fonts/Supplemental/Arial Bold.ttf" : "/System/Library/Fonts/Supplemental/Arial.ttf";
+            yield return bold ? "/Library/Fonts/Arial Bold.ttf" : "/Library/Fonts/Arial.ttf";
             yield break;
         }
-        yield return FontConfigMatch("sans-serif:style=Bold");
-        yield return "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf";
-        yield return "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
+        yield return FontConfigMatch(bold ? "sans-serif:style=Bold" : "sans-serif");
+        yield return bold ? "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf" : "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
     }
 
     private static string? FontConfigMatch(string pattern)

@@ -3,7 +3,10 @@ using RL = Raylib_cs.Raylib;
 
 namespace CraterRun.Runtime.Graphics.Raylib;
 
-/// <summary>Draws the world and the screen-space layer into the open raylib window.</summary>
+/// <summary>
+/// Draws into the open raylib window: off-screen cameras into their targets, then the screen's
+/// cameras (sky, meshes, world drawables), then the screen-space layer.
+/// </summary>
 public sealed partial class RaylibRenderBackend : IRenderBackend
 {
     private readonly RaylibPainter painter = new();
@@ -14,7 +17,8 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
     public void Render(Engine engine)
     {
         RL.BeginDrawing();
-        RL.ClearBackground(clearColor.ToRaylib());
+        var drewScreen = RenderWorld(engine);
+        if (!drewScreen) RL.ClearBackground(clearColor.ToRaylib());
         var drawables = screenList.Collect(engine);
         for (var i = 0; i < drawables.Count; i++) drawables[i].Draw(painter);
     }
@@ -37,5 +41,9 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
         }
     }
 
-    public void Dispose() => painter.Dispose();
+    public void Dispose()
+    {
+        ReleaseWorld();
+        painter.Dispose();
+    }
 }

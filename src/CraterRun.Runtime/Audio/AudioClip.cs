@@ -1,0 +1,62 @@
+namespace CraterRun.Runtime.Audio;
+
+/// <summary>
+/// A sound as mono float samples at <see cref="SampleRate"/>. The length is fixed when the clip is
+/// made; the samples may arrive later (a long track made in the background), and until they do the
+/// clip plays as silence of the same length, so playing state never depends on when they arrive.
+/// </summary>
+public sealed class AudioClip
+{
+    public const int SampleRate = 44100;
+
+    private volatile float[]? data;
+    private Task? making;
+
+    private AudioClip(string name, int sampleCount, float[]? samples)
+    {
+        this.name = name;
+        this.sampleCount = sampleCount;
+        data = samples;
+    }
+
+    public string name { get; }
+
+    /// <summary>Number of samples, known from the start.</summary>
+    public int sampleCount { get; }
+
+    /// <summary>Length in seconds at pitch 1.</summary>
+    public float length => sampleCount / (float)SampleRate;
+
+    public bool isReady => data is not null;
+
+    /// <summary>The samples, or null while a deferred clip is still being made (read from any thread).</summary>
+    public float[]? samples => data;
+
+    public static AudioClip Create(string name, float[] samples)
+    {
+        ArgumentNullException.ThrowIfNull(samples);
+        return new AudioClip(name, samples.Length, samples);
+    }
+
+    /// <summary>A clip whose samples are made by <paramref name="make"/> on a worker thread.</summary>
+    public static AudioClip CreateDeferred(string name, int sampleCount, Func<float[]> make)
+    {
+        var clip = new AudioClip(name, sampleCount, null);
+        clip.making = Task.Run(() => clip.Fill(make()));
+        return clip;
+    }
+
+    /// <summary>Waits until the samples are there (tools and tests).</summary>
+    public float[] WaitForSamples()
+    {
+        making?.GetAwaiter().GetResult();
+        return data!;
+    }
+
+    private void Fill(float[] made)
+    {
+        if (made.Length != sampleCount)
+            throw new InvalidOperationException($"Clip {name}: made {made.Length} samples, promised {sampleCount}.");
+        data = made;
+    }
+}

@@ -1,0 +1,119 @@
+using CraterRun.Runtime.Core;
+
+namespace CraterRun.Runtime.Audio;
+
+/// <summary>
+/// A sound played at its scene object's position. Its playing state follows the frame clock
+/// (unscaled time × pitch), with or without an audio device, so game rules never hear a difference.
+/// A source whose object is deactivated stops.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    private AudioClip? current;
+    private float pitchValue = 1f;
+    private float volumeValue = 1f;
+    private float blend;
+    private AudioSystem? owner;
+    internal int slot = -1;
+
+    public AudioClip? clip
+    {
+        get => current;
+        set
+        {
+            if (value == current) return;
+            current = value;
+            Stop();
+        }
+    }
+
+    /// <summary>Playback rate: 2 plays an octave up and twice as fast. Negative counts as 0.</summary>
+    public float pitch
+    {
+        get => pitchValue;
+        set => pitchValue = float.IsNaN(value) ? pitchValue : MathF.Max(value, 0f);
+    }
+
+    /// <summary>Linear level in [0, 1].</summary>
+    public float volume
+    {
+        get => volumeValue;
+        set => volumeValue = float.IsNaN(value) ? volumeValue : System.Math.Clamp(value, 0f, 1f);
+    }
+
+    public bool loop;
+    public bool playOnAwake;
+
+    /// <summary>0 plays flat (no distance, no pan), 1 fully positioned.</summary>
+    public float spatialBlend
+    {
+        get => blend;
+        set => blend = float.IsNaN(value) ? blend : System.Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Full level within this distance of the listener.</summary>
+    public float minDistance = 1f;
+
+    /// <summary>The level stops falling beyond this distance.</summary>
+    public float maxDistance = 500f;
+
+    /// <summary>The mixer group the source feeds; none means Master.</summary>
+    public AudioMixerGroup? outputAudioMixerGroup;
+
+    public bool isPlaying { get; private set; }
+
+    /// <summary>Seconds into the clip.</summary>
+    public float time => (float)position;
+
+    internal double position;
+    internal int generation;
+
+    /// <summary>Plays the clip from the start (a playing source restarts).</summary>
+    public void Play()
+    {
+        if (current is null) return;
+        Register();
+        position = 0;
+        generation++;
+        isPlaying = true;
+    }
+
+    public void Stop()
+    {
+        isPlaying = false;
+        position = 0;
+    }
+
+    /// <summary>Moves the play position on by <paramref name="seconds"/> of real time.</summary>
+    internal void Advance(double seconds)
+    {
+        if (!isPlaying || current is null) return;
+        position += seconds * pitchValue;
+        var length = (double)current.sampleCount / AudioClip.SampleRate;
+        if (position < length) return;
+        if (loop && length > 0) position %= length;
+        else Stop();
+    }
+
+    protected internal override void OnCreate() => Register();
+
+    /// <summary>Joins the audio system once: when created, or at a play before that (an object not yet active).</summary>
+    private void Register()
+    {
+        if (owner is not null || isDestroyed) return;
+        owner = AudioSystem.Of(sceneObject.engine);
+        owner.Register(this);
+    }
+
+    protected internal override void OnStart()
+    {
+        if (playOnAwake) Play();
+    }
+
+    protected internal override void OnDestroyed()
+    {
+        isPlaying = false;
+        owner?.Unregister(this);
+        owner = null;
+    }
+}

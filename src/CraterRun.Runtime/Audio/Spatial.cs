@@ -1,0 +1,38 @@
+using System.Numerics;
+
+namespace CraterRun.Runtime.Audio;
+
+/// <summary>Distance attenuation and stereo placement of a positioned source relative to the listener.</summary>
+public static class Spatial
+{
+    /// <summary>
+    /// Inverse-distance roll-off: full level within <paramref name="minDistance"/>, then
+    /// minDistance ÷ distance, held at its value from <paramref name="maxDistance"/> on.
+    /// </summary>
+    public static float Attenuation(float distance, float minDistance, float maxDistance)
+    {
+        var min = MathF.Max(minDistance, 1e-3f);
+        var d = System.Math.Clamp(distance, min, MathF.Max(maxDistance, min));
+        return min / d;
+    }
+
+    /// <summary>Pan in [−1 left, 1 right]: the sideways share of the direction to the source in the listener's axes.</summary>
+    public static float Pan(Vector3 listenerPosition, Vector3 listenerRight, Vector3 sourcePosition)
+    {
+        var offset = sourcePosition - listenerPosition;
+        var len = offset.Length();
+        if (len < 1e-4f) return 0f;
+        return System.Math.Clamp(Vector3.Dot(offset, listenerRight) / len, -1f, 1f);
+    }
+
+    /// <summary>
+    /// Channel gains for a pan: both 1 at the centre, the far side falling along a constant-power
+    /// curve to 0 at full pan, so a centred sound keeps its level.
+    /// </summary>
+    public static (float left, float right) PanGains(float pan)
+    {
+        var p = System.Math.Clamp(float.IsNaN(pan) ? 0f : pan, -1f, 1f);
+        var far = MathF.Max(0f, MathF.Sqrt(2f) * MathF.Cos((MathF.Abs(p) + 1f) * MathF.PI / 4f));
+        return p < 0f ? (1f, far) : p > 0f ? (far, 1f) : (1f, 1f);
+    }
+}

@@ -1,0 +1,56 @@
+namespace CraterRun.Runtime.Graphics;
+
+/// <summary>
+/// A shader with values set by property name. Backends push the properties when
+/// <see cref="version"/> changes; a property the shader does not declare is kept but unused.
+/// </summary>
+public sealed class Material
+{
+    private readonly Dictionary<string, ShaderProperty> values = new(StringComparer.Ordinal);
+    private readonly List<ShaderProperty> ordered = new();
+
+    public Material(Shader shader) => this.shader = shader;
+
+    public Shader shader { get; }
+    public string name = "Material";
+    public int version { get; private set; }
+
+    /// <summary>Properties in the order they were first set.</summary>
+    public IReadOnlyList<ShaderProperty> properties => ordered;
+
+    /// <summary>The main colour ("color").</summary>
+    public Color color
+    {
+        get => GetColor("color");
+        set => SetColor("color", value);
+    }
+
+    public bool HasProperty(string name) => values.ContainsKey(name);
+
+    public void SetInt(string name, int value) => Set(name, ShaderPropertyKind.Int).intValue = value;
+    public void SetFloat(string name, float value) => Set(name, ShaderPropertyKind.Float).floatValue = value;
+    public void SetColor(string name, Color value) => Set(name, ShaderPropertyKind.Color).colorValue = value;
+    public void SetFloatArray(string name, ReadOnlySpan<float> value) => Set(name, ShaderPropertyKind.FloatArray).floatArray = value.ToArray();
+    public void SetColorArray(string name, ReadOnlySpan<Color> value) => Set(name, ShaderPropertyKind.ColorArray).colorArray = value.ToArray();
+
+    public int GetInt(string name) => Find(name)?.intValue ?? 0;
+    public float GetFloat(string name) => Find(name)?.floatValue ?? 0f;
+    public Color GetColor(string name) => Find(name)?.colorValue ?? Color.White;
+    public float[] GetFloatArray(string name) => Find(name)?.floatArray ?? [];
+    public Color[] GetColorArray(string name) => Find(name)?.colorArray ?? [];
+
+    private ShaderProperty? Find(string name) => values.GetValueOrDefault(name);
+
+    private ShaderProperty Set(string name, ShaderPropertyKind kind)
+    {
+        if (!values.TryGetValue(name, out var p))
+        {
+            p = new ShaderProperty(name);
+            values.Add(name, p);
+            ordered.Add(p);
+        }
+        p.kind = kind;
+        version++;
+        return p;
+    }
+}

@@ -1,0 +1,7 @@
+namespace CraterRun.Runtime.Graphics;
+
+public enum MeshIndexFormat
+{
+    UInt16,
+    UInt32,
+}

@@ -1,0 +1,40 @@
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace CraterRun.Runtime.Graphics.Raylib;
+
+/// <summary>GPU copies of pictures, uploaded on first use and refreshed when a picture changes.</summary>
+internal sealed class PictureTextures : IDisposable
+{
+    private sealed class Entry
+    {
+        public Texture2D texture;
+        public int version;
+    }
+
+    private readonly Dictionary<Picture, Entry> uploaded = new(ReferenceEqualityComparer.Instance);
+
+    public Texture2D For(Picture picture)
+    {
+        if (!uploaded.TryGetValue(picture, out var entry))
+        {
+            var blank = RL.GenImageColor(picture.width, picture.height, new Raylib_cs.Color(255, 255, 255, 0));
+            entry = new Entry { texture = RL.LoadTextureFromImage(blank), version = picture.version - 1 };
+            RL.UnloadImage(blank);
+            RL.SetTextureFilter(entry.texture, TextureFilter.Bilinear);
+            uploaded[picture] = entry;
+        }
+        if (entry.version != picture.version)
+        {
+            RL.UpdateTexture(entry.texture, picture.pixels);
+            entry.version = picture.version;
+        }
+        return entry.texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in uploaded.Values) RL.UnloadTexture(e.texture);
+        uploaded.Clear();
+    }
+}

@@ -1,0 +1,223 @@
+using System.Numerics;
+using CraterRun.Runtime.Core;
+using CraterRun.Runtime.Math;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace CraterRun.Runtime.Graphics.Raylib;
+
+public sealed partial class RaylibRenderBackend
+{
+    private const int SweepInterval = 300;
+    // Ours to raylib's: mirror z (see RaylibConvert).
+    private static readonly Matrix4x4 Mirror = Matrix4x4.CreateScale(1, 1, -1);
+
+    private readonly SceneRenderList world = new();
+    private readonly Dictionary<Mesh, RaylibMesh> meshes = new();
+    private readonly Dictionary<Graphics.Material, RaylibMaterial> materials = new();
+    private readonly Dictionary<RenderTexture, RenderTexture2D> targets = new();
+    private readonly RaylibWorldPainter worldPainter = new();
+    private int frame;
+    private int passStamp;
+
+    /// <summary>Chunks drawn by the last frame after culling, over all cameras.</summary>
+    public int drawnChunks { get; private set; }
+
+    /// <summary>Draws every enabled camera; true when one of them covered the screen.</summary>
+    private bool RenderWorld(Engine engine)
+    {
+        frame++;
+        drawnChunks = 0;
+        world.Collect(engine);
+        var cameras = world.cameras;
+        var drewScreen = false;
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            var camera = cameras[i];
+            if (camera.targetTexture is not { } rt) continue;
+            RL.BeginTextureMode(Target(rt));
+            DrawCamera(camera, new Vector2(rt.width, rt.height));
+            RL.EndTextureMode();
+        }
+        var screen = new Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
+        for (var i = 0; i < cameras.Count; i++)
+        {
+            if (cameras[i].targetTexture is not null) continue;
+            DrawCamera(cameras[i], screen);
+            drewScreen = true;
+        }
+        if (frame % SweepInterval == 0) Sweep();
+        return drewScreen;
+    }
+
+    private void DrawCamera(Camera camera, Vector2 size)
+    {
+        passStamp++;
+        DrawBackground(camera, size);
+        var t = camera.transform;
+        var pos = t.position;
+        var rot = t.rotation;
+        var forward = Vector3.Transform(Vector3.UnitZ, rot);
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var view = new Camera3D(pos.ToRaylib(), (pos + forward).ToRaylib(), up.ToRaylib(), camera.fieldOfView, CameraProjection.Perspective);
+        var distance = world.ViewDistance(camera);
+        Rlgl.SetClipPlanes(camera.nearClipPlane, System.Math.Max(camera.farClipPlane, camera.nearClipPlane + 0.01f));
+        RL.BeginMode3D(view);
+        var uniforms = Uniforms(pos);
+        var frustum = new ViewFrustum(pos, rot, camera.fieldOfView, size.X / size.Y, camera.nearClipPlane, distance);
+        var views = world.meshViews;
+        for (var i = 0; i < views.Count; i++) DrawView(views[i], frustum, uniforms);
+        var drawables = world.worldDrawables;
+        if (drawables.Count > 0)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableBackfaceCulling();
+            for (var i = 0; i < drawables.Count; i++) drawables[i].DrawWorld(worldPainter);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+        }
+        RL.EndMode3D();
+    }
+
+    private void DrawView(MeshView view, in ViewFrustum frustum, in SceneUniforms uniforms)
+    {
+        var mesh = view.mesh!;
+        if (mesh.vertexCount == 0 || mesh.triangleCount == 0) return;
+        var gpuMesh = Upload(mesh);
+        var mat = MaterialFor(view.material!);
+        mat.ApplyScene(passStamp, uniforms);
+        var model = view.transform.localToWorldMatrix;
+        var toRaylib = Matrix4x4.Transpose(model * Mirror);
+        for (var c = 0; c < gpuMesh.chunkCount; c++)
+        {
+            var chunk = gpuMesh.Chunk(c);
+            var (min, max) = ViewFrustum.TransformBox(chunk.boundsMin, chunk.boundsMax, model);
+            if (!frustum.Intersects(min, max)) continue;
+            RL.DrawMesh(gpuMesh.Gpu(c), mat.material, toRaylib);
+            drawnChunks++;
+        }
+    }
+
+    private SceneUniforms Uniforms(Vector3 cameraPosition)
+    {
+        var light = world.light;
+        var lightDir = light is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f)) : light.transform.forward;
+        var lightColor = light is null ? Vector3.One : Rgb(light.color) * light.intensity;
+        var ambient = light is null ? new Vector3(0.35f) : Rgb(light.ambientColor);
+        var fog = world.fog;
+        return new SceneUniforms(cameraPosition.ToRaylib(), lightDir.ToRaylib(), lightColor, ambient,
+            fog is null ? Vector3.Zero : Rgb(fog.color), fog?.startDistance ?? 0f, fog?.endDistance ?? 0f);
+    }
+
+    private static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
+
+    /// <summary>The clear colour, and for a sky a gradient from the horizon up to the zenith colour.</summary>
+    private static void DrawBackground(Camera camera, Vector2 size)
+    {
+        RL.ClearBackground(camera.backgroundColor.ToRaylib());
+        if (camera.clearFlags != CameraClearFlags.Sky) return;
+        var forward = camera.transform.forward;
+        var flat = new Vector3(forward.X, 0, forward.Z);
+        if (flat.LengthSquared() < 1e-6f) return;
+        var horizon = camera.WorldToScreenPoint(camera.transform.position + Vector3.Normalize(flat) * 1e4f, size);
+        var top = camera.ScreenPointToDirection(new Vector2(size.X * 0.5f, 0), size);
+        var elevation = MathF.Asin(System.Math.Clamp(top.Y, -1f, 1f)) / (MathF.PI * 0.5f);
+        if (elevation <= 0f) return;
+        var topColor = Color.Lerp(camera.backgroundColor, camera.skyZenithColor, MathF.Pow(elevation, 0.6f));
+        var bottom = (int)MathF.Min(MathF.Ceiling(horizon.Y), size.Y);
+        if (bottom > 0) RL.DrawRectangleGradientV(0, 0, (int)size.X, bottom, topColor.ToRaylib(), camera.backgroundColor.ToRaylib());
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private RaylibMesh Upload(Mesh mesh)
+    {
+        if (meshes.TryGetValue(mesh, out var gpu))
+        {
+            if (gpu.version != mesh.version)
+            {
+                if (gpu.topologyVersion == mesh.topologyVersion) gpu.UpdateInPlace(mesh);
+                else
+                {
+                    gpu.Dispose();
+                    gpu = new RaylibMesh(mesh);
+                    meshes[mesh] = gpu;
+                }
+            }
+        }
+        else
+        {
+            gpu = new RaylibMesh(mesh);
+            meshes[mesh] = gpu;
+        }
+        gpu.lastUsedFrame = frame;
+        return gpu;
+    }
+
+    private RaylibMaterial MaterialFor(Graphics.Material source)
+    {
+        if (!materials.TryGetValue(source, out var m))
+        {
+            m = new RaylibMaterial(source);
+            materials[source] = m;
+        }
+        m.Apply(source);
+        m.lastUsedFrame = frame;
+        return m;
+    }
+
+    private RenderTexture2D Target(RenderTexture rt)
+    {
+        if (!targets.TryGetValue(rt, out var gpu))
+        {
+            gpu = RL.LoadRenderTexture(rt.width, rt.height);
+            targets[rt] = gpu;
+        }
+        return gpu;
+    }
+
+    public unsafe void ReadPixels(RenderTexture target, Picture into)
+    {
+        if (into.width != target.width || into.height != target.height)
+            throw new ArgumentException("The picture must have the render texture's size.", nameof(into));
+        Rlgl.DrawRenderBatchActive();
+        var image = RL.LoadImageFromTexture(Target(target).Texture);
+        try
+        {
+            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            // Render textures come back upside down.
+            RL.ImageFlipVertical(ref image);
+            new ReadOnlySpan<byte>(image.Data, into.pixels.Length).CopyTo(into.pixels);
+        }
+        finally
+        {
+            RL.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Frees GPU copies of meshes and materials that no camera has drawn for a while.</summary>
+    private void Sweep()
+    {
+        foreach (var (mesh, gpu) in meshes)
+        {
+            if (frame - gpu.lastUsedFrame < SweepInterval) continue;
+            gpu.Dispose();
+            meshes.Remove(mesh);
+        }
+        foreach (var (material, gpu) in materials)
+        {
+            if (frame - gpu.lastUsedFrame < SweepInterval) continue;
+            gpu.Dispose();
+            materials.Remove(material);
+        }
+    }
+
+    private void ReleaseWorld()
+    {
+        foreach (var m in meshes.Values) m.Dispose();
+        foreach (var m in materials.Values) m.Dispose();
+        foreach (var t in targets.Values) RL.UnloadRenderTexture(t);
+        meshes.Clear();
+        materials.Clear();
+        targets.Clear();
+    }
+}

@@ -1,0 +1,10 @@
+namespace CraterRun.Runtime.Graphics;
+
+public enum ShaderPropertyKind
+{
+    Int,
+    Float,
+    Color,
+    FloatArray,
+    ColorArray,
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using CraterRun.Runtime.Graphics;
+using CraterRun.Runtime.Math;
+
+namespace CraterRun.Runtime.UI;
+
+/// <summary>
+/// A coloured rounded rectangle (a panel, a bar, a circle) or a picture, optionally filled in part.
+/// Lengths are in canvas units.
+/// </summary>
+public sealed class UIImage : UIGraphic
+{
+    private float fill = 1f;
+
+    public Picture? picture;
+
+    /// <summary>Keeps the picture's proportions, centred in the rectangle.</summary>
+    public bool preserveAspect;
+
+    public ImageFill fillMode = ImageFill.None;
+
+    public float cornerRadius;
+    public float borderWidth;
+    public Color borderColor = Color.Clear;
+
+    /// <summary>A soft shadow below the image (softness 0: none).</summary>
+    public float shadowSoftness;
+    public Vector2 shadowOffset = new(0f, -4f);
+    public Color shadowColor = new(0f, 0f, 0f, 0.35f);
+
+    /// <summary>The filled fraction, kept in [0, 1] (NaN counts as 0).</summary>
+    public float fillAmount
+    {
+        get => fill;
+        set => fill = float.IsNaN(value) ? 0f : System.Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>Sizes the rectangle to the picture's own size in pixels.</summary>
+    public void SetNativeSize()
+    {
+        if (picture is null) return;
+        var r = GetComponent<UIRect>();
+        if (r is not null) r.size = new Vector2(picture.width, picture.height);
+    }
+
+    protected internal override void Draw(IPainter painter, Rect screenRect, float scale, Color tint)
+    {
+        var c = color * tint;
+        if (c.a <= 0f && (borderWidth <= 0f || borderColor.a <= 0f)) return;
+        if (shadowSoftness > 0f)
+        {
+            var off = new Vector2(shadowOffset.X, -shadowOffset.Y) * scale;
+            var shadowRect = new Rect(screenRect.x + off.X, screenRect.y + off.Y, screenRect.width, screenRect.height);
+            painter.DrawShadow(shadowRect, cornerRadius * scale, shadowSoftness * scale, shadowColor with { a = shadowColor.a * c.a });
+        }
+        if (picture is not null)
+        {
+            DrawPicture(painter, picture, screenRect, c);
+            return;
+        }
+        var border = borderColor * tint;
+        switch (fillMode)
+        {
+            case ImageFill.Horizontal:
+                if (fill <= 0f) return;
+                painter.DrawRoundedRect(screenRect with { width = screenRect.width * fill }, cornerRadius * scale, c, borderWidth * scale, border);
+                break;
+            case ImageFill.Radial:
+                painter.DrawRoundedRect(screenRect, cornerRadius * scale, c, borderWidth * scale, border, fill);
+                break;
+            default:
+                painter.DrawRoundedRect(screenRect, cornerRadius * scale, c, borderWidth * scale, border);
+                break;
+        }
+    }
+
+    private void DrawPicture(IPainter painter, Picture pic, Rect dest, Color c)
+    {
+        if (preserveAspect)
+        {
+            var aspect = (float)pic.width / pic.height;
+            var w = MathF.Min(dest.width, dest.height * aspect);
+            var h = w / aspect;
+            dest = new Rect(dest.x + (dest.width - w) * 0.5f, dest.y + (dest.height - h) * 0.5f, w, h);
+        }
+        var source = new Rect(0, 0, pic.width, pic.height);
+        if (fillMode == ImageFill.Horizontal)
+        {
+            if (fill <= 0f) return;
+            source = source with { width = pic.width * fill };
+            dest = dest with { width = dest.width * fill };
+        }
+        painter.DrawPicture(pic, source, dest, c);
+    }
+}

@@ -1,0 +1,128 @@
+using System.Numerics;
+using CraterRun.Runtime.Core;
+using CraterRun.Runtime.Input;
+
+namespace CraterRun.Runtime.UI;
+
+/// <summary>
+/// The engine's UI service: knows the canvases and controls, routes the mouse and every touch to the
+/// topmost element under it, and moves keyboard and gamepad focus. Runs at the start of each frame,
+/// before any component hook, so controls and game code see this frame's events.
+/// </summary>
+public sealed class UISystem : IEngineSystem
+{
+    internal readonly List<UICanvas> canvases = new(4);
+    internal readonly List<UISelectable> selectables = new(32);
+    private readonly Engine engine;
+    private readonly PointerRouter pointers;
+    private readonly UINavigator navigator;
+    private Vector2 drawnScreenSize;
+
+    private UISystem(Engine engine)
+    {
+        this.engine = engine;
+        pointers = new PointerRouter(this);
+        navigator = new UINavigator(this);
+    }
+
+    /// <summary>The engine's UI system, added on first use.</summary>
+    public static UISystem For(Engine engine)
+    {
+        var existing = engine.GetSystem<UISystem>();
+        if (existing is not null) return existing;
+        var created = new UISystem(engine);
+        engine.AddSystem(created);
+        return created;
+    }
+
+    internal InputSystem input => engine.Input;
+    internal FrameClock clock => engine.Clock;
+
+    /// <summary>The window's size in pixels: what the last drawn frame had, else what the input reports.</summary>
+    public Vector2 screenSize => drawnScreenSize.X > 0f ? drawnScreenSize : engine.Input.screenSize;
+
+    /// <summary>The control with keyboard and gamepad focus, if any.</summary>
+    public UISelectable? focused { get; internal set; }
+
+    /// <summary>True once a navigation key moved the focus, until a pointer press: the focus ring shows.</summary>
+    public bool focusVisible { get; internal set; }
+
+    /// <summary>True while the finger (the mouse is finger 0) that went down over the UI is held.</summary>
+    public bool IsPointerOverUI(int fingerId) => pointers.IsOverUI(fingerId);
+
+    /// <summary>True when a window point (pixels, bottom-left origin) lies on an active hit target.</summary>
+    public bool IsScreenPointOverUI(Vector2 screen) => HitTest(screen) is not null;
+
+    /// <summary>Where a held pointer is now; false when that finger is not down.</summary>
+    public bool TryGetPointer(int fingerId, out Vector2 position) => pointers.TryGetPosition(fingerId, out position);
+
+    /// <summary>Moves the focus to a control (null clears it) and shows the focus ring.</summary>
+    public void Focus(UISelectable? selectable)
+    {
+        focused = selectable;
+        focusVisible = selectable is not null;
+    }
+
+    /// <summary>The object of the topmost active hit target at a window point, over all screen-space canvases.</summary>
+    public SceneObject? HitTest(Vector2 screen)
+    {
+        SortCanvases();
+        for (var i = canvases.Count - 1; i >= 0; i--)
+        {
+            var c = canvases[i];
+            if (c.renderMode != CanvasRenderMode.ScreenSpace || !c.isActiveAndEnabled) continue;
+            var hit = UITree.HitTest(c, c.ScreenToCanvas(screen));
+            if (hit is not null) return hit;
+        }
+        return null;
+    }
+
+    public void OnFrameStart()
+    {
+        pointers.Route();
+        navigator.Step();
+    }
+
+    public void OnSceneUnloaded()
+    {
+        pointers.Reset();
+        focused = null;
+        focusVisible = false;
+    }
+
+    internal void ReportScreenSize(Vector2 size) => drawnScreenSize = size;
+
+    internal void Register(UICanvas canvas)
+    {
+        if (!canvases.Contains(canvas)) canvases.Add(canvas);
+    }
+
+    internal void Unregister(UICanvas canvas) => canvases.Remove(canvas);
+
+    internal void Register(UISelectable selectable)
+    {
+        if (!selectables.Contains(selectable)) selectables.Add(selectable);
+    }
+
+    internal void Unregister(UISelectable selectable)
+    {
+        selectables.Remove(selectable);
+        if (focused == selectable) focused = null;
+    }
+
+    private void SortCanvases()
+    {
+        // Stable insertion sort: canvases of equal order keep their creation order.
+        for (var i = 1; i < canvases.Count; i++)
+        {
+            var item = canvases[i];
+            var j = i - 1;
+            while (j >= 0 && canvases[j].sortOrder > item.sortOrder)
+            {
+                canvases[j + 1] = canvases[j];
+                j--;
+            }
+            canvases[j + 1] = item;
+        }
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using CraterRun.Runtime.Core;
+using CraterRun.Runtime.Graphics;
+using CraterRun.Terrain;
+
+namespace CraterRun.Content;
+
+/// <summary>
+/// The ground of the run scene with its sun, sky and fog, and the preview that builds it; named
+/// scenes show each terrain profile with each landscape.
+/// </summary>
+public static class TerrainScene
+{
+    public static readonly Color SkyHorizon = Color.FromHex(0xCFE0EE);
+    public static readonly Color SkyZenith = Color.FromHex(0x5B8FCB);
+
+    public static void Register(SceneRegistry registry)
+    {
+        string[] difficulties = ["Easy", "Normal", "Hard"];
+        for (var d = 0; d < difficulties.Length; d++)
+        foreach (var landscape in Landscapes.Names)
+        {
+            var difficulty = d;
+            registry.Add($"Terrain {difficulties[d]} {landscape}", () => Build(TerrainProfiles.ForDifficulty(difficulty), Landscapes.ByName(landscape), TerrainView.Overview), inBuild: false);
+        }
+        registry.Add("Terrain Chase", () => Build(TerrainProfiles.Normal(), Landscapes.Meadow(), TerrainView.Chase), inBuild: false);
+    }
+
+    /// <summary>Scene 1 until the run fills it: the normal terrain in the meadow landscape, framed.</summary>
+    public static void BuildRun() => Build(TerrainProfiles.Normal(), Landscapes.Meadow(), TerrainView.Overview);
+
+    public static MapGenerator Build(TerrainData terrain, TextureData texture, TerrainView view)
+    {
+        var material = new Material(TerrainShader.shader) { name = "Terrain" };
+
+        var sun = new SceneObject("Sun");
+        sun.transform.forward = Vector3.Normalize(new Vector3(0.62f, -0.42f, 0.66f));
+        var light = sun.AddComponent<DirectionalLight>();
+        light.color = Color.FromHex(0xFFF0DA);
+        light.intensity = 1.15f;
+        light.ambientColor = Color.FromHex(0x7E91AE);
+
+        var fog = new SceneObject("Fog").AddComponent<Fog>();
+        fog.color = SkyHorizon;
+        fog.startDistance = 180f;
+        fog.endDistance = 850f;
+
+        var cameraObject = new SceneObject("Main Camera") { tag = Camera.MainCameraTag };
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.fieldOfView = 60f;
+        camera.farClipPlane = 1000f;
+        camera.backgroundColor = SkyHorizon;
+        camera.skyZenithColor = SkyZenith;
+
+        var ground = new SceneObject("Terrain");
+        var meshView = ground.AddComponent<MeshView>();
+        meshView.material = material;
+        var display = ground.AddComponent<MapDisplay>();
+        display.meshView = meshView;
+
+        var generatorObject = new SceneObject("Map Generator");
+        var generator = generatorObject.AddComponent<MapGenerator>();
+        generator.levelOfDetail = 0;
+        generator.noiseData = TerrainProfiles.Noise();
+        generator.terrainData = terrain;
+        generator.textureData = texture;
+        generator.terrainMaterial = material;
+
+        var preview = generatorObject.AddComponent<TerrainPreview>();
+        preview.generator = generator;
+        preview.display = display;
+        preview.viewCamera = camera;
+        preview.fog = fog;
+        preview.view = view;
+        return generator;
+    }
+}

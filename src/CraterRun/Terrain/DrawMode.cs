@@ -1,0 +1,8 @@
+namespace CraterRun.Terrain;
+
+public enum DrawMode
+{
+    NoiseMap = 0,
+    ColourMap = 1,
+    Mesh = 2,
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+using CraterRun.Runtime.Math;
+
+namespace CraterRun.Terrain;
+
+/// <summary>Turns a height map into a grid mesh, thinned by a level-of-detail step.</summary>
+public static class MeshGenerator
+{
+    public static MeshData GenerateTerrainMesh(float[,] heightMap, float heightMultiplier, AnimationCurve heightCurve, float uniformScale, int levelOfDetail)
+    {
+        var width = heightMap.GetLength(0);
+        var height = heightMap.GetLength(1);
+        var increment = levelOfDetail == 0 ? 1 : levelOfDetail * 2;
+        var verticesPerLine = (width - 1) / increment + 1;
+        var halfSpanX = (width - 1) * 0.5f;
+        var halfSpanZ = (height - 1) * 0.5f;
+        var meshData = new MeshData(verticesPerLine, verticesPerLine);
+        var vertexIndex = 0;
+        for (var y = 0; y < height; y += increment)
+        {
+            for (var x = 0; x < width; x += increment)
+            {
+                var h = heightMap[x, y];
+                meshData.vertices[vertexIndex] = new Vector3(x - halfSpanX, heightCurve.Evaluate(h) * h * heightMultiplier, halfSpanZ - y) * uniformScale;
+                meshData.uvs[vertexIndex] = new Vector2(x / (float)width, y / (float)height);
+                if (x < width - 1 && y < height - 1)
+                {
+                    meshData.AddTriangle(vertexIndex, vertexIndex + verticesPerLine + 1, vertexIndex + verticesPerLine);
+                    meshData.AddTriangle(vertexIndex + verticesPerLine + 1, vertexIndex, vertexIndex + 1);
+                }
+                vertexIndex++;
+            }
+        }
+        return meshData;
+    }
+}
