@@ -12,5 +12,6 @@ internal static partial class Figures
         yield return new BenchFigure("physics-step-alloc", PhysicsFigures.StepAllocation);
         yield return new BenchFigure("ground-collider-241", PhysicsFigures.GroundCollider);
         foreach (var f in AudioFigures.All()) yield return f;
+        foreach (var f in TerrainFigures.All()) yield return f;
     }
 }
