@@ -9,8 +9,10 @@ namespace CraterRun.Runtime.UI;
 /// The root of a tree of UI rectangles. In screen space one canvas unit is <see cref="scaleFactor"/>
 /// window pixels, with the origin at the window's bottom-left corner, as touches are measured.
 /// Needs a <see cref="UIRect"/> on the same object; that rectangle always covers the whole canvas.
+/// A world-space canvas is as large as that rectangle's size, in the local units of its transform,
+/// and draws its images in the 3-D pass; pointers do not hit it.
 /// </summary>
-public sealed class UICanvas : Component, IScreenDrawable
+public sealed class UICanvas : Component, IScreenDrawable, IWorldDrawable
 {
     public CanvasRenderMode renderMode = CanvasRenderMode.ScreenSpace;
 
@@ -61,5 +63,10 @@ public sealed class UICanvas : Component, IScreenDrawable
         if (renderMode != CanvasRenderMode.ScreenSpace) return;
         UISystem.ReportScreenSize(painter.screenSize);
         UITree.Draw(this, painter);
+    }
+
+    public void DrawWorld(IWorldPainter painter)
+    {
+        if (renderMode == CanvasRenderMode.WorldSpace) UIWorldTree.Draw(this, painter);
     }
 }
