@@ -22,6 +22,12 @@ public sealed class UICanvas : Component, IScreenDrawable, IWorldDrawable
     /// <summary>One canvas unit per window pixel, whatever the window's size.</summary>
     public bool constantPixelSize;
 
+    /// <summary>
+    /// Whether arrows, Enter and the gamepad reach this canvas's controls; a driving HUD turns it off
+    /// so that steering keys do not also move a focus ring over the pause button.
+    /// </summary>
+    public bool navigable = true;
+
     /// <summary>Canvases with a higher order draw over and are hit before lower ones.</summary>
     public int sortOrder;
 

@@ -142,7 +142,8 @@ internal sealed class UINavigator
         return best;
     }
 
-    private static bool Eligible(UISelectable s) => s.interactable && s.isActiveAndEnabled && s.GetComponent<UIRect>() is not null;
+    private static bool Eligible(UISelectable s) =>
+        s.interactable && s.isActiveAndEnabled && s.GetComponent<UIRect>() is { canvas: { navigable: true, renderMode: CanvasRenderMode.ScreenSpace } };
 
     private static Vector2 Centre(UISelectable s)
     {

@@ -33,6 +33,9 @@ public sealed class NavigationTests
         var info = Button(f, "info", 800, 420, log);
         var locked = Button(f, "locked", 500, 200, log);
         locked.interactable = false;
+        var hud = UIFactory.Canvas("hud");
+        hud.navigable = false;
+        UIFactory.Button(hud.Layout(), "pause").Layout().Place(Vector2.One, new Vector2(-20, -20), new Vector2(100, 100));
         f.Frame();
 
         Press(f, Key.Down); // nothing focused yet: the topmost control
