@@ -76,6 +76,7 @@ public sealed class UIImage : UIGraphic
 
     private void DrawPicture(IPainter painter, Picture pic, Rect dest, Color c)
     {
+        if (pic.width == 0 || pic.height == 0) return;
         if (preserveAspect)
         {
             var aspect = (float)pic.width / pic.height;

@@ -68,7 +68,7 @@ public static class UiGallery
         UIFactory.Toggle(panel, "Roll with joystick", isOn: false).Layout().Place(new Vector2(0f, 1f), new Vector2(24f, -346f), new Vector2(344f, 42f));
 
         Caption(panel, "Sliders", -404f);
-        LabelledSlider(panel, "Master volume", -432f, UIFactory.Slider(panel, -80f, 0f, -12f, wholeNumbers: true), v => $"{v:0} dB");
+        LabelledSlider(panel, "Master volume", -432f, UIFactory.Slider(panel, -80f, 0f, -12f, wholeNumbers: true), v => v.ToString("0;−0") + " dB");
         LabelledSlider(panel, "Tilt sensitivity", -500f, UIFactory.Slider(panel, 0.5f, 3f, 1.5f), v => v.ToString("n2"));
     }
 
