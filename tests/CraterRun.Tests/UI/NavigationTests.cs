@@ -83,6 +83,7 @@ public sealed class NavigationTests
     {
         using var f = new UiFixture();
         var slider = UIFactory.Slider(f.root, 0, 100, 50, wholeNumbers: true);
+        slider.keyStep = 1;
         f.Frame();
         f.ui.Focus(slider);
         f.input.Key(Key.Right, true);
