@@ -244,6 +244,16 @@ public sealed class ObjectRegistry
         CommitDestruction();
     }
 
+    /// <summary>Marks every object destroyed without running hooks (the engine is shutting down).</summary>
+    internal void MarkAllGone()
+    {
+        foreach (var obj in objects)
+        {
+            obj.isDestroyed = true;
+            foreach (var c in obj.ComponentList) c.isDestroyed = true;
+        }
+    }
+
     internal SceneObject? FindWithTag(string tag)
     {
         for (var i = 0; i < objects.Count; i++)

@@ -15,8 +15,10 @@ public static class SceneCatalog
         registry.Add("Main Menu", () => Placeholder("Main Menu"));
         registry.Add("Run", TerrainScene.BuildRun);
         TerrainScene.Register(registry);
+        GraphicsCheckScenes.Register(registry);
         registry.Add("store-stress", static () => new SceneObject("Store Stress").AddComponent<StoreStress>(), inBuild: false);
         registry.Add("gallery", UiGallery.Build, inBuild: false);
+        registry.Add("sound-check", SoundCheck.Build, inBuild: false);
     }
 
     private static void Placeholder(string name)
