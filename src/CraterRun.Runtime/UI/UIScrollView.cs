@@ -28,8 +28,6 @@ public sealed class UIScrollView : Component, IDragBeginHandler, IDragHandler, I
     private bool dragging;
     private Vector2 pointerStart, contentStart, previousPosition, springSpeed;
 
-    public bool isDragging => dragging;
-
     public void OnDragBegin(PointerEvent e)
     {
         if (content is null) return;
