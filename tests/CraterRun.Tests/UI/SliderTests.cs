@@ -75,6 +75,11 @@ public sealed class SliderTests
             Assert.Equal([6f, 5f, 4f], events);
             Press(f, Key.Down);
             Assert.Same(below, f.ui.focused);
+            // Without a set step a key moves a twentieth of the range, in whole numbers when asked.
+            slider.maxValue = 80;
+            f.ui.Focus(slider);
+            Press(f, Key.Right);
+            Assert.Equal(8f, slider.value);
         }
     }
 
