@@ -36,32 +36,40 @@ public static class MeshChunker
             tileOf[k] = tz * side + tx;
             perTile[tileOf[k]]++;
         }
+        // Triangles grouped by tile in one counting pass, in their original order within a tile.
+        var start = new int[perTile.Length + 1];
+        for (var tile = 0; tile < perTile.Length; tile++) start[tile + 1] = start[tile] + perTile[tile];
+        var order = new int[triCount];
+        var fill = (int[])start.Clone();
+        for (var k = 0; k < triCount; k++) order[fill[tileOf[k]]++] = k;
         var chunks = new List<MeshChunk>(side * side);
         var local = new int[p.Length];
         Array.Fill(local, -1);
-        var map = new List<int>();
+        var map = new int[System.Math.Min(p.Length, maxTriangles * 3 + 3)];
         for (var tile = 0; tile < perTile.Length; tile++)
         {
             if (perTile[tile] == 0) continue;
-            map.Clear();
+            var count = 0;
             var indices = new int[perTile[tile] * 3];
             var w = 0;
-            for (var k = 0; k < triCount; k++)
+            for (var o = start[tile]; o < start[tile + 1]; o++)
             {
-                if (tileOf[k] != tile) continue;
+                var k = order[o];
                 for (var j = 0; j < 3; j++)
                 {
                     var v = t[k * 3 + j];
                     if (local[v] < 0)
                     {
-                        local[v] = map.Count;
-                        map.Add(v);
+                        if (count == map.Length) Array.Resize(ref map, map.Length * 2);
+                        local[v] = count;
+                        map[count++] = v;
                     }
                     indices[w++] = local[v];
                 }
             }
-            foreach (var v in map) local[v] = -1;
-            var chunk = new MeshChunk(map.ToArray(), indices);
+            var vertexMap = map.AsSpan(0, count).ToArray();
+            foreach (var v in vertexMap) local[v] = -1;
+            var chunk = new MeshChunk(vertexMap, indices);
             chunk.UpdateBounds(p);
             chunks.Add(chunk);
         }

@@ -3,6 +3,7 @@ using CraterRun.Runtime.Audio.Raylib;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Graphics;
 using CraterRun.Runtime.Graphics.Raylib;
+using CraterRun.Runtime.Input;
 using CraterRun.Runtime.Input.Raylib;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -28,7 +29,7 @@ public static class WindowedHost
             return FrameLoop.Run(engine, options, stats, RL.GetFrameTime, last =>
             {
                 backend.Render(engine);
-                if (RL.IsKeyPressed(KeyboardKey.F12)) SaveKeyScreenshot(engine, backend);
+                if (engine.Input.GetKeyDown(Key.F12)) SaveKeyScreenshot(engine, backend);
                 if (last && options.screenshotPath is not null && !backend.SaveScreenshot(options.screenshotPath))
                     engine.Log.Error($"WindowedHost: cannot write screenshot {options.screenshotPath}");
                 backend.Present();

@@ -16,6 +16,19 @@ public static class GraphicsCheckScenes
     {
         registry.Add("Plane Front", () => Build(fromAbove: true), inBuild: false);
         registry.Add("Plane Back", () => Build(fromAbove: false), inBuild: false);
+        registry.Add("Snapshot Check", BuildSnapshot, inBuild: false);
+    }
+
+    /// <summary>The plane seen from above into a 256×128 render target, saved as "snapshot" on the third frame.</summary>
+    public static void BuildSnapshot()
+    {
+        var camera = Build(fromAbove: true);
+        camera.targetTexture = new RenderTexture(256, 128);
+        var snapshot = new SceneObject("Snapshot");
+        var tool = snapshot.AddComponent<Terrain.SaveRendTexAsPNG>();
+        tool.rt = camera.targetTexture;
+        tool.name = "snapshot";
+        snapshot.AddComponent<SaveOnFrame>().tool = tool;
     }
 
     public static Camera Build(bool fromAbove)

@@ -32,7 +32,9 @@ public sealed class CameraFollow : Component
         var target = playerTransform;
         var p = target.position;
         var desired = p + target.forward * positionOffset.Z + target.up * positionOffset.Y;
-        transform.position = Interpolation.Slerp(transform.position, desired, smoothSpeed * Time.deltaTime);
+        var step = smoothSpeed * Time.deltaTime;
+        // A paused frame (no time) leaves the camera exactly where it is.
+        if (step > 0f) transform.position = Interpolation.Slerp(transform.position, desired, step);
         transform.LookAt(p + lookAtOffset, Vector3.UnitY);
     }
 }

@@ -64,7 +64,7 @@ public sealed class CrossPlatformInput : Component
     private static bool IsDesktop => Application.platform is RuntimePlatform.WindowsPlayer or RuntimePlatform.LinuxPlayer
         or RuntimePlatform.OSXPlayer or RuntimePlatform.Headless;
 
-    private static bool IsTouchDevice => Application.platform is RuntimePlatform.Android or RuntimePlatform.IPhonePlayer;
+    private static bool IsTouchDevice => Application.platform == RuntimePlatform.Android;
 
     private enum Source { None, Desktop, Touch }
 

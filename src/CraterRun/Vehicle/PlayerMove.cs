@@ -1,5 +1,6 @@
 using System.Numerics;
 using CraterRun.Progress;
+using CraterRun.Runtime.Audio;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Physics;
 
@@ -30,7 +31,7 @@ public sealed class PlayerMove : Component
     public float idlePitch = 1f;
     public float fullSpeedPitch = 1.8f;
     public float nitroPitch = 2.2f;
-    public IMotorSound? moveSource;
+    public AudioSource? moveSource;
     public bool overrideAndroid;
 
     public float curNitro;

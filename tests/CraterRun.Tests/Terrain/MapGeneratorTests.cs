@@ -43,6 +43,8 @@ public sealed class MapGeneratorTests : IDisposable
         generator.textureData = Texture(0f, 0.4f, 0.7f);
         generator.terrainMaterial = new Material(TerrainShader.shader);
         engine.Objects.EndBuild();
+        // Objects made in a frame are found from the next one.
+        engine.Frame(1f / 60f);
         return (generator, display);
     }
 

@@ -176,9 +176,9 @@ public sealed class PlayerMoveTests
     public void StartFillsTheTankAndLogsTheSetupHint_StopMoveSoundsSilencesTheMotor()
     {
         using var s = Scene();
-        var motor = new MotorDouble();
-        s.Move.moveSource = motor;
+        var motor = s.Move.moveSource!;
         s.Test.Frames(1);
+        Assert.True(motor.isPlaying && motor.loop);
         Assert.Equal(s.Move.maxNitro, s.Move.curNitro);
         Assert.Equal(s.Move.maxNitro, s.Hud.lastNitro);
         Assert.True(s.Engine.Log.Contains("Player Move: Steered Axles should have empty transforms parent to each steered wheel"));
@@ -188,11 +188,5 @@ public sealed class PlayerMoveTests
         Assert.Equal(s.Move.idlePitch + (s.Move.fullSpeedPitch - s.Move.idlePitch) * s.Move.fractionalSpeed, motor.pitch, 4);
         s.Move.StopMoveSounds();
         Assert.Equal(0f, motor.volume);
-    }
-
-    private sealed class MotorDouble : CraterRun.Vehicle.IMotorSound
-    {
-        public float pitch { get; set; }
-        public float volume { get; set; } = 1f;
     }
 }

@@ -1,4 +1,6 @@
 using System.Numerics;
+using CraterRun.Content.Sounds;
+using CraterRun.Runtime.Audio;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Physics;
 using CraterRun.Vehicle;
@@ -32,7 +34,17 @@ public static class CarFactory
         rb.angularDrag = spec.angularDrag;
         rb.friction = 0.8f;
 
+        var motor = root.AddComponent<AudioSource>();
+        motor.clip = SoundBank.motor;
+        motor.loop = true;
+        motor.playOnAwake = true;
+        motor.volume = 0.55f;
+        motor.spatialBlend = 0.6f;
+        motor.minDistance = 6f;
+        motor.outputAudioMixerGroup = AudioSystem.Current.mixer.sfx;
+
         var move = root.AddComponent<PlayerMove>();
+        move.moveSource = motor;
         move.moveForce = spec.moveForce;
         move.maxSpeed = spec.maxSpeed;
         move.turnTorque = spec.turnTorque;
