@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace CraterRun.Runtime.Graphics;
@@ -10,6 +11,7 @@ public static class MeshChunker
 {
     public const int DefaultMaxTriangles = 2048;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static MeshChunk[] Split(Mesh mesh, int maxTriangles = DefaultMaxTriangles)
     {
         var p = mesh.vertices;
