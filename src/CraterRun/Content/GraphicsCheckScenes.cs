@@ -11,6 +11,7 @@ namespace CraterRun.Content;
 public static class GraphicsCheckScenes
 {
     public static readonly Vector3 CubePosition = new(3f, 0.5f, 3f);
+    public static readonly Vector3 RingPosition = new(-3f, 0f, -3f);
 
     public static void Register(SceneRegistry registry)
     {
@@ -43,6 +44,10 @@ public static class GraphicsCheckScenes
         var cubeView = cube.AddComponent<MeshView>();
         cubeView.mesh = PrimitiveMeshes.Cube(1f);
         cubeView.material = new Material(BuiltinShaders.Lit) { color = Color.Blue };
+
+        var ring = new SceneObject("Ring");
+        ring.transform.position = RingPosition;
+        ring.AddComponent<GroundRing>();
 
         var sun = new SceneObject("Sun");
         sun.transform.forward = Vector3.Normalize(new Vector3(0.2f, -1f, 0.3f));
