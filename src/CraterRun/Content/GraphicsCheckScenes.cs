@@ -18,6 +18,15 @@ public static class GraphicsCheckScenes
         registry.Add("Plane Front", () => Build(fromAbove: true), inBuild: false);
         registry.Add("Plane Back", () => Build(fromAbove: false), inBuild: false);
         registry.Add("Snapshot Check", BuildSnapshot, inBuild: false);
+        registry.Add("Plane Edit", BuildEdit, inBuild: false);
+    }
+
+    /// <summary>The plane seen from above, shrunk to half its size in place on the third frame.</summary>
+    public static void BuildEdit()
+    {
+        Build(fromAbove: true);
+        var plane = SceneObject.FindComponent<MeshView>() ?? throw new InvalidOperationException("no plane");
+        new SceneObject("Edit").AddComponent<SinkOnFrame>().mesh = plane.mesh;
     }
 
     /// <summary>The plane seen from above into a 256×128 render target, saved as "snapshot" on the third frame.</summary>

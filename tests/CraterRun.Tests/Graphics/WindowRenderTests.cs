@@ -55,6 +55,17 @@ public sealed class WindowRenderTests
     }
 
     [Fact]
+    public void A_mesh_edited_in_place_is_drawn_as_edited()
+    {
+        using var dir = new TempFolder();
+        var (w, _, rgba) = Shot(dir, "Plane Edit");
+        Assert.True(At(rgba, w, 640, 360).r > 150, "the plane's middle stays");
+        // (4, 0, −4) was on the plane before it shrank to half its size (±2.5).
+        var outside = Expected(new Vector3(4f, 0f, -4f));
+        Assert.Equal(((byte)0, (byte)0, (byte)0), At(rgba, w, (int)outside.X, (int)outside.Y));
+    }
+
+    [Fact]
     public void A_render_target_snapshot_is_written_the_right_way_up()
     {
         using var dir = new TempFolder();
