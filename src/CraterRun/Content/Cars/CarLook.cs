@@ -59,7 +59,8 @@ internal static class CarLook
                 break;
             case CarStyle.RoofRack:
                 Box(root, "Roof Rack", new Vector3(0, cabinY + k.Y * 0.5f + 0.06f, z), new Vector3(k.X * 0.9f, 0.05f, k.Z * 0.8f), trim);
-                Box(root, "Spare Wheel", new Vector3(0, chassisY + 0.05f, -c.Z * 0.5f - 0.2f), new Vector3(spec.wheelRadius * 1.6f, spec.wheelRadius * 1.6f, 0.25f), tyre);
+                var spare = Part(root, CarMeshes.Wheel, new Vector3(0, chassisY + 0.05f, -c.Z * 0.5f - 0.2f), new Vector3(0.28f, spec.wheelRadius * 1.7f, spec.wheelRadius * 1.7f), tyre, "Spare Wheel");
+                spare.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
                 break;
             case CarStyle.CargoBed:
                 // The bed runs from the cabin's back to the chassis' tail.
@@ -94,7 +95,8 @@ internal static class CarLook
     private static void Box(SceneObject root, string name, Vector3 at, Vector3 size, Material material) =>
         Part(root, CarMeshes.Cube, at, size, material, name);
 
-    private static void Part(SceneObject parent, Mesh mesh, Vector3 at, Vector3 size, Material material, string? name = null)
+
+    private static SceneObject Part(SceneObject parent, Mesh mesh, Vector3 at, Vector3 size, Material material, string? name = null)
     {
         var part = new SceneObject(name ?? mesh.name, parent: parent.transform) { layer = Layers.IgnoreRaycast };
         part.transform.localPosition = at;
@@ -102,5 +104,6 @@ internal static class CarLook
         var view = part.AddComponent<MeshView>();
         view.mesh = mesh;
         view.material = material;
+        return part;
     }
 }
