@@ -7,5 +7,6 @@ internal static class GameSummary
 {
     public static void AddSections(HostOptions options)
     {
+        options.summarySections.Add(("hazards", Hazards.HazardSummary.Write));
     }
 }
