@@ -26,7 +26,7 @@ internal static class TerrainFigures
             yield return new BenchFigure(ColdProbe, ColdProbeRow);
             yield break;
         }
-        yield return new BenchFigure("noise-241-o6", () => BenchRunner.Time("noise-241-o6", () => Noise6(parallel: false), reference: "native-noise-241-o6", goal: "goal ratio ≤ 0.2"));
+        yield return new BenchFigure("noise-241-o6", () => BenchRunner.Time("noise-241-o6", () => Noise6(parallel: false), samples: 101, warmup: 20, reference: "native-noise-241-o6", goal: "goal ratio ≤ 0.2"));
         yield return new BenchFigure("noise-241-o6-all-cores", () => BenchRunner.Time("noise-241-o6-all-cores", () => Noise6(parallel: true), samples: 101, reference: "native-noise-241-o6", goal: "goal ratio ≤ 0.05"));
         yield return new BenchFigure("noise-241-o4", () => BenchRunner.Time("noise-241-o4",
             () => Noise.GenerateNoiseMap(241, 241, 7, 55f, 4, 0.5f, 2f, Vector2.Zero)));

@@ -49,10 +49,7 @@ public sealed class Mesh
         set
         {
             if (value.Length % 3 != 0) throw new ArgumentException("A triangle list needs three indices per triangle.", nameof(value));
-            var count = (uint)positions.Length;
-            var bad = false;
-            foreach (var i in value) bad |= (uint)i >= count;
-            if (bad) throw new ArgumentOutOfRangeException(nameof(value), $"An index is outside the {positions.Length} vertices.");
+            if (!AllBelow(value, (uint)positions.Length)) throw new ArgumentOutOfRangeException(nameof(value), $"An index is outside the {positions.Length} vertices.");
             indices = (int[])value.Clone();
             Changed(topology: true, moved: false);
         }
@@ -78,6 +75,14 @@ public sealed class Mesh
             normalArray = (Vector3[])value.Clone();
             Changed(topology: false, moved: false);
         }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static bool AllBelow(int[] indices, uint count)
+    {
+        var bad = false;
+        foreach (var i in indices) bad |= (uint)i >= count;
+        return !bad;
     }
 
     /// <summary>Copies new positions of the same count in place (no allocation), keeping the triangles.</summary>

@@ -8,7 +8,7 @@ namespace CraterRun.Runtime.UI;
 /// (another finger cannot take it over); its deflection is in [−1, 1] on each axis, right and up
 /// positive, 0 when untouched and inside the dead zone.
 /// </summary>
-public sealed class VirtualJoystick : Component, IPressHandler
+public sealed class VirtualJoystick : Component, IPressHandler, Input.IVirtualJoystick
 {
     /// <summary>The knob's rectangle, anchored at the ring's centre.</summary>
     public UIRect? knob;

@@ -24,14 +24,16 @@ public sealed class WindowRenderTests
         return (rgba[i], rgba[i + 1], rgba[i + 2]);
     }
 
-    /// <summary>Where our own camera maths puts the cube's top on a 1280×720 screen.</summary>
-    private static Vector2 ExpectedCube()
+    /// <summary>Where our own camera maths puts a world point on a 1280×720 screen.</summary>
+    private static Vector2 Expected(Vector3 world)
     {
         using var engine = new Engine(new EngineOptions { seed = 1, echoLogToStderr = false });
         var camera = GraphicsCheckScenes.Build(fromAbove: true);
-        var p = camera.WorldToScreenPoint(GraphicsCheckScenes.CubePosition + new Vector3(0, 0.5f, 0), new Vector2(1280, 720));
+        var p = camera.WorldToScreenPoint(world, new Vector2(1280, 720));
         return new Vector2(p.X, p.Y);
     }
+
+    private static Vector2 ExpectedCube() => Expected(GraphicsCheckScenes.CubePosition + new Vector3(0, 0.5f, 0));
 
     [Fact]
     public void A_one_sided_plane_shows_from_the_front_only_with_x_right_and_z_up()
@@ -44,9 +46,23 @@ public sealed class WindowRenderTests
         Assert.True(cube.X > 640 && cube.Y < 360);
         var seen = At(front, w, (int)cube.X, (int)cube.Y);
         Assert.True(seen.b > 150 && seen.r < 60, $"the cube should be blue at {cube}, got {seen}");
+        var ring = Expected(GraphicsCheckScenes.RingPosition);
+        var disc = At(front, w, (int)ring.X, (int)ring.Y);
+        Assert.True(disc.r > 150 && disc.g > 150 && disc.b < 80, $"the world-drawn disc should be yellow at {ring}, got {disc}");
 
         var (_, _, back) = Shot(dir, "Plane Back");
         Assert.Equal(((byte)0, (byte)0, (byte)0), At(back, w, 640, 360));
+    }
+
+    [Fact]
+    public void A_mesh_edited_in_place_is_drawn_as_edited()
+    {
+        using var dir = new TempFolder();
+        var (w, _, rgba) = Shot(dir, "Plane Edit");
+        Assert.True(At(rgba, w, 640, 360).r > 150, "the plane's middle stays");
+        // (4, 0, −4) was on the plane before it shrank to half its size (±2.5).
+        var outside = Expected(new Vector3(4f, 0f, -4f));
+        Assert.Equal(((byte)0, (byte)0, (byte)0), At(rgba, w, (int)outside.X, (int)outside.Y));
     }
 
     [Fact]

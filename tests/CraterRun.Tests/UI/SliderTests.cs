@@ -32,8 +32,9 @@ public sealed class SliderTests
             slider.SetValueWithoutNotify(3);
             slider.value = 3;
             slider.maxValue = 2; // the value follows the new range
-            Assert.Equal([7f, 10f, 2f], events);
-            Assert.Equal(1f, slider.normalizedValue);
+            slider.value = float.NaN; // nonsense reads as the minimum
+            Assert.Equal([7f, 10f, 2f, 0f], events);
+            Assert.Equal(0f, slider.normalizedValue);
         }
     }
 

@@ -10,6 +10,7 @@ public static class CarCatalog
     public static readonly CarSpec Buggy = new()
     {
         name = "Dune Buggy",
+        style = CarStyle.RollCage,
         chassisSize = new Vector3(1.7f, 0.45f, 3.0f),
         cabinSize = new Vector3(1.3f, 0.55f, 1.2f),
         cabinOffsetZ = -0.3f,
@@ -37,6 +38,7 @@ public static class CarCatalog
     public static readonly CarSpec Rover = new()
     {
         name = "Rover",
+        style = CarStyle.RoofRack,
         chassisSize = new Vector3(1.9f, 0.6f, 3.6f),
         cabinSize = new Vector3(1.6f, 0.65f, 1.8f),
         cabinOffsetZ = -0.2f,
@@ -64,6 +66,7 @@ public static class CarCatalog
     public static readonly CarSpec Truck = new()
     {
         name = "Hauler",
+        style = CarStyle.CargoBed,
         chassisSize = new Vector3(2.3f, 0.8f, 4.6f),
         cabinSize = new Vector3(2.1f, 0.9f, 1.5f),
         cabinOffsetZ = 1.2f,
@@ -92,6 +95,7 @@ public static class CarCatalog
     public static readonly CarSpec Racer = new()
     {
         name = "Comet",
+        style = CarStyle.Spoiler,
         chassisSize = new Vector3(1.9f, 0.4f, 4.0f),
         cabinSize = new Vector3(1.4f, 0.4f, 1.6f),
         cabinOffsetZ = -0.4f,

@@ -72,6 +72,7 @@ public static class CarFactory
             Left = Wheel(root, spec, "Rear Left", new Vector3(-halfTrack, 0f, -halfBase), steered: false),
             Right = Wheel(root, spec, "Rear Right", new Vector3(halfTrack, 0f, -halfBase), steered: false),
         });
+        CarLook.Dress(root, spec, [move.axles[0].Left, move.axles[0].Right, move.axles[1].Left, move.axles[1].Right]);
         return move;
     }
 

@@ -7,6 +7,7 @@ namespace CraterRun.Content.Cars;
 public sealed record CarSpec
 {
     public required string name { get; init; }
+    public required CarStyle style { get; init; }
 
     // Shape, in metres: the chassis box, the cabin box on it, the wheels at its corners.
     public required Vector3 chassisSize { get; init; }
