@@ -1,6 +1,7 @@
 using System.Numerics;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Math;
+using CraterRun.Vehicle;
 
 namespace CraterRun.Hazards;
 
@@ -19,6 +20,7 @@ public sealed class AsteroidSpawner : Component
 
     public float timer;
     public SceneObject? player;
+    public PlayerMove? playerMove;
     public int currentFreeAsteroid;
     public int objectGroupSize;
 
@@ -64,7 +66,11 @@ public sealed class AsteroidSpawner : Component
         currentFreeAsteroid = (currentFreeAsteroid + 1) % objectGroupSize;
     }
 
-    private void FindPlayer() => player ??= SceneObject.FindWithTag("Player");
+    private void FindPlayer()
+    {
+        player = SceneObject.FindWithTag("Game Manager")?.GetComponent<IActivePlayer>()?.activePlayer;
+        playerMove = player?.GetComponent<PlayerMove>();
+    }
 
-    private float FractionalSpeed() => 0f;
+    private float FractionalSpeed() => playerMove?.fractionalSpeed ?? 0f;
 }

@@ -10,6 +10,7 @@ public sealed partial class UIManager
 {
     public void GameOver()
     {
+        gameOversThisLaunch++;
         StatisticsManager.lifetimeDistance += distanceTraveled;
         switch (difficulty)
         {

@@ -48,6 +48,9 @@ public sealed partial class UIManager : Component, IRunHud
     public List<Rigidbody> rigidbodies = new();
     public float scoreTextDist;
 
+    /// <summary>Game overs since the application started (the summary reports them).</summary>
+    public static int gameOversThisLaunch { get; private set; }
+
     /// <summary>Coins paid at the last game over (the summary reports them).</summary>
     public int coinsEarned { get; private set; }
 

@@ -20,6 +20,11 @@ public sealed class BackgroundMusicPlayer : Component
         player = GetComponent<AudioSource>();
     }
 
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
     protected override void OnUpdate()
     {
         if (player is null || player.isPlaying || tracks.Count == 0) return;

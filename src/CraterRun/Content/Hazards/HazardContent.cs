@@ -52,7 +52,8 @@ public static class HazardContent
             s.maxDistance = 700f;
         });
 
-        var root = new SceneObject("Asteroid " + index);
+        // Parked until launched: a pooled rock must never meet the ground before its first flight.
+        var root = new SceneObject("Asteroid " + index, active: false);
         root.AddComponent<Rigidbody>(rb =>
         {
             rb.useGravity = false;
