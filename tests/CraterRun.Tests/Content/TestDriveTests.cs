@@ -112,4 +112,14 @@ public sealed class TestDriveTests
         Assert.True(input.Vertical(true) > 0.5f, $"stick reads {input.Vertical(true)}");
         Assert.True(Vector3.Distance(start, trace.move.transform.position) > 5f);
     }
+
+    [Fact]
+    public void DrivingAllocatesNothingPerFrame()
+    {
+        using var t = new TestEngine(seed: 3);
+        Drive(t, 3, "0 axis Vertical 1\n0 axis Horizontal 0.3\n0 axis Jump 1\n", 900);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        t.Frames(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
