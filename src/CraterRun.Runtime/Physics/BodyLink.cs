@@ -26,8 +26,6 @@ internal sealed class BodyLink
     public int builtColliderCount;
     public Action<Arbiter>? onBegin, onEnd;
 
-    public bool IsDynamic => rigidbody is { isKinematic: false };
-
     public bool WantsWorld => rigidbody is not null ? rigidbody.sceneObject.activeInHierarchy && !rigidbody.isDestroyed : ActiveColliderCount() > 0;
 
     public int ActiveColliderCount()
@@ -36,17 +34,6 @@ internal sealed class BodyLink
         for (var i = 0; i < colliders.Count; i++)
             if (colliders[i].isActiveAndEnabled) n++;
         return n;
-    }
-
-    /// <summary>The collider that speaks for the body in callbacks: its first active one.</summary>
-    public Collider? MainCollider
-    {
-        get
-        {
-            for (var i = 0; i < colliders.Count; i++)
-                if (colliders[i].isActiveAndEnabled) return colliders[i];
-            return colliders.Count > 0 ? colliders[0] : null;
-        }
     }
 
     /// <summary>Asleep or static: Jitter no longer tests it, so its overlaps are taken as unchanged.</summary>
