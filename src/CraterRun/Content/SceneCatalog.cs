@@ -1,4 +1,5 @@
 using CraterRun.Common;
+using CraterRun.Content.Hazards;
 using CraterRun.Content.TestScenes;
 using CraterRun.Runtime.Core;
 
@@ -19,6 +20,7 @@ public static class SceneCatalog
         registry.Add("store-stress", static () => new SceneObject("Store Stress").AddComponent<StoreStress>(), inBuild: false);
         registry.Add("gallery", UiGallery.Build, inBuild: false);
         registry.Add("sound-check", SoundCheck.Build, inBuild: false);
+        HazardShowcase.Register(registry);
     }
 
     private static void Placeholder(string name)
