@@ -1,3 +1,4 @@
+using System.Numerics;
 using CraterRun.Runtime.Core;
 using Jitter2.Dynamics;
 
@@ -25,6 +26,19 @@ internal sealed class BodyLink
     public int seenVersion = -1;
     public int builtColliderCount;
     public Action<Arbiter>? onBegin, onEnd;
+
+    /// <summary>The body's poses at the last two steps, for drawing in between (interpolated bodies).</summary>
+    public Vector3 fromPosition, toPosition;
+    public Quaternion fromRotation = Quaternion.Identity, toRotation = Quaternion.Identity;
+
+    public bool Interpolates => rigidbody is { interpolate: true };
+
+    /// <summary>Both poses at once: no easing from where it was (start, teleport, sleep).</summary>
+    public void HoldPose(Vector3 position, Quaternion rotation)
+    {
+        fromPosition = toPosition = position;
+        fromRotation = toRotation = rotation;
+    }
 
     public bool WantsWorld => rigidbody is not null ? rigidbody.sceneObject.activeInHierarchy && !rigidbody.isDestroyed : ActiveColliderCount() > 0;
 

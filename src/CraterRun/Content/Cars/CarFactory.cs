@@ -33,6 +33,7 @@ public static class CarFactory
         rb.drag = spec.drag;
         rb.angularDrag = spec.angularDrag;
         rb.friction = 0.6f;
+        rb.interpolate = true;
 
         var motor = root.AddComponent<AudioSource>();
         motor.clip = SoundBank.motor;
