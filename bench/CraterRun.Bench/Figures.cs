@@ -12,6 +12,8 @@ internal static partial class Figures
         yield return new BenchFigure("physics-step-alloc", PhysicsFigures.StepAllocation);
         yield return new BenchFigure("ground-collider-241", PhysicsFigures.GroundCollider);
         foreach (var f in AudioFigures.All()) yield return f;
+        yield return new BenchFigure("ui-frame-200", UiFigures.Frame200);
+        yield return new BenchFigure("ui-frame-200-alloc", UiFigures.Frame200Allocation);
         foreach (var f in TerrainFigures.All()) yield return f;
     }
 }

@@ -72,6 +72,7 @@ public sealed class AudioSource : Component
     public void Play()
     {
         if (current is null) return;
+        Register();
         position = 0;
         generation++;
         isPlaying = true;
@@ -94,8 +95,12 @@ public sealed class AudioSource : Component
         else Stop();
     }
 
-    protected internal override void OnCreate()
+    protected internal override void OnCreate() => Register();
+
+    /// <summary>Joins the audio system once: when created, or at a play before that (an object not yet active).</summary>
+    private void Register()
     {
+        if (owner is not null || isDestroyed) return;
         owner = AudioSystem.Of(sceneObject.engine);
         owner.Register(this);
     }

@@ -244,6 +244,14 @@ public sealed class ObjectRegistry
         CommitDestruction();
     }
 
+    /// <summary>Destroys every object, kept ones too (the engine is shutting down).</summary>
+    internal void DestroyEverything()
+    {
+        for (var i = 0; i < objects.Count; i++) MarkDestroyed(objects[i]);
+        delayed.Clear();
+        CommitDestruction();
+    }
+
     internal SceneObject? FindWithTag(string tag)
     {
         for (var i = 0; i < objects.Count; i++)

@@ -26,7 +26,7 @@ public static class WindowedHost
         RaylibAudioBackend.Attach(audio, engine.Log);
         try
         {
-            return FrameLoop.Run(engine, options, stats, RL.GetFrameTime, last =>
+            return FrameLoop.Run(engine, options, stats, () => NextFrameTime(engine, scriptedInput), last =>
             {
                 backend.Render(engine);
                 if (engine.Input.GetKeyDown(Key.F12)) SaveKeyScreenshot(engine, backend);
@@ -52,5 +52,12 @@ public static class WindowedHost
         if (path is null) return;
         if (backend.SaveScreenshot(path)) engine.Log.Info($"Saved screenshot {path}");
         else engine.Log.Error($"WindowedHost: cannot write screenshot {path}");
+    }
+
+    // A script's touches are given from the top-left corner and turned over by the window's height.
+    private static float NextFrameTime(Engine engine, bool scriptedInput)
+    {
+        if (scriptedInput) engine.Input.Frame.screenSize = new System.Numerics.Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
+        return RL.GetFrameTime();
     }
 }

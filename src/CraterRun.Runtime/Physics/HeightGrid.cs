@@ -17,6 +17,10 @@ internal sealed class HeightGrid : IDynamicTreeProxy, IRayCastable
     private readonly float x0, z0, dx, dz;
     private JBoundingBox bounds;
 
+    /// <summary>Farthest any vertex has moved sideways off its lattice point; lookups widen by it.</summary>
+    private float slack;
+    private int slackCells;
+
     private HeightGrid(MeshCollider owner, Vector3[] vertices, int[] triangles, int columns, int rows, Vector3 offset)
     {
         this.owner = owner;
@@ -30,6 +34,7 @@ internal sealed class HeightGrid : IDynamicTreeProxy, IRayCastable
         dx = vertices[1].X - x0;
         dz = vertices[columns].Z - z0;
         bounds = Measure(BoundsMargin);
+        MeasureSlack();
     }
 
     public readonly MeshCollider owner;
@@ -82,10 +87,28 @@ internal sealed class HeightGrid : IDynamicTreeProxy, IRayCastable
     /// <summary>Takes in vertices moved in place; true when the bounds had to grow (the tree must hear of it).</summary>
     public bool Refresh()
     {
+        MeasureSlack();
         var tight = Measure(0f);
         if (bounds.Contains(tight) == JBoundingBox.ContainmentType.Contains) return false;
         bounds = Measure(BoundsMargin);
         return true;
+    }
+
+    private void MeasureSlack()
+    {
+        var most = 0f;
+        for (var r = 0; r < rows; r++)
+        {
+            var z = z0 + r * dz;
+            var row = r * columns;
+            for (var c = 0; c < columns; c++)
+            {
+                var v = vertices[row + c];
+                most = MathF.Max(most, MathF.Max(MathF.Abs(v.X - (x0 + c * dx)), MathF.Abs(v.Z - z)));
+            }
+        }
+        slack = most;
+        slackCells = most > 0f ? (int)MathF.Ceiling(most / MathF.Min(MathF.Abs(dx), MathF.Abs(dz))) : 0;
     }
 
     private JBoundingBox Measure(float margin)
@@ -104,6 +127,9 @@ internal sealed class HeightGrid : IDynamicTreeProxy, IRayCastable
     /// <summary>The cells whose squares an axis-aligned box (world) covers, clamped to the grid.</summary>
     public bool CellRange(Vector3 min, Vector3 max, out int c0, out int c1, out int r0, out int r1)
     {
+        var pad = new Vector3(slack, 0f, slack);
+        min -= pad;
+        max += pad;
         var u0 = (min.X - offset.X - x0) / dx;
         var u1 = (max.X - offset.X - x0) / dx;
         var w0 = (min.Z - offset.Z - z0) / dz;
@@ -142,7 +168,7 @@ internal sealed class HeightGrid : IDynamicTreeProxy, IRayCastable
         var t = MathF.Max(0f, enter);
         if (t > tEnd) return false;
 
-        // Walk the cells under the ray in order; the first hit is the nearest.
+        // Walk the cells under the ray in order until the walk passes the nearest hit so far.
         var du = d.X / dx;
         var dw = d.Z / dz;
         var p = o + d * t;
@@ -157,26 +183,26 @@ internal sealed class HeightGrid : IDynamicTreeProxy, IRayCastable
         var tDeltaU = du != 0 ? 1f / MathF.Abs(du) : float.PositiveInfinity;
         var tDeltaW = dw != 0 ? 1f / MathF.Abs(dw) : float.PositiveInfinity;
         var guard = columns + rows + 4;
-        while (t <= tEnd && guard-- > 0)
+        var best = float.PositiveInfinity;
+        while (t <= tEnd && t <= best && guard-- > 0)
         {
-            if (cu >= 0 && cu < columns - 1 && cw >= 0 && cw < rows - 1)
+            // Moved vertices can carry a cell's triangles over its neighbours: look around by the slack.
+            for (var nw = cw - slackCells; nw <= cw + slackCells; nw++)
             {
-                var cell = CellIndex(cu, cw);
-                var best = float.PositiveInfinity;
-                for (var k = 0; k < 2; k++)
+                for (var nu = cu - slackCells; nu <= cu + slackCells; nu++)
                 {
-                    Triangle(cell, k, out var tri, out var n);
-                    if (JVector.Dot(n, direction) >= 0f) continue;
-                    if (HitTriangle(origin, direction, tri, out var l) && l < best && l <= tEnd)
+                    if (nu < 0 || nu >= columns - 1 || nw < 0 || nw >= rows - 1) continue;
+                    var cell = CellIndex(nu, nw);
+                    for (var k = 0; k < 2; k++)
                     {
-                        best = l;
-                        normal = n;
+                        Triangle(cell, k, out var tri, out var n);
+                        if (JVector.Dot(n, direction) >= 0f) continue;
+                        if (HitTriangle(origin, direction, tri, out var l) && l < best && l <= tEnd)
+                        {
+                            best = l;
+                            normal = n;
+                        }
                     }
-                }
-                if (best < float.PositiveInfinity)
-                {
-                    lambda = best;
-                    return true;
                 }
             }
             if (tMaxU < tMaxW)
@@ -192,7 +218,9 @@ internal sealed class HeightGrid : IDynamicTreeProxy, IRayCastable
                 tMaxW += tDeltaW;
             }
         }
-        return false;
+        if (best == float.PositiveInfinity) return false;
+        lambda = best;
+        return true;
     }
 
     private float ExitParameter(Vector3 o, Vector3 d)

@@ -41,7 +41,7 @@ public abstract class UISelectable : Component, IPressHandler, IHoverHandler
     {
         var target = TargetTint();
         var dt = sceneObject.engine.Clock.unscaledDeltaTime;
-        currentTint = tintFadeSeconds <= 0f ? target : Color.Lerp(currentTint, target, dt / tintFadeSeconds);
+        currentTint = tintFadeSeconds <= 0f ? target : MoveTowards(currentTint, target, dt / tintFadeSeconds);
     }
 
     public virtual void OnPress(PointerEvent e)
@@ -70,11 +70,11 @@ public abstract class UISelectable : Component, IPressHandler, IHoverHandler
     /// <summary>Shows the pressed tint for a moment, for activations without a pointer.</summary>
     protected void Flash() => flashUntil = sceneObject.engine.Clock.unscaledTime + 0.12f;
 
-    internal void ResetPointerState()
-    {
-        pressCount = 0;
-        hoverCount = 0;
-    }
+    private static Color MoveTowards(Color from, Color to, float step) =>
+        new(Toward(from.r, to.r, step), Toward(from.g, to.g, step), Toward(from.b, to.b, step), Toward(from.a, to.a, step));
+
+    private static float Toward(float from, float to, float step) =>
+        MathF.Abs(to - from) <= step ? to : from + MathF.Sign(to - from) * step;
 
     private Color TargetTint()
     {

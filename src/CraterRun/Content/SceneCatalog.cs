@@ -1,4 +1,5 @@
 using CraterRun.Common;
+using CraterRun.Content.Hazards;
 using CraterRun.Content.TestScenes;
 using CraterRun.Runtime.Core;
 
@@ -13,11 +14,13 @@ public static class SceneCatalog
     public static void Register(SceneRegistry registry)
     {
         registry.Add("Main Menu", () => Placeholder("Main Menu"));
-        registry.Add("Run", TerrainScene.BuildRun);
+        registry.Add("Run", TestDrive.RunScene.Build);
         TerrainScene.Register(registry);
         GraphicsCheckScenes.Register(registry);
         registry.Add("store-stress", static () => new SceneObject("Store Stress").AddComponent<StoreStress>(), inBuild: false);
         registry.Add("gallery", UiGallery.Build, inBuild: false);
+        registry.Add("sound-check", SoundCheck.Build, inBuild: false);
+        HazardShowcase.Register(registry);
     }
 
     private static void Placeholder(string name)

@@ -28,7 +28,11 @@ public static class TerrainScene
     }
 
     /// <summary>Scene 1 until the run fills it: the normal terrain in the meadow landscape, framed.</summary>
-    public static void BuildRun() => Build(TerrainProfiles.Normal(), Landscapes.Meadow(), TerrainView.Overview);
+    public static void BuildRun()
+    {
+        Build(TerrainProfiles.Normal(), Landscapes.Meadow(), TerrainView.Overview);
+        Hazards.HazardScene.Add();
+    }
 
     public static MapGenerator Build(TerrainData terrain, TextureData texture, TerrainView view)
     {

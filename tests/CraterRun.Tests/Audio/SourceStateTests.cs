@@ -125,6 +125,18 @@ public sealed class SourceStateTests
     }
 
     [Fact]
+    public void ASourcePlayedOnAnObjectNotYetActiveStopsInsteadOfPlayingForever()
+    {
+        using var t = new TestEngine();
+        var obj = new SceneObject("vehicle", active: false);
+        var motor = obj.AddComponent<AudioSource>();
+        motor.clip = Clip(1f);
+        motor.Play();
+        t.Frames(1);
+        Assert.False(motor.isPlaying);
+    }
+
+    [Fact]
     public void AClipStillBeingMadeHasItsLengthAtOnce()
     {
         using var gate = new ManualResetEventSlim();

@@ -17,6 +17,10 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     // Frames per half of the stream's double buffer: about 23 ms, so 23–46 ms of latency.
     private const int BlockFrames = 1024;
 
+    // raylib mixes every stream through its own pan law, which leaves a centred stream at 0.6875
+    // (measured at the device); the stream's volume undoes it so our mix arrives unchanged.
+    private const float RaylibCentreLevel = 0.6875f;
+
     private static RaylibAudioBackend? active;
 
     private readonly object gate = new();
@@ -50,6 +54,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         active = backend;
         backend.open = true;
         RL.SetAudioStreamCallback(backend.stream, &Fill);
+        RL.SetAudioStreamVolume(backend.stream, 1f / RaylibCentreLevel);
         RL.PlayAudioStream(backend.stream);
         system.UseBackend(backend);
     }

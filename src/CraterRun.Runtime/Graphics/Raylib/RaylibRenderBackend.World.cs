@@ -72,8 +72,11 @@ public sealed partial class RaylibRenderBackend
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableBackfaceCulling();
+            // Overlays: hidden behind the world, but not hiding each other (see-through shapes layer in order).
+            Rlgl.DisableDepthMask();
             for (var i = 0; i < drawables.Count; i++) drawables[i].DrawWorld(worldPainter);
             Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
             Rlgl.EnableBackfaceCulling();
         }
         RL.EndMode3D();

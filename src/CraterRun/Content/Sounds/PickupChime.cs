@@ -22,7 +22,8 @@ internal static class PickupChime
                 var t = (i - start) / (float)Synth.Rate;
                 var w = Synth.TwoPi * f * t;
                 // A bell: the fundamental rings longest, the slightly stretched partials fade fast.
-                var bell = MathF.Sin(w) * Synth.Envelope(t, 0.002f, 0.28f)
+                // A twin a few cents sharp makes the ring shimmer instead of beeping.
+                var bell = (MathF.Sin(w) + 0.5f * MathF.Sin(1.0035f * w)) * Synth.Envelope(t, 0.002f, 0.28f)
                     + 0.35f * MathF.Sin(2.01f * w) * Synth.Envelope(t, 0.001f, 0.09f)
                     + 0.15f * MathF.Sin(3.03f * w) * Synth.Envelope(t, 0.001f, 0.04f);
                 buffer[i] += level * bell;

@@ -1,0 +1,101 @@
+using System.Numerics;
+using CraterRun.Content.Sounds;
+using CraterRun.Hazards;
+using CraterRun.Runtime.Audio;
+using CraterRun.Runtime.Core;
+using CraterRun.Runtime.Graphics;
+using CraterRun.Runtime.Math;
+using CraterRun.Runtime.Physics;
+
+namespace CraterRun.Content.Hazards;
+
+/// <summary>The pooled asteroid with its marker and boom, the fall-off curve and the crater smoke.</summary>
+public static class HazardContent
+{
+    public const float RockRadius = 1.6f;
+    public const float DamageRadius = 10f;
+    /// <summary>Push of the rim's force walls: about 12 m/s² on a car of a tonne.</summary>
+    public const float WallPush = 12000f;
+    /// <summary>Explosion strength: throws a car of a tonne beside the impact some metres up.</summary>
+    public const float ExplosionForce = 420000f;
+
+    private static readonly Material rock = new(BuiltinShaders.Lit) { name = "Rock", color = Color.FromHex(0x4A3F38) };
+
+    /// <summary>Full damage at the impact, easing down to a sixth of it at the damage radius.</summary>
+    public static AnimationCurve FalloffCurve() => new(new Keyframe(0f, 1f, 0f, 0f), new Keyframe(0.35f, 0.8f, -1.1f, -1.1f), new Keyframe(1f, 0.16f, -0.5f, 0f));
+
+    /// <summary>Easy's pickup table: smoke only (no pickup) half the time, else health, immunity or nitro.</summary>
+    public static List<ProbabilityItem> PickupTable(ObjectTemplate[] items) =>
+    [
+        new(items[0], 0.5f, new Vector3(0f, -1f, 0f)),
+        new(items[1], 0.2f, new Vector3(0f, 0.5f, 0f)),
+        new(items[2], 0.2f, new Vector3(0f, 0.5f, 0f)),
+        new(items[3], 0.1f, new Vector3(0f, 0.5f, 0f)),
+    ];
+
+    public static ObjectTemplate Smoulder() => new("Crater Smoke", static () =>
+    {
+        var smoke = new SceneObject("Crater Smoke");
+        smoke.AddComponent<Smoulder>();
+        return smoke;
+    });
+
+    public static Asteroid Asteroid(int index, ObjectTemplate[] pickups, ImpactEffects effects)
+    {
+        var marker = Marker(index);
+        var boom = new SceneObject("Boom " + index).AddComponent<AudioSource>(s =>
+        {
+            s.clip = SoundBank.boom;
+            s.outputAudioMixerGroup = AudioSystem.Current.mixer.sfx;
+            s.spatialBlend = 1f;
+            s.minDistance = 25f;
+            s.maxDistance = 700f;
+        });
+
+        var root = new SceneObject("Asteroid " + index);
+        root.AddComponent<Rigidbody>(rb =>
+        {
+            rb.useGravity = false;
+            // Heavy, so that other impacts' pushes hardly bend its flight line.
+            rb.mass = 50000f;
+        });
+        root.AddComponent<SphereCollider>().radius = RockRadius;
+        root.AddComponent<MeshDeformer>(d =>
+        {
+            d.hitRadius = HazardScene.DentStrength;
+            d.explosionOffset = HazardScene.DentCentreOffset;
+        });
+        root.AddComponent<AsteroidTrail>(t => t.radius = RockRadius);
+        var asteroid = root.AddComponent<Asteroid>(a =>
+        {
+            a.targeterCanvas = marker;
+            a.damageRadius = DamageRadius;
+            a.damageFalloffCurve = FalloffCurve();
+            a.explosionForce = ExplosionForce;
+            a.powerups = PickupTable(pickups);
+            a.boomSource = boom;
+            a.impactEffects = effects;
+        });
+
+        var model = new SceneObject("Rock", parent: root.transform);
+        var view = model.AddComponent<MeshView>();
+        view.mesh = HazardMeshes.Rock(RockRadius, index * 3.7f);
+        view.material = rock;
+        model.AddComponent<Rotator>(r => r.rotSpeed = 160f + index * 17f);
+        return asteroid;
+    }
+
+    /// <summary>The marker panel: rim (child 0) at the damage radius and the growing fill circle (child 1).</summary>
+    private static SceneObject Marker(int index)
+    {
+        var marker = new SceneObject("Impact Marker " + index, active: false);
+        marker.AddComponent<ImpactMarker>(m =>
+        {
+            m.radius = DamageRadius;
+            m.lift = index * 0.06f;
+        });
+        _ = new SceneObject("Rim", parent: marker.transform);
+        new SceneObject("Fill Circle", parent: marker.transform).transform.localScale = Vector3.Zero;
+        return marker;
+    }
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using CraterRun.Hazards;
+using CraterRun.Runtime.Core;
+using CraterRun.Runtime.Graphics;
+using CraterRun.Runtime.Physics;
+using CraterRun.Terrain;
+
+namespace CraterRun.Content.Hazards;
+
+/// <summary>
+/// Test scenes that show the hazards on the easy meadow around a parked stand-in car: asteroids
+/// raining down ("hazards"), a field of fresh craters ("hazards-craters") and the three pickups side
+/// by side ("hazards-pickups").
+/// </summary>
+public static class HazardShowcase
+{
+    public enum Mode { Rain, Craters, Pickups }
+
+    public static void Register(SceneRegistry registry)
+    {
+        registry.Add("hazards", () => Build(Mode.Rain), inBuild: false);
+        registry.Add("hazards-craters", () => Build(Mode.Craters), inBuild: false);
+        registry.Add("hazards-pickups", () => Build(Mode.Pickups), inBuild: false);
+    }
+
+    private static void Build(Mode mode)
+    {
+        TerrainScene.Build(TerrainProfiles.Easy(), Landscapes.Meadow(), TerrainView.Chase);
+        var parts = HazardScene.Add();
+        parts.spawner.spawnInterval = mode == Mode.Rain ? 1.1f : 1.6f;
+        parts.spawner.spawnRadius = 30f;
+        var car = StandInCar();
+        new SceneObject("Showcase").AddComponent<Showcase>(s =>
+        {
+            s.mode = mode;
+            s.car = car;
+            s.ground = parts.ground;
+        });
+    }
+
+    private static Rigidbody StandInCar()
+    {
+        var car = new SceneObject("Stand-in Car") { tag = "Player" };
+        car.AddComponent<BoxCollider>().size = new Vector3(2.2f, 1.2f, 4.2f);
+        var rb = car.AddComponent<Rigidbody>();
+        rb.mass = 1000f;
+        var body = new SceneObject("Body", parent: car.transform);
+        body.transform.localScale = new Vector3(2.2f, 1.2f, 4.2f);
+        var view = body.AddComponent<MeshView>();
+        view.mesh = PrimitiveMeshes.Cube();
+        view.material = new Material(BuiltinShaders.Lit) { color = Color.FromHex(0xD23C2E) };
+        return rb;
+    }
+
+    /// <summary>Puts the car and the camera on the generated ground and sets the scene's moment up.</summary>
+    private sealed class Showcase : Component
+    {
+        public Mode mode;
+        public Rigidbody? car;
+        public DeformPlaneMesh? ground;
+
+        protected override void OnStart()
+        {
+            var mesh = SceneObject.FindComponent<MapDisplay>()?.meshView?.mesh;
+            if (mesh is null || car is null || Camera.main is not { } camera) return;
+            var spot = new Vector3(0f, Height(mesh, 0f, 0f) + 1.2f, 0f);
+            car.transform.SetPositionAndRotation(spot, Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f));
+            var eye = mode == Mode.Pickups ? new Vector3(0f, 5f, -14f) : new Vector3(-6f, 22f, -42f);
+            camera.transform.position = spot + eye;
+            camera.transform.LookAt(spot + new Vector3(0f, 0f, mode == Mode.Pickups ? 4f : 12f));
+            if (mode == Mode.Craters) DentField(mesh, spot);
+            if (mode == Mode.Pickups) LayOutPickups(mesh, spot);
+        }
+
+        private void DentField(Mesh mesh, Vector3 spot)
+        {
+            for (var i = 0; i < 9; i++)
+            {
+                var a = i * 2.4f;
+                var r = 22f + 9f * (i % 3);
+                var at = spot + new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r + 18f);
+                at.Y = Height(mesh, at.X, at.Z) + HazardContent.RockRadius;
+                ground?.DeformExplosion(at + HazardScene.DentCentreOffset, HazardScene.DentStrength);
+            }
+        }
+
+        private static void LayOutPickups(Mesh mesh, Vector3 spot)
+        {
+            ObjectTemplate[] kinds = [PickupTemplates.Health(), PickupTemplates.Immunity(), PickupTemplates.Nitro()];
+            for (var i = 0; i < kinds.Length; i++)
+            {
+                var at = spot + new Vector3((i - 1) * 4.5f, 0f, 4f);
+                at.Y = Height(mesh, at.X, at.Z) + 0.6f;
+                var copy = kinds[i].Instantiate(at, Quaternion.Identity);
+                // Shown for the whole session, not for a pickup's usual lifetime.
+                copy.GetComponent<Powerup>()!.lifetime = float.PositiveInfinity;
+            }
+        }
+
+        /// <summary>The ground's height under a point, interpolated across the cell's triangle pair.</summary>
+        private static float Height(Mesh mesh, float x, float z)
+        {
+            var side = MapGeneratorBase.mapChunkSize;
+            var step = TerrainProfiles.UniformScale;
+            var u = System.Math.Clamp(x / step + (side - 1) * 0.5f, 0f, side - 1.001f);
+            var w = System.Math.Clamp((side - 1) * 0.5f - z / step, 0f, side - 1.001f);
+            int c = (int)u, r = (int)w;
+            float fu = u - c, fw = w - r;
+            var v = mesh.vertices;
+            var top = v[r * side + c].Y * (1 - fu) + v[r * side + c + 1].Y * fu;
+            var bottom = v[(r + 1) * side + c].Y * (1 - fu) + v[(r + 1) * side + c + 1].Y * fu;
+            return top * (1 - fw) + bottom * fw;
+        }
+    }
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using CraterRun.Runtime.Audio;
+using CraterRun.Runtime.Core;
+using CraterRun.Runtime.Math;
+using CraterRun.Runtime.Physics;
+
+namespace CraterRun.Hazards;
+
+/// <summary>
+/// A pooled asteroid: flies straight at constant speed to the ground point its launch ray found,
+/// growing the marker's fill circle as it comes, and on its first contact counts, dents, booms,
+/// pushes, damages, maybe drops a pickup and parks itself for the next launch.
+/// </summary>
+public sealed class Asteroid : Component
+{
+    /// <summary>Where parked asteroids wait, out of the way, for their next launch.</summary>
+    public static readonly Vector3 ParkingPoint = Vector3.UnitY * 60f;
+
+    private const float GroundRayLength = 100f;
+
+    public float speed = 20f;
+    /// <summary>The impact marker; its second child is the fill circle.</summary>
+    public SceneObject? targeterCanvas;
+    public float canvasOffset = 1f;
+    public float explosionRadius = 60f;
+    public float explosionForce = 500f;
+    public float physicsExplosionDepth = 2f;
+    public float damage = 20f;
+    public float damageRadius = 10f;
+    public AnimationCurve damageFalloffCurve = AnimationCurve.Linear(0f, 1f, 1f, 0f);
+    public List<ProbabilityItem> powerups = new();
+    public AudioSource? boomSource;
+    public float boomPitchDeviation = 0.1f;
+    /// <summary>The burst and the camera shake shown with the boom; optional.</summary>
+    public ImpactEffects? impactEffects;
+
+    private MeshDeformer? meshDeformer;
+    private Transform? fillCircle;
+    private Rigidbody? rb;
+    private Vector3 initialPositon;
+    private Vector3 finalPosition;
+    private int groundMask;
+    private readonly List<Collider> overlaps = new(32);
+
+    public Vector3 impactPoint => finalPosition;
+
+    protected override void OnCreate()
+    {
+        groundMask = Layers.GetMask("Ground");
+        rb = GetComponent<Rigidbody>();
+        meshDeformer = GetComponent<MeshDeformer>();
+        if (targeterCanvas is { } marker && marker.transform.childCount > 1) fillCircle = marker.transform.GetChild(1);
+    }
+
+    /// <summary>Starts a flight from the current position along the current forward axis.</summary>
+    public void Init()
+    {
+        initialPositon = transform.position;
+        var found = Physics.Raycast(transform.position, transform.forward, out var hit, GroundRayLength, groundMask);
+        // Without ground below the line the asteroid flies on unmarked until it hits something.
+        finalPosition = found ? hit.point : transform.position + transform.forward * GroundRayLength;
+        transform.LookAt(finalPosition, Vector3.UnitY);
+        if (targeterCanvas is null) return;
+        if (found)
+        {
+            var normal = Vector3.Normalize(hit.normal);
+            targeterCanvas.transform.SetPositionAndRotation(hit.point + normal * canvasOffset, Angles.LookRotation(normal, Vector3.UnitY));
+        }
+        targeterCanvas.SetActive(found);
+        if (fillCircle is not null) fillCircle.localScale = Vector3.Zero;
+    }
+
+    protected override void OnUpdate()
+    {
+        transform.position += transform.forward * (speed * Time.deltaTime);
+        if (fillCircle is null) return;
+        var d = Vector3.Distance(finalPosition, transform.position);
+        var total = Vector3.Distance(finalPosition, initialPositon);
+        var grown = total > 0f ? System.Math.Clamp(1f - d / total, 0f, 1f) : 1f;
+        fillCircle.localScale = new Vector3(grown);
+    }
+
+    protected override void OnContact(in Contact contact)
+    {
+        var at = transform.position;
+        Progress.StatisticsManager.asteroidsSurvived += 1;
+        HazardCounters.impacts++;
+        meshDeformer?.Deform(contact);
+        if (boomSource is not null)
+        {
+            boomSource.transform.position = at;
+            boomSource.pitch = 1f + GameRandom.Range(-boomPitchDeviation, boomPitchDeviation);
+        }
+        Push(at);
+        Drop(at);
+        boomSource?.Play();
+        impactEffects?.Play(at);
+        ResetToPool();
+    }
+
+    private void Push(Vector3 at)
+    {
+        overlaps.Clear();
+        Physics.OverlapSphere(at, explosionRadius, overlaps);
+        var centre = at - new Vector3(0f, physicsExplosionDepth, 0f);
+        for (var i = 0; i < overlaps.Count; i++)
+            overlaps[i].sceneObject.GetComponent<Rigidbody>()?.AddExplosionForce(explosionForce, centre, explosionRadius, 0f, ForceMode.Force);
+        overlaps.Clear();
+    }
+
+    private void Drop(Vector3 at)
+    {
+        var item = PickDrop(powerups, GameRandom.value);
+        if (item is not { } row) return;
+        var copy = row.item!.Instantiate(at + row.offset, Quaternion.Identity);
+        if (copy.GetComponent<Powerup>() is not null) HazardCounters.pickupsDropped++;
+    }
+
+    /// <summary>
+    /// The row a draw <paramref name="r"/> lands on: walking in order, a row takes r when r is strictly
+    /// below its probability and it has an item; a row without one passes r on unchanged; otherwise
+    /// its share is taken off r. Null when no row takes it.
+    /// </summary>
+    public static ProbabilityItem? PickDrop(List<ProbabilityItem> table, float r)
+    {
+        for (var i = 0; i < table.Count; i++)
+        {
+            var row = table[i];
+            if (r < row.probability)
+            {
+                if (row.item is not null) return row;
+                continue;
+            }
+            r -= row.probability;
+        }
+        return null;
+    }
+
+    private void ResetToPool()
+    {
+        targeterCanvas?.SetActive(false);
+        transform.position = ParkingPoint;
+        if (rb is not null)
+        {
+            rb.velocity = Vector3.Zero;
+            rb.angularVelocity = Vector3.Zero;
+        }
+        sceneObject.SetActive(false);
+    }
+}

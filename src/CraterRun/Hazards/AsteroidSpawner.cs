@@ -1,0 +1,70 @@
+using System.Numerics;
+using CraterRun.Runtime.Core;
+using CraterRun.Runtime.Math;
+
+namespace CraterRun.Hazards;
+
+/// <summary>
+/// Launches the pooled asteroids at the vehicle: every <see cref="spawnInterval"/> seconds the next
+/// asteroid in cyclic order starts high above the vehicle and flies at an aim point on the
+/// vehicle's level, in a disc that shrinks when the vehicle is slow.
+/// </summary>
+public sealed class AsteroidSpawner : Component
+{
+    public float spawnRadius = 40f;
+    public float spawnHeight = 50f;
+    public float spawnInterval = 2f;
+    public float stationaryMultiplierLowerBound = 0.2f;
+    public List<SceneObject> asteroids = new();
+
+    public float timer;
+    public SceneObject? player;
+    public int currentFreeAsteroid;
+    public int objectGroupSize;
+
+    private Asteroid?[] pool = [];
+
+    protected override void OnStart()
+    {
+        objectGroupSize = asteroids.Count;
+        pool = new Asteroid?[objectGroupSize];
+        for (var i = 0; i < objectGroupSize; i++)
+        {
+            var a = asteroids[i];
+            a.transform.SetPositionAndRotation(Asteroid.ParkingPoint, Quaternion.Identity);
+            a.SetActive(false);
+            pool[i] = a.GetComponent<Asteroid>();
+        }
+        FindPlayer();
+        timer = 0f;
+    }
+
+    protected override void OnUpdate()
+    {
+        timer += Time.deltaTime;
+        if (timer < spawnInterval) return;
+        // One launch per frame however long it was; the excess is dropped.
+        timer = 0f;
+        if (objectGroupSize == 0 || player is null) return;
+
+        var aim = GameRandom.insideUnitCircle;
+        var m = System.Math.Clamp(FractionalSpeed(), stationaryMultiplierLowerBound, 1f);
+        var p = player.transform.position;
+        var target = p + new Vector3(aim.X, 0f, aim.Y) * (spawnRadius * m);
+        var from = GameRandom.insideUnitCircle;
+        var launch = p + new Vector3(from.X, 0f, from.Y) * spawnRadius + new Vector3(0f, spawnHeight, 0f);
+
+        var entry = asteroids[currentFreeAsteroid];
+        entry.transform.position = launch;
+        entry.transform.rotation = Angles.LookRotation(target - launch, Vector3.UnitY);
+        entry.SetActive(true);
+        pool[currentFreeAsteroid] ??= entry.GetComponent<Asteroid>();
+        pool[currentFreeAsteroid]?.Init();
+        HazardCounters.asteroidsLaunched++;
+        currentFreeAsteroid = (currentFreeAsteroid + 1) % objectGroupSize;
+    }
+
+    private void FindPlayer() => player ??= SceneObject.FindWithTag("Player");
+
+    private float FractionalSpeed() => 0f;
+}

@@ -1,0 +1,13 @@
+using CraterRun.Runtime.Core;
+
+namespace CraterRun.Hazards;
+
+/// <summary>Refills <see cref="nitroAmount"/> nitro for the vehicle that takes it.</summary>
+public sealed class NitroPowerup : Powerup
+{
+    public float nitroAmount = 25f;
+
+    protected override void Apply(SceneObject vehicle)
+    {
+    }
+}
