@@ -20,18 +20,19 @@ public static class RunTouchControls
         var hint = UIFactory.Label(nitro.Layout(), "NITRO", 26f, TextAlignment.Center, UITheme.Highlight.WithAlpha(0.55f), bold: true);
         hint.raycastTarget = false;
 
-        hud.moveStick = Stick(group, "Move Joystick", new Vector2(0f, 0f), new Vector2(190f, 170f));
-        hud.tiltStick = Stick(group, "Tilt Joystick", new Vector2(1f, 0f), new Vector2(-190f, 170f));
+        hud.moveStick = Stick(group, "Move Joystick", new Vector2(0f, 0f), new Vector2(170f, 150f), 220f);
+        // Below the nitro region, which starts at a third of the height while this stick is shown.
+        hud.tiltStick = Stick(group, "Tilt Joystick", new Vector2(1f, 0f), new Vector2(-150f, 110f), 170f);
         return group;
     }
 
     // The stick sits at the centre of an area placed for the default layout, so a stored position of (0, 0) is that default.
-    private static UIRect Stick(UIRect group, string tag, Vector2 corner, Vector2 offset)
+    private static UIRect Stick(UIRect group, string tag, Vector2 corner, Vector2 offset, float diameter)
     {
         var area = UIFactory.Rect(group, tag + " Area").Place(corner, offset, Vector2.Zero, new Vector2(0.5f, 0.5f));
-        var stick = UIFactory.Joystick(area, tag, 220f);
+        var stick = UIFactory.Joystick(area, tag, diameter);
         stick.sceneObject.tag = tag;
-        stick.Layout().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220f, 220f));
+        stick.Layout().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(diameter, diameter));
         return stick.Layout();
     }
 }
