@@ -61,6 +61,7 @@ public sealed partial class UIManager : Component, IRunHud
     protected override void OnCreate()
     {
         StatisticsManager.LoadStatistics();
+        DistanceText.Prepare();
         distanceTraveled = 0f;
         gameOverPanel?.SetActive(false);
         scoreTextDist = 0f;
@@ -98,7 +99,7 @@ public sealed partial class UIManager : Component, IRunHud
         if (distanceTraveled - scoreTextDist < 0.1f) return;
         scoreTextDist = distanceTraveled;
         if (scoreText is null) return;
-        if (distanceTraveled < 1100f) LabelText.Set(scoreText, "Distance: ", distanceTraveled, "N0", "m");
+        if (distanceTraveled < DistanceText.KilometresFrom) scoreText.text = DistanceText.ForMetres(distanceTraveled);
         else LabelText.Set(scoreText, "Distance: ", distanceTraveled / 1000f, "N1", "km");
     }
 

@@ -32,8 +32,11 @@ public sealed class TestDriveTests
         SceneCatalog.Register(t.Engine.Scenes.Registry);
         t.Engine.Input.Source = new ScriptedInputSource(InputScript.Parse(script));
         t.Engine.Scenes.LoadNow(t.Engine.Scenes.Registry.Find(SceneCatalog.Run)!);
-        // A clear sky: the driving alone is under test.
+        // A clear sky and a clear field: the driving alone is under test.
         SceneObject.FindWithTag("Game Manager")!.GetComponent<CraterRun.Run.GameManager>()!.asteroidSpawner!.sceneObject.SetActive(false);
+        var props = new List<SceneObject>();
+        SceneObject.FindAllWithTag("Physics", props);
+        foreach (var p in props) p.SetActive(false);
         t.Frames(2);
         var move = SceneObject.FindComponent<PlayerMove>()!;
         var start = move.transform.forward;
