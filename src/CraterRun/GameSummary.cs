@@ -7,6 +7,7 @@ internal static class GameSummary
 {
     public static void AddSections(HostOptions options)
     {
+        options.summarySections.Add(("vehicle", Vehicle.VehicleSummary.Write));
         options.summarySections.Add(("hazards", Hazards.HazardSummary.Write));
     }
 }

@@ -121,8 +121,8 @@ public sealed class Engine : IDisposable
     public void Dispose()
     {
         Store.FlushIfChanged();
-        // Singletons held in static fields see their objects gone once the engine is.
-        Objects.MarkAllGone();
+        // Every object goes with the engine, its destruction hooks run, so singletons let go.
+        Objects.DestroyEverything();
         Physics.Dispose();
         Log.Dispose();
         if (current == this) current = null;

@@ -244,14 +244,12 @@ public sealed class ObjectRegistry
         CommitDestruction();
     }
 
-    /// <summary>Marks every object destroyed without running hooks (the engine is shutting down).</summary>
-    internal void MarkAllGone()
+    /// <summary>Destroys every object, kept ones too (the engine is shutting down).</summary>
+    internal void DestroyEverything()
     {
-        foreach (var obj in objects)
-        {
-            obj.isDestroyed = true;
-            foreach (var c in obj.ComponentList) c.isDestroyed = true;
-        }
+        for (var i = 0; i < objects.Count; i++) MarkDestroyed(objects[i]);
+        delayed.Clear();
+        CommitDestruction();
     }
 
     internal SceneObject? FindWithTag(string tag)

@@ -12,8 +12,9 @@ public interface IPainter
     /// <summary>
     /// A rounded rectangle with an inner border, anti-aliased. With <paramref name="arcFraction"/> below 1 only
     /// the part swept clockwise from <paramref name="arcStartDegrees"/> (0 = straight up) around the centre is drawn.
+    /// A <paramref name="sheen"/> above 0 lightens the fill towards the top and darkens it towards the bottom by that fraction.
     /// </summary>
-    void DrawRoundedRect(Rect rect, float radius, Color fill, float borderWidth, Color border, float arcFraction = 1f, float arcStartDegrees = 0f);
+    void DrawRoundedRect(Rect rect, float radius, Color fill, float borderWidth, Color border, float arcFraction = 1f, float arcStartDegrees = 0f, float sheen = 0f);
 
     /// <summary>A soft shadow of a rounded rectangle, fading out over <paramref name="softness"/> pixels.</summary>
     void DrawShadow(Rect rect, float radius, float softness, Color color);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace CraterRun.Runtime.Graphics;
@@ -48,10 +49,9 @@ public sealed class Mesh
         set
         {
             if (value.Length % 3 != 0) throw new ArgumentException("A triangle list needs three indices per triangle.", nameof(value));
-            foreach (var i in value)
-                if ((uint)i >= (uint)positions.Length) throw new ArgumentOutOfRangeException(nameof(value), $"Index {i} is outside the {positions.Length} vertices.");
+            if (!AllBelow(value, (uint)positions.Length)) throw new ArgumentOutOfRangeException(nameof(value), $"An index is outside the {positions.Length} vertices.");
             indices = (int[])value.Clone();
-            Changed(topology: true);
+            Changed(topology: true, moved: false);
         }
     }
 
@@ -62,7 +62,7 @@ public sealed class Mesh
         {
             if (value.Length != positions.Length) throw new ArgumentException("One texture coordinate per vertex is needed.", nameof(value));
             uvArray = (Vector2[])value.Clone();
-            Changed(topology: false);
+            Changed(topology: false, moved: false);
         }
     }
 
@@ -73,8 +73,16 @@ public sealed class Mesh
         {
             if (value.Length != positions.Length) throw new ArgumentException("One normal per vertex is needed.", nameof(value));
             normalArray = (Vector3[])value.Clone();
-            Changed(topology: false);
+            Changed(topology: false, moved: false);
         }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static bool AllBelow(int[] indices, uint count)
+    {
+        var bad = false;
+        foreach (var i in indices) bad |= (uint)i >= count;
+        return !bad;
     }
 
     /// <summary>Copies new positions of the same count in place (no allocation), keeping the triangles.</summary>
@@ -89,6 +97,7 @@ public sealed class Mesh
     public void MarkVerticesChanged() => Changed(topology: false);
 
     /// <summary>Smooth normals: each vertex gets the normalised sum of its triangles' area-weighted face normals.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void RecalculateNormals()
     {
         var n = normalArray;
@@ -112,9 +121,10 @@ public sealed class Mesh
             var len = n[i].Length();
             n[i] = len > 1e-20f ? n[i] / len : Vector3.UnitY;
         }
-        Changed(topology: false);
+        Changed(topology: false, moved: false);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void RecalculateBounds()
     {
         if (positions.Length == 0)
@@ -133,10 +143,10 @@ public sealed class Mesh
         boundsMax = max;
     }
 
-    private void Changed(bool topology)
+    private void Changed(bool topology, bool moved = true)
     {
         version++;
         if (topology) topologyVersion++;
-        RecalculateBounds();
+        if (moved) RecalculateBounds();
     }
 }

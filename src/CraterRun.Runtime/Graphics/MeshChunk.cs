@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace CraterRun.Runtime.Graphics;
@@ -20,6 +21,7 @@ public sealed class MeshChunk
     public Vector3 boundsMin { get; private set; }
     public Vector3 boundsMax { get; private set; }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void UpdateBounds(Vector3[] meshVertices)
     {
         var min = new Vector3(float.MaxValue);

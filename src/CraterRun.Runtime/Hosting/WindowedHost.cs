@@ -3,6 +3,7 @@ using CraterRun.Runtime.Audio.Raylib;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Graphics;
 using CraterRun.Runtime.Graphics.Raylib;
+using CraterRun.Runtime.Input;
 using CraterRun.Runtime.Input.Raylib;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -25,10 +26,10 @@ public static class WindowedHost
         RaylibAudioBackend.Attach(audio, engine.Log);
         try
         {
-            return FrameLoop.Run(engine, options, stats, RL.GetFrameTime, last =>
+            return FrameLoop.Run(engine, options, stats, () => NextFrameTime(engine, scriptedInput), last =>
             {
                 backend.Render(engine);
-                if (RL.IsKeyPressed(KeyboardKey.F12)) SaveKeyScreenshot(engine, backend);
+                if (engine.Input.GetKeyDown(Key.F12)) SaveKeyScreenshot(engine, backend);
                 if (last && options.screenshotPath is not null && !backend.SaveScreenshot(options.screenshotPath))
                     engine.Log.Error($"WindowedHost: cannot write screenshot {options.screenshotPath}");
                 backend.Present();
@@ -51,5 +52,12 @@ public static class WindowedHost
         if (path is null) return;
         if (backend.SaveScreenshot(path)) engine.Log.Info($"Saved screenshot {path}");
         else engine.Log.Error($"WindowedHost: cannot write screenshot {path}");
+    }
+
+    // A script's touches are given from the top-left corner and turned over by the window's height.
+    private static float NextFrameTime(Engine engine, bool scriptedInput)
+    {
+        if (scriptedInput) engine.Input.Frame.screenSize = new System.Numerics.Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
+        return RL.GetFrameTime();
     }
 }

@@ -16,7 +16,11 @@ public sealed class InputFrame
     public float leftTrigger, rightTrigger;
     public bool gamepadConnected;
 
+    /// <summary>The device's measured acceleration in units of standard gravity; 0 on a desktop.</summary>
     public Vector3 acceleration;
+
+    /// <summary>Whether <see cref="acceleration"/> is made up from the right stick in touch mode; a source with a real sensor clears it.</summary>
+    public bool emulateTilt = true;
 
     /// <summary>Where the mouse points (bottom-left origin), pressed or not, for hover effects.</summary>
     public Vector2 pointerPosition;

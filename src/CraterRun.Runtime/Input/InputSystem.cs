@@ -46,6 +46,21 @@ public sealed class InputSystem
         Array.Copy(Frame.keys, previousKeys, previousKeys.Length);
         Source.Poll(Frame, unscaledTime);
         foreach (var a in axes.Values) UpdateAxis(a, unscaledDelta);
+        if (touchSupported && Frame.emulateTilt) EmulateTilt();
+    }
+
+    /// <summary>
+    /// A desktop has no accelerometer; in touch mode the right stick (or E and Q) tilts a device
+    /// lying face up, so the tilt controls can be tried. Units of standard gravity.
+    /// </summary>
+    private void EmulateTilt()
+    {
+        var x = Frame.gamepadConnected ? Frame.rightStick.X : 0f;
+        if (MathF.Abs(x) < 0.15f) x = 0f;
+        if (Frame.keys[(int)Key.E]) x += 1f;
+        if (Frame.keys[(int)Key.Q]) x -= 1f;
+        x = System.Math.Clamp(x, -1f, 1f);
+        Frame.acceleration = new Vector3(x, 0f, -MathF.Sqrt(1f - x * x));
     }
 
     private void UpdateAxis(AxisBinding a, float dt)

@@ -1,17 +1,35 @@
+using System.Runtime.CompilerServices;
+
 namespace CraterRun.Runtime.Math;
 
 /// <summary>
 /// A keyframed curve evaluated with cubic Hermite segments; before the first key and after the
-/// last it holds the end values. Keys are kept sorted by time.
+/// last it holds the end values. Keys are sorted by time and fixed once made, so each segment's
+/// cubic is worked out once.
 /// </summary>
 public sealed class AnimationCurve
 {
-    private Keyframe[] keyList;
+    private readonly Keyframe[] keyList;
+    // Per segment, the cubic in the segment's own 0–1 parameter: ((a·t + b)·t + c)·t + d.
+    private readonly float[] cubic;
 
     public AnimationCurve(params Keyframe[] keys)
     {
         keyList = (Keyframe[])keys.Clone();
         Array.Sort(keyList, (a, b) => a.time.CompareTo(b.time));
+        cubic = new float[System.Math.Max(0, keyList.Length - 1) * 4];
+        for (var i = 0; i + 1 < keyList.Length; i++)
+        {
+            var p = keyList[i];
+            var q = keyList[i + 1];
+            var dt = q.time - p.time;
+            var m0 = p.outTangent * dt;
+            var m1 = q.inTangent * dt;
+            cubic[i * 4] = 2f * p.value + m0 - 2f * q.value + m1;
+            cubic[i * 4 + 1] = -3f * p.value - 2f * m0 + 3f * q.value - m1;
+            cubic[i * 4 + 2] = m0;
+            cubic[i * 4 + 3] = p.value;
+        }
     }
 
     public IReadOnlyList<Keyframe> keys => keyList;
@@ -28,6 +46,7 @@ public sealed class AnimationCurve
     public static AnimationCurve EaseInOut(float timeStart, float valueStart, float timeEnd, float valueEnd) =>
         new(new Keyframe(timeStart, valueStart), new Keyframe(timeEnd, valueEnd));
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Evaluate(float time)
     {
         var k = keyList;
@@ -36,17 +55,11 @@ public sealed class AnimationCurve
         if (time >= k[^1].time) return k[^1].value;
         var hi = 1;
         while (k[hi].time < time) hi++;
-        var a = k[hi - 1];
-        var b = k[hi];
-        var dt = b.time - a.time;
-        if (dt <= 0f) return b.value;
-        var t = (time - a.time) / dt;
-        var t2 = t * t;
-        var t3 = t2 * t;
-        var h00 = 2f * t3 - 3f * t2 + 1f;
-        var h10 = t3 - 2f * t2 + t;
-        var h01 = -2f * t3 + 3f * t2;
-        var h11 = t3 - t2;
-        return h00 * a.value + h10 * dt * a.outTangent + h01 * b.value + h11 * dt * b.inTangent;
+        var t0 = k[hi - 1].time;
+        var dt = k[hi].time - t0;
+        if (dt <= 0f) return k[hi].value;
+        var t = (time - t0) / dt;
+        var c = (hi - 1) * 4;
+        return ((cubic[c] * t + cubic[c + 1]) * t + cubic[c + 2]) * t + cubic[c + 3];
     }
 }

@@ -31,6 +31,8 @@ public static class Interpolation
         var na = a / la;
         var nb = b / lb;
         var dot = System.Math.Clamp(Vector3.Dot(na, nb), -1f, 1f);
+        // Nearly parallel: the angle is below float resolution, so ease straight (else it never closes).
+        if (dot > 0.9999f) return Vector3.Lerp(a, b, t);
         var theta = MathF.Acos(dot) * t;
         var rel = nb - na * dot;
         rel = rel.LengthSquared() < 1e-12f ? Vector3.Zero : Vector3.Normalize(rel);

@@ -6,83 +6,87 @@ namespace CraterRun.Runtime.Math;
 /// <summary>
 /// 2-D Perlin gradient noise with output nominally in [0, 1]. Lattice hashes are computed (no
 /// permutation table), so the vector path needs no gathers, and both paths use the same float
-/// operations in the same order: a lane of <see cref="Row"/> equals <see cref="Noise"/> bit for bit.
+/// operations in the same order: a lane of <see cref="AccumulateRow"/> equals <see cref="Noise"/> bit for bit.
 /// </summary>
 public static class Perlin
 {
+    private const uint HashX = 0x8DA6B343u;
+    private const uint HashY = 0xD8163841u;
+    private const uint HashMix = 0x2C1B3C6Du;
+    // Gradients (±1, ±2) and (±2, ±1), length √5; a unit gradient peaks near ±√½, so this scale
+    // (and the half for the [0, 1] range) keeps the nominal range.
+    private const float OutputScale = 0.316227766f;
+
     public static float Noise(float x, float y)
     {
         var fx = MathF.Floor(x);
         var fy = MathF.Floor(y);
-        var ix = (int)fx;
-        var iy = (int)fy;
+        var hx = (uint)(int)fx * HashX;
+        var hy = (uint)(int)fy * HashY;
         var tx = x - fx;
         var ty = y - fy;
         var tx1 = tx - 1f;
         var ty1 = ty - 1f;
-        var n00 = Grad(Hash(ix, iy), tx, ty);
-        var n10 = Grad(Hash(ix + 1, iy), tx1, ty);
-        var n01 = Grad(Hash(ix, iy + 1), tx, ty1);
-        var n11 = Grad(Hash(ix + 1, iy + 1), tx1, ty1);
+        var n00 = Grad(Mix(hx ^ hy), tx, ty);
+        var n10 = Grad(Mix((hx + HashX) ^ hy), tx1, ty);
+        var n01 = Grad(Mix(hx ^ (hy + HashY)), tx, ty1);
+        var n11 = Grad(Mix((hx + HashX) ^ (hy + HashY)), tx1, ty1);
         var u = Fade(tx);
         var v = Fade(ty);
         var a = n00 + u * (n10 - n00);
         var b = n01 + u * (n11 - n01);
-        return (a + v * (b - a)) * 0.5f + 0.5f;
+        return (a + v * (b - a)) * OutputScale + 0.5f;
     }
 
     /// <summary>
-    /// Adds amplitude × (2 × noise − 1) to <paramref name="acc"/>[i] for samples x = (i − half) / scale × frequency + offsetX
-    /// and the fixed y; the vector lanes and the scalar tail compute exactly what <see cref="Noise"/> does.
+    /// Adds amplitude × (2 × noise − 1) to <paramref name="acc"/>[i] for samples
+    /// x = <paramref name="columns"/>[i] × frequency + offsetX and the fixed y, as <see cref="Noise"/> computes them.
     /// </summary>
-    public static void AccumulateRow(Span<float> acc, float half, float scale, float frequency, float offsetX, float y, float amplitude, bool useVectors = true)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static void AccumulateRow(Span<float> acc, ReadOnlySpan<float> columns, float frequency, float offsetX, float y, float amplitude, bool useVectors = true)
     {
         var i = 0;
         if (useVectors && Vector.IsHardwareAccelerated && acc.Length >= Vector<float>.Count)
         {
             var fy = MathF.Floor(y);
-            var iy = (int)fy;
+            var hy0 = (uint)(int)fy * HashY;
             var ty = y - fy;
-            var ty1 = ty - 1f;
-            var v = Fade(ty);
             var vTy = new Vector<float>(ty);
-            var vTy1 = new Vector<float>(ty1);
-            var vV = new Vector<float>(v);
-            var vIy = new Vector<int>(iy);
-            var vIy1 = new Vector<int>(iy + 1);
-            var vHalf = new Vector<float>(half);
-            var vScale = new Vector<float>(scale);
+            var vTy1 = new Vector<float>(ty - 1f);
+            var vV = new Vector<float>(Fade(ty));
+            var vHy0 = new Vector<uint>(hy0);
+            var vHy1 = new Vector<uint>(hy0 + HashY);
+            var vHashX = new Vector<uint>(HashX);
             var vFreq = new Vector<float>(frequency);
             var vOff = new Vector<float>(offsetX);
             var vAmp = new Vector<float>(amplitude);
-            var lane = LaneIndices();
+            var vOut = new Vector<float>(OutputScale);
+            var vHalfOne = new Vector<float>(0.5f);
             var one = Vector<float>.One;
             var two = new Vector<float>(2f);
-            var halfV = new Vector<float>(0.5f);
             for (; i <= acc.Length - Vector<float>.Count; i += Vector<float>.Count)
             {
-                var xs = Vector.ConvertToSingle(lane + new Vector<int>(i));
-                var x = (xs - vHalf) / vScale * vFreq + vOff;
+                var x = new Vector<float>(columns.Slice(i, Vector<float>.Count)) * vFreq + vOff;
                 var fx = Vector.Floor(x);
-                var ix = Vector.ConvertToInt32(fx);
+                var hx0 = Vector.AsVectorUInt32(Vector.ConvertToInt32(fx)) * vHashX;
+                var hx1 = hx0 + vHashX;
                 var tx = x - fx;
                 var tx1 = tx - one;
-                var ix1 = ix + Vector<int>.One;
-                var n00 = Grad(Hash(ix, vIy), tx, vTy);
-                var n10 = Grad(Hash(ix1, vIy), tx1, vTy);
-                var n01 = Grad(Hash(ix, vIy1), tx, vTy1);
-                var n11 = Grad(Hash(ix1, vIy1), tx1, vTy1);
+                var n00 = Grad(Mix(hx0 ^ vHy0), tx, vTy);
+                var n10 = Grad(Mix(hx1 ^ vHy0), tx1, vTy);
+                var n01 = Grad(Mix(hx0 ^ vHy1), tx, vTy1);
+                var n11 = Grad(Mix(hx1 ^ vHy1), tx1, vTy1);
                 var u = Fade(tx);
                 var a = n00 + u * (n10 - n00);
                 var b = n01 + u * (n11 - n01);
-                var noise = (a + vV * (b - a)) * halfV + halfV;
+                var noise = (a + vV * (b - a)) * vOut + vHalfOne;
                 var span = acc.Slice(i, Vector<float>.Count);
                 (new Vector<float>(span) + (noise * two - one) * vAmp).CopyTo(span);
             }
         }
         for (; i < acc.Length; i++)
         {
-            var x = ((i - half) / scale) * frequency + offsetX;
+            var x = columns[i] * frequency + offsetX;
             acc[i] += (Noise(x, y) * 2f - 1f) * amplitude;
         }
     }
@@ -95,60 +99,44 @@ public static class Perlin
         t * t * t * (t * (t * new Vector<float>(6f) - new Vector<float>(15f)) + new Vector<float>(10f));
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static uint Hash(int x, int y)
+    private static uint Mix(uint h)
     {
-        var h = (uint)x * 0x8DA6B343u ^ (uint)y * 0xD8163841u;
         h ^= h >> 15;
-        h *= 0x2C1B3C6Du;
-        h ^= h >> 12;
-        return h;
+        h *= HashMix;
+        return h ^ (h >> 12);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector<uint> Hash(Vector<int> x, Vector<int> y)
+    private static Vector<uint> Mix(Vector<uint> h)
     {
-        var h = Vector.AsVectorUInt32(x) * new Vector<uint>(0x8DA6B343u) ^ Vector.AsVectorUInt32(y) * new Vector<uint>(0xD8163841u);
         h ^= Vector.ShiftRightLogical(h, 15);
-        h *= new Vector<uint>(0x2C1B3C6Du);
-        h ^= Vector.ShiftRightLogical(h, 12);
-        return h;
+        h *= new Vector<uint>(HashMix);
+        return h ^ Vector.ShiftRightLogical(h, 12);
     }
 
-    // Eight gradients: the four diagonals (±1, ±1) and the four axes scaled by √2, so every
-    // direction has the same length and the pattern has no diagonal grain.
+    // Bit 2 picks which coordinate gets weight 2; bits 0 and 1 flip the signs (a sign flip is
+    // exact, so both paths agree).
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Grad(uint h, float x, float y)
     {
-        var gx = (h & 4) == 0 ? ((h & 1) == 0 ? 1f : -1f) : ((h & 2) == 0 ? ((h & 1) == 0 ? Sqrt2 : -Sqrt2) : 0f);
-        var gy = (h & 4) == 0 ? ((h & 2) == 0 ? 1f : -1f) : ((h & 2) == 0 ? 0f : ((h & 1) == 0 ? Sqrt2 : -Sqrt2));
-        return gx * x + gy * y;
+        var swap = (h & 4) != 0;
+        var a = swap ? y : x;
+        var b = swap ? x : y;
+        return FlipIf(a, h << 31) + FlipIf(b + b, (h << 30) & 0x80000000u);
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float FlipIf(float v, uint signBit) => BitConverter.UInt32BitsToSingle(BitConverter.SingleToUInt32Bits(v) ^ signBit);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector<float> Grad(Vector<uint> h, Vector<float> x, Vector<float> y)
     {
-        var zero = Vector<uint>.Zero;
-        var diag = Vector.Equals(h & new Vector<uint>(4), zero);
-        var bit1 = Vector.Equals(h & Vector<uint>.One, zero);
-        var bit2 = Vector.Equals(h & new Vector<uint>(2), zero);
-        var one = Vector<float>.One;
-        var sqrt2 = new Vector<float>(Sqrt2);
-        var signed1 = Vector.ConditionalSelect(Vector.AsVectorInt32(bit1), one, -one);
-        var signedS = Vector.ConditionalSelect(Vector.AsVectorInt32(bit1), sqrt2, -sqrt2);
-        var signed2 = Vector.ConditionalSelect(Vector.AsVectorInt32(bit2), one, -one);
-        var gx = Vector.ConditionalSelect(Vector.AsVectorInt32(diag), signed1,
-            Vector.ConditionalSelect(Vector.AsVectorInt32(bit2), signedS, Vector<float>.Zero));
-        var gy = Vector.ConditionalSelect(Vector.AsVectorInt32(diag), signed2,
-            Vector.ConditionalSelect(Vector.AsVectorInt32(bit2), Vector<float>.Zero, signedS));
-        return gx * x + gy * y;
-    }
-
-    private const float Sqrt2 = 1.41421356f;
-
-    private static Vector<int> LaneIndices()
-    {
-        Span<int> lanes = stackalloc int[Vector<int>.Count];
-        for (var k = 0; k < lanes.Length; k++) lanes[k] = k;
-        return new Vector<int>(lanes);
+        var swap = Vector.AsVectorInt32(Vector.Equals(h & new Vector<uint>(4), Vector<uint>.Zero));
+        var a = Vector.ConditionalSelect(swap, x, y);
+        var b = Vector.ConditionalSelect(swap, y, x);
+        var sign = new Vector<uint>(0x80000000u);
+        var sa = Vector.AsVectorSingle(Vector.ShiftLeft(h, 31));
+        var sb = Vector.AsVectorSingle(Vector.ShiftLeft(h, 30) & sign);
+        return Vector.Xor(a, sa) + Vector.Xor(b + b, sb);
     }
 }

@@ -21,6 +21,7 @@ public sealed partial class PhysicsWorld
         var len = direction.Length();
         if (len < 1e-9f || !(maxDistance > 0f)) return false;
         var dir = direction / len;
+        SyncForQueries();
         rayMask = layerMask;
         rayHitsTriggers = queriesHitTriggers;
         for (var i = 0; i < grids.Count; i++) grids[i].rayLimit = maxDistance;
@@ -37,6 +38,13 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>Queries see objects made or moved since the last step, as the next step will.</summary>
+    private void SyncForQueries()
+    {
+        SyncMembership();
+        PushTransforms();
+    }
+
     private bool RayPre(IDynamicTreeProxy proxy)
     {
         var c = ColliderOf(proxy);
@@ -47,6 +55,7 @@ public sealed partial class PhysicsWorld
     public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask)
     {
         var start = results.Count;
+        SyncForQueries();
         var r = new Vector3(radius);
         var box = new JBoundingBox(JConvert.J(center - r), JConvert.J(center + r));
         queryScratch.Clear();

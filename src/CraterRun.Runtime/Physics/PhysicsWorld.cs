@@ -36,6 +36,8 @@ public sealed partial class PhysicsWorld : IDisposable
         World = new World();
         World.SubstepCount = 1;
         World.SolverIterations = (6, 2);
+        // Contacts in a repeatable order: the same seed and script replay the same run.
+        World.SolveMode = SolveMode.Deterministic;
         World.BroadPhaseFilter = new GroundContacts(this, World);
         World.NarrowPhaseFilter = new TriggerFilter(this, World.NarrowPhaseFilter);
         rayPre = RayPre;

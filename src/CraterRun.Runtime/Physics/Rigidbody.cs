@@ -16,6 +16,7 @@ public sealed class Rigidbody : Component
     private float dragValue;
     private float angularDragValue = 0.05f;
     private bool gravity = true;
+    private float frictionValue = 0.6f;
     private bool kinematic;
     private RigidbodyConstraints frozen;
     private Vector3 storedVelocity, storedAngularVelocity;
@@ -53,6 +54,17 @@ public sealed class Rigidbody : Component
         {
             angularDragValue = MathF.Max(0f, value);
             ApplyDamping();
+        }
+    }
+
+    /// <summary>Sliding friction against anything it touches (a pair takes the larger of its two values).</summary>
+    public float friction
+    {
+        get => frictionValue;
+        set
+        {
+            frictionValue = MathF.Max(0f, value);
+            if (Body is { } b) b.Friction = frictionValue;
         }
     }
 
@@ -199,6 +211,7 @@ public sealed class Rigidbody : Component
         b.MotionType = kinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (b.Shapes.Count > 0) b.SetMassInertia(massValue);
         b.AffectedByGravity = gravity;
+        b.Friction = frictionValue;
         ApplyDamping();
         ApplyConstraints();
         b.Velocity = JConvert.J(storedVelocity);

@@ -9,8 +9,10 @@ namespace CraterRun.Runtime.UI;
 /// The root of a tree of UI rectangles. In screen space one canvas unit is <see cref="scaleFactor"/>
 /// window pixels, with the origin at the window's bottom-left corner, as touches are measured.
 /// Needs a <see cref="UIRect"/> on the same object; that rectangle always covers the whole canvas.
+/// A world-space canvas is as large as that rectangle's size, in the local units of its transform,
+/// and draws its images in the 3-D pass; pointers do not hit it.
 /// </summary>
-public sealed class UICanvas : Component, IScreenDrawable
+public sealed class UICanvas : Component, IScreenDrawable, IWorldDrawable
 {
     public CanvasRenderMode renderMode = CanvasRenderMode.ScreenSpace;
 
@@ -19,6 +21,12 @@ public sealed class UICanvas : Component, IScreenDrawable
 
     /// <summary>One canvas unit per window pixel, whatever the window's size.</summary>
     public bool constantPixelSize;
+
+    /// <summary>
+    /// Whether arrows, Enter and the gamepad reach this canvas's controls; a driving HUD turns it off
+    /// so that steering keys do not also move a focus ring over the pause button.
+    /// </summary>
+    public bool navigable = true;
 
     /// <summary>Canvases with a higher order draw over and are hit before lower ones.</summary>
     public int sortOrder;
@@ -61,5 +69,10 @@ public sealed class UICanvas : Component, IScreenDrawable
         if (renderMode != CanvasRenderMode.ScreenSpace) return;
         UISystem.ReportScreenSize(painter.screenSize);
         UITree.Draw(this, painter);
+    }
+
+    public void DrawWorld(IWorldPainter painter)
+    {
+        if (renderMode == CanvasRenderMode.WorldSpace) UIWorldTree.Draw(this, painter);
     }
 }

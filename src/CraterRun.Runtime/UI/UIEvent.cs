@@ -7,8 +7,6 @@ public sealed class UIEvent
     private Action[] snapshot = [];
     private bool changed;
 
-    public int listenerCount => listeners.Count;
-
     public void AddListener(Action listener)
     {
         listeners.Add(listener);

@@ -78,6 +78,7 @@ public static class UIFactory
             _ => (UITheme.Accent, UITheme.AccentDark),
         };
         background.cornerRadius = 16f;
+        background.sheen = 0.12f;
         background.borderWidth = 2.5f;
         background.shadowSoftness = 8f;
         background.shadowOffset = new Vector2(0f, -4f);
@@ -155,6 +156,7 @@ public static class UIFactory
         track.raycastTarget = false;
         track.Layout().sizeDelta = new Vector2(320f, 18f);
         var fill = Image(track.Layout(), "Fill", color, 7f);
+        fill.sheen = 0.15f;
         fill.fillMode = ImageFill.Horizontal;
         fill.raycastTarget = false;
         fill.Layout().Stretch(2f);
@@ -189,6 +191,7 @@ public static class UIFactory
         inner.raycastTarget = false;
         inner.Layout().sizeDelta = new Vector2(diameter * 0.36f, diameter * 0.36f);
         var knob = Image(ring.Layout(), "Knob", new Color(1f, 1f, 1f, 0.88f), diameter * 0.21f);
+        knob.sheen = 0.08f;
         knob.borderWidth = 3f;
         knob.borderColor = UITheme.Highlight;
         knob.shadowSoftness = 10f;

@@ -23,6 +23,9 @@ public sealed class UIImage : UIGraphic
     public float borderWidth;
     public Color borderColor = Color.Clear;
 
+    /// <summary>Lightens the fill towards the top and darkens it towards the bottom by this fraction (a raised look).</summary>
+    public float sheen;
+
     /// <summary>A soft shadow below the image (softness 0: none).</summary>
     public float shadowSoftness;
     public Vector2 shadowOffset = new(0f, -4f);
@@ -63,19 +66,20 @@ public sealed class UIImage : UIGraphic
         {
             case ImageFill.Horizontal:
                 if (fill <= 0f) return;
-                painter.DrawRoundedRect(screenRect with { width = screenRect.width * fill }, cornerRadius * scale, c, borderWidth * scale, border);
+                painter.DrawRoundedRect(screenRect with { width = screenRect.width * fill }, cornerRadius * scale, c, borderWidth * scale, border, sheen: sheen);
                 break;
             case ImageFill.Radial:
-                painter.DrawRoundedRect(screenRect, cornerRadius * scale, c, borderWidth * scale, border, fill);
+                painter.DrawRoundedRect(screenRect, cornerRadius * scale, c, borderWidth * scale, border, fill, sheen: sheen);
                 break;
             default:
-                painter.DrawRoundedRect(screenRect, cornerRadius * scale, c, borderWidth * scale, border);
+                painter.DrawRoundedRect(screenRect, cornerRadius * scale, c, borderWidth * scale, border, sheen: sheen);
                 break;
         }
     }
 
     private void DrawPicture(IPainter painter, Picture pic, Rect dest, Color c)
     {
+        if (pic.width == 0 || pic.height == 0) return;
         if (preserveAspect)
         {
             var aspect = (float)pic.width / pic.height;

@@ -71,7 +71,18 @@ internal sealed class UINavigator
             system.focusVisible = true;
             return;
         }
-        system.Focus(Nearest(from, new Vector2(dx, dy)) ?? from);
+        var next = Nearest(from, new Vector2(dx, dy)) ?? from;
+        system.Focus(next);
+        Reveal(next);
+    }
+
+    /// <summary>Scrolls every scroll view around a newly focused control so that the control shows.</summary>
+    private static void Reveal(UISelectable s)
+    {
+        var rect = s.GetComponent<UIRect>();
+        if (rect is null) return;
+        for (var t = s.transform.parent; t is not null; t = t.parent)
+            t.sceneObject.GetComponent<UIScrollView>()?.ScrollIntoView(rect);
     }
 
     private void Step(int direction)
@@ -84,6 +95,7 @@ internal sealed class UINavigator
             var s = list[((start + direction * n) % list.Count + list.Count) % list.Count];
             if (!Eligible(s)) continue;
             system.Focus(s);
+            Reveal(s);
             return;
         }
     }
@@ -142,7 +154,8 @@ internal sealed class UINavigator
         return best;
     }
 
-    private static bool Eligible(UISelectable s) => s.interactable && s.isActiveAndEnabled && s.GetComponent<UIRect>() is not null;
+    private static bool Eligible(UISelectable s) =>
+        s.interactable && s.isActiveAndEnabled && s.GetComponent<UIRect>() is { canvas: { navigable: true, renderMode: CanvasRenderMode.ScreenSpace } };
 
     private static Vector2 Centre(UISelectable s)
     {

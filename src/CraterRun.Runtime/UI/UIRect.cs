@@ -72,8 +72,6 @@ public sealed class UIRect : Component
 
     public Vector2 LocalToScreen(Vector2 local) => (local + pivotCanvasPosition) * Scale;
 
-    public bool ContainsScreenPoint(Vector2 screen) => canvasRect.Contains(screen / Scale);
-
     /// <summary>Places the rectangle: anchors at <paramref name="anchor"/>, the pivot there too unless given.</summary>
     public UIRect Place(Vector2 anchor, Vector2 position, Vector2 rectSize, Vector2? pivotAt = null)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CraterRun.Runtime.Core;
+using CraterRun.Runtime.Math;
 
 namespace CraterRun.Runtime.UI;
 
@@ -26,8 +27,6 @@ public sealed class UIScrollView : Component, IDragBeginHandler, IDragHandler, I
 
     private bool dragging;
     private Vector2 pointerStart, contentStart, previousPosition, springSpeed;
-
-    public bool isDragging => dragging;
 
     public void OnDragBegin(PointerEvent e)
     {
@@ -111,6 +110,30 @@ public sealed class UIScrollView : Component, IDragBeginHandler, IDragHandler, I
         }
         velocity = Mask(velocity);
         content.anchoredPosition = position;
+    }
+
+    /// <summary>
+    /// Moves the content the least distance that shows the whole of <paramref name="target"/> with
+    /// <paramref name="margin"/> around it (room for the focus ring), or as much as fits.
+    /// </summary>
+    public void ScrollIntoView(UIRect target, float margin = 8f)
+    {
+        if (content is null) return;
+        var view = GetComponent<UIRect>()?.canvasRect ?? default;
+        var t = target.canvasRect;
+        var r = new Rect(t.x - margin, t.y - margin, t.width + margin * 2f, t.height + margin * 2f);
+        var shift = new Vector2(
+            horizontal ? AxisShift(view.xMin, view.xMax, r.xMin, r.xMax) : 0f,
+            vertical ? AxisShift(view.yMin, view.yMax, r.yMin, r.yMax) : 0f);
+        if (shift == Vector2.Zero) return;
+        content.anchoredPosition += shift;
+        velocity = Vector2.Zero;
+    }
+
+    private static float AxisShift(float viewMin, float viewMax, float min, float max)
+    {
+        if (max - min > viewMax - viewMin || max > viewMax) return viewMax - max;
+        return min < viewMin ? viewMin - min : 0f;
     }
 
     /// <summary>How far the content must move to cover the viewport again (zero when it does).</summary>

@@ -70,12 +70,6 @@ public abstract class UISelectable : Component, IPressHandler, IHoverHandler
     /// <summary>Shows the pressed tint for a moment, for activations without a pointer.</summary>
     protected void Flash() => flashUntil = sceneObject.engine.Clock.unscaledTime + 0.12f;
 
-    internal void ResetPointerState()
-    {
-        pressCount = 0;
-        hoverCount = 0;
-    }
-
     private static Color MoveTowards(Color from, Color to, float step) =>
         new(Toward(from.r, to.r, step), Toward(from.g, to.g, step), Toward(from.b, to.b, step), Toward(from.a, to.a, step));
 

@@ -23,7 +23,7 @@ public sealed class UISlider : UISelectable, IDragHandler
     /// <summary>The span the handle travels, which pointer positions map onto; the slider's own rectangle when unset.</summary>
     public UIRect? trackRect;
 
-    /// <summary>How far one key press moves the value; 0: a twentieth of the range (1 for whole numbers).</summary>
+    /// <summary>How far one key press moves the value; 0: a twentieth of the range (a whole number, at least 1, for whole numbers).</summary>
     public float keyStep;
 
     public float minValue
@@ -92,7 +92,8 @@ public sealed class UISlider : UISelectable, IDragHandler
     {
         if (dx == 0) return false;
         if (!interactable) return true;
-        var step = keyStep > 0f ? keyStep : whole ? 1f : MathF.Abs(max - min) / 20f;
+        var step = keyStep > 0f ? keyStep : MathF.Abs(max - min) / 20f;
+        if (whole) step = MathF.Max(1f, MathF.Round(step));
         value = current + dx * step * MathF.Sign(max - min == 0f ? 1f : max - min);
         return true;
     }

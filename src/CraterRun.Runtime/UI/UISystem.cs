@@ -50,9 +50,6 @@ public sealed class UISystem : IEngineSystem
     /// <summary>True while the finger (the mouse is finger 0) that went down over the UI is held.</summary>
     public bool IsPointerOverUI(int fingerId) => pointers.IsOverUI(fingerId);
 
-    /// <summary>True when a window point (pixels, bottom-left origin) lies on an active hit target.</summary>
-    public bool IsScreenPointOverUI(Vector2 screen) => HitTest(screen) is not null;
-
     /// <summary>Where a held pointer is now; false when that finger is not down.</summary>
     public bool TryGetPointer(int fingerId, out Vector2 position) => pointers.TryGetPosition(fingerId, out position);
 

@@ -8,7 +8,7 @@ namespace CraterRun.Runtime.UI;
 /// (another finger cannot take it over); its deflection is in [−1, 1] on each axis, right and up
 /// positive, 0 when untouched and inside the dead zone.
 /// </summary>
-public sealed class VirtualJoystick : Component, IPressHandler
+public sealed class VirtualJoystick : Component, IPressHandler, Input.IVirtualJoystick
 {
     /// <summary>The knob's rectangle, anchored at the ring's centre.</summary>
     public UIRect? knob;
@@ -18,8 +18,6 @@ public sealed class VirtualJoystick : Component, IPressHandler
 
     /// <summary>How far the knob travels, as a fraction of the ring's radius.</summary>
     public float knobRange = 1f;
-
-    private Vector2 raw;
 
     /// <summary>The finger holding the stick, −1 when free.</summary>
     public int heldBy { get; private set; } = -1;
@@ -61,7 +59,6 @@ public sealed class VirtualJoystick : Component, IPressHandler
         var v = (r.ScreenToLocal(screen) - box.center) / radius;
         var length = v.Length();
         if (length > 1f) v /= length;
-        raw = v;
         direction = ApplyDeadZone(v, deadZone);
         if (knob is not null) knob.anchoredPosition = v * radius;
     }
@@ -69,7 +66,6 @@ public sealed class VirtualJoystick : Component, IPressHandler
     private void Release()
     {
         heldBy = -1;
-        raw = Vector2.Zero;
         direction = Vector2.Zero;
         if (knob is not null) knob.anchoredPosition = Vector2.Zero;
     }
@@ -82,7 +78,4 @@ public sealed class VirtualJoystick : Component, IPressHandler
         var scaled = v * ((MathF.Min(length, 1f) - deadZone) / (1f - deadZone) / length);
         return Vector2.Clamp(scaled, -Vector2.One, Vector2.One);
     }
-
-    /// <summary>The knob's offset before the dead zone, as a fraction of its throw.</summary>
-    public Vector2 knobOffset => raw;
 }

@@ -14,7 +14,7 @@ public static class SceneCatalog
     public static void Register(SceneRegistry registry)
     {
         registry.Add("Main Menu", () => Placeholder("Main Menu"));
-        registry.Add("Run", TerrainScene.BuildRun);
+        registry.Add("Run", TestDrive.RunScene.Build);
         TerrainScene.Register(registry);
         GraphicsCheckScenes.Register(registry);
         registry.Add("store-stress", static () => new SceneObject("Store Stress").AddComponent<StoreStress>(), inBuild: false);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Graphics;
+using CraterRun.Runtime.Physics;
 using CraterRun.Terrain;
 
 namespace CraterRun.Content;
@@ -27,11 +28,7 @@ public static class TerrainScene
     }
 
     /// <summary>Scene 1 until the run fills it: the normal terrain in the meadow landscape, framed.</summary>
-    public static void BuildRun()
-    {
-        Build(TerrainProfiles.Normal(), Landscapes.Meadow(), TerrainView.Overview);
-        Hazards.HazardScene.Add();
-    }
+    public static void BuildRun() => Build(TerrainProfiles.Normal(), Landscapes.Meadow(), TerrainView.Overview);
 
     public static MapGenerator Build(TerrainData terrain, TextureData texture, TerrainView view)
     {
@@ -56,11 +53,12 @@ public static class TerrainScene
         camera.backgroundColor = SkyHorizon;
         camera.skyZenithColor = SkyZenith;
 
-        var ground = new SceneObject("Terrain");
+        var ground = new SceneObject("Terrain") { layer = Layers.Ground };
         var meshView = ground.AddComponent<MeshView>();
         meshView.material = material;
         var display = ground.AddComponent<MapDisplay>();
         display.meshView = meshView;
+        display.groundCollider = ground.AddComponent<MeshCollider>();
 
         var generatorObject = new SceneObject("Map Generator");
         var generator = generatorObject.AddComponent<MapGenerator>();

@@ -70,8 +70,8 @@ public static class TerrainShader
             float m = clamp(metallic, 0.0, 1.0);
             float shininess = exp2(2.0 + 9.0 * s);
             vec3 f0 = mix(vec3(0.04), albedo, m);
-            float spec = pow(max(dot(n, normalize(l + v)), 0.0), shininess) * (shininess + 8.0) / 25.0;
-            vec3 specular = f0 * spec * s * step(0.0, diffuse) * diffuse;
+            float highlight = pow(max(dot(n, normalize(l + v)), 0.0), shininess) * (shininess + 8.0) / 25.0;
+            vec3 specular = f0 * highlight * s * step(0.0, diffuse) * diffuse;
             // Sky light from above, a little bounce from the ground below.
             vec3 ambient = ambientColor * mix(0.55, 1.0, n.y * 0.5 + 0.5);
             vec3 lit = albedo * (1.0 - m * 0.5) * (ambient + lightColor * diffuse) + lightColor * specular;

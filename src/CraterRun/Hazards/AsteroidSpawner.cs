@@ -1,6 +1,7 @@
 using System.Numerics;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Math;
+using CraterRun.Vehicle;
 
 namespace CraterRun.Hazards;
 
@@ -19,6 +20,7 @@ public sealed class AsteroidSpawner : Component
 
     public float timer;
     public SceneObject? player;
+    public PlayerMove? playerMove;
     public int currentFreeAsteroid;
     public int objectGroupSize;
 
@@ -64,7 +66,13 @@ public sealed class AsteroidSpawner : Component
         currentFreeAsteroid = (currentFreeAsteroid + 1) % objectGroupSize;
     }
 
-    private void FindPlayer() => player ??= SceneObject.FindWithTag("Player");
+    /// <summary>The run manager's vehicle; without a run manager (test scenes) the active object tagged "Player".</summary>
+    private void FindPlayer()
+    {
+        var manager = SceneObject.FindWithTag("Game Manager")?.GetComponent<IActivePlayer>();
+        player = manager?.activePlayer ?? player ?? SceneObject.FindWithTag("Player");
+        playerMove = player?.GetComponent<PlayerMove>();
+    }
 
-    private float FractionalSpeed() => 0f;
+    private float FractionalSpeed() => playerMove?.fractionalSpeed ?? 0f;
 }

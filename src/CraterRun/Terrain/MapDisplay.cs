@@ -1,5 +1,6 @@
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Graphics;
+using CraterRun.Runtime.Physics;
 
 namespace CraterRun.Terrain;
 
@@ -7,12 +8,13 @@ namespace CraterRun.Terrain;
 public sealed class MapDisplay : Component
 {
     public MeshView? meshView;
-    public IMeshUser? groundCollider;
+    public MeshCollider? groundCollider;
 
     public void DrawMesh(MeshData meshData)
     {
         var mesh = meshData.CreateMesh();
         if (meshView is not null) meshView.mesh = mesh;
-        if (groundCollider is not null) groundCollider.sharedMesh = mesh;
+        // The collider keeps the mesh's own arrays, so a dent made in the mesh is felt too.
+        groundCollider?.SetMesh(mesh.vertices, mesh.triangles);
     }
 }

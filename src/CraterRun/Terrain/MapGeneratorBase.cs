@@ -33,7 +33,7 @@ public abstract class MapGeneratorBase : Component
     protected override void OnCreate() => ApplyTexture();
 
     /// <summary>An authoring-time edit: subscribe once to each profile that is set (remove, then add).</summary>
-    public void OnValidate()
+    public void OnAuthoringEdit()
     {
         if (terrainData is not null)
         {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using CraterRun.Runtime.Math;
 
@@ -6,6 +7,7 @@ namespace CraterRun.Terrain;
 /// <summary>Turns a height map into a grid mesh, thinned by a level-of-detail step.</summary>
 public static class MeshGenerator
 {
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static MeshData GenerateTerrainMesh(float[,] heightMap, float heightMultiplier, AnimationCurve heightCurve, float uniformScale, int levelOfDetail)
     {
         var width = heightMap.GetLength(0);

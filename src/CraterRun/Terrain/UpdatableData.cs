@@ -9,7 +9,7 @@ public class UpdatableData
     public bool autoUpdate;
 
     /// <summary>Tells the listeners that values changed (authoring tools call this after an edit).</summary>
-    public void NotifyOfUpdatedValues() => OnValuesUpdated?.Invoke();
+    public void RaiseValuesUpdated() => OnValuesUpdated?.Invoke();
 
     internal int listenerCount => OnValuesUpdated?.GetInvocationList().Length ?? 0;
 }

@@ -186,6 +186,20 @@ public sealed class HookOrderTests
     }
 
     [Fact]
+    public void DisposingTheEngineDestroysEveryObject_KeptOnesToo_WithTheirHooks()
+    {
+        var t = new TestEngine();
+        var kept = Make("kept");
+        SceneObject.KeepAcrossLoads(kept.sceneObject);
+        Make("plain");
+        t.Frames(1);
+        t.Dispose();
+        Assert.Contains("kept.destroyed@1", Recorder.Calls);
+        Assert.Contains("plain.destroyed@1", Recorder.Calls);
+        Assert.False(kept.sceneObject.isAlive);
+    }
+
+    [Fact]
     public void LoadingAnUnknownSceneLogsAnErrorAndKeepsTheCurrentOne()
     {
         using var t = new TestEngine();

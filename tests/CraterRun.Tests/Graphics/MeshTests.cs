@@ -80,5 +80,11 @@ public class MeshTests
         Assert.Equal(mesh.triangleCount, seen.Count);
         var small = PrimitiveMeshes.Cube();
         Assert.Single(MeshChunker.Split(small));
+        // Every triangle in one spot: the one crowded tile is cut into 16-bit runs.
+        var pile = new Mesh { vertices = new Vector3[70000] };
+        pile.triangles = Enumerable.Range(0, 69999).SelectMany(i => new[] { i, i + 1, (i + 2) % 70000 }).ToArray();
+        var runs = MeshChunker.Split(pile);
+        Assert.All(runs, c => Assert.InRange(c.vertexMap.Length, 1, 65536));
+        Assert.Equal(pile.triangleCount * 3, runs.Sum(c => c.indices.Length));
     }
 }

@@ -42,10 +42,12 @@ public class PerlinTests
     [Fact]
     public void The_vector_row_matches_the_scalar_noise_bit_for_bit()
     {
+        var columns = Enumerable.Range(0, 53).Select(i => (i - 26.5f) / 7.3f).ToArray();
         var row = new float[53];
         var scalar = new float[53];
-        Perlin.AccumulateRow(row, 26.5f, 7.3f, 2.1f, 99999.5f, -54321.25f, 0.8f, useVectors: true);
-        Perlin.AccumulateRow(scalar, 26.5f, 7.3f, 2.1f, 99999.5f, -54321.25f, 0.8f, useVectors: false);
+        Perlin.AccumulateRow(row, columns, 2.1f, 99999.5f, -54321.25f, 0.8f, useVectors: true);
+        Perlin.AccumulateRow(scalar, columns, 2.1f, 99999.5f, -54321.25f, 0.8f, useVectors: false);
+        Assert.Equal(Perlin.Noise(columns[7] * 2.1f + 99999.5f, -54321.25f), (scalar[7] / 0.8f + 1f) / 2f, 5);
         Assert.Equal(scalar.Select(BitConverter.SingleToInt32Bits), row.Select(BitConverter.SingleToInt32Bits));
     }
 }

@@ -43,6 +43,8 @@ public sealed class MapGeneratorTests : IDisposable
         generator.textureData = Texture(0f, 0.4f, 0.7f);
         generator.terrainMaterial = new Material(TerrainShader.shader);
         engine.Objects.EndBuild();
+        // Objects made in a frame are found from the next one.
+        engine.Frame(1f / 60f);
         return (generator, display);
     }
 
@@ -100,19 +102,19 @@ public sealed class MapGeneratorTests : IDisposable
     public void Edits_keep_one_subscription_each_and_rebuild_only_while_authoring()
     {
         var (generator, display) = Scene<MapGenerator>();
-        for (var i = 0; i < 5; i++) generator.OnValidate();
+        for (var i = 0; i < 5; i++) generator.OnAuthoringEdit();
         Assert.Equal(1, generator.noiseData!.listenerCount);
         Assert.Equal(1, generator.terrainData!.listenerCount);
         Assert.Equal(1, generator.textureData!.listenerCount);
 
-        generator.noiseData.NotifyOfUpdatedValues();
+        generator.noiseData.RaiseValuesUpdated();
         Assert.Null(display.meshView!.mesh);
         engine.isPlaying = false;
-        generator.noiseData.NotifyOfUpdatedValues();
+        generator.noiseData.RaiseValuesUpdated();
         Assert.NotNull(display.meshView.mesh);
 
         generator.textureData.layers = Texture(0f).layers;
-        generator.textureData.NotifyOfUpdatedValues();
+        generator.textureData.RaiseValuesUpdated();
         Assert.Equal(1, generator.terrainMaterial!.GetInt("layerCount"));
     }
 
@@ -121,7 +123,7 @@ public sealed class MapGeneratorTests : IDisposable
     {
         var (generator, _) = Scene<MapGenerator>();
         generator.terrainData = null;
-        generator.OnValidate();
+        generator.OnAuthoringEdit();
         Assert.Equal(1, generator.noiseData!.listenerCount);
     }
 

@@ -33,6 +33,9 @@ public sealed class NavigationTests
         var info = Button(f, "info", 800, 420, log);
         var locked = Button(f, "locked", 500, 200, log);
         locked.interactable = false;
+        var hud = UIFactory.Canvas("hud");
+        hud.navigable = false;
+        UIFactory.Button(hud.Layout(), "pause").Layout().Place(Vector2.One, new Vector2(-20, -20), new Vector2(100, 100));
         f.Frame();
 
         Press(f, Key.Down); // nothing focused yet: the topmost control
@@ -80,6 +83,7 @@ public sealed class NavigationTests
     {
         using var f = new UiFixture();
         var slider = UIFactory.Slider(f.root, 0, 100, 50, wholeNumbers: true);
+        slider.keyStep = 1;
         f.Frame();
         f.ui.Focus(slider);
         f.input.Key(Key.Right, true);
@@ -103,5 +107,33 @@ public sealed class NavigationTests
         Assert.False(f.ui.focusVisible);
         Assert.Equal(["play"], log);
         Assert.Same(play, f.ui.focused);
+    }
+
+    [Fact]
+    public void FocusMovingIntoAScrolledListScrollsTheControlIntoView()
+    {
+        using var f = new UiFixture();
+        var scroll = UIFactory.ScrollView(f.root, "list", horizontal: false, vertical: true);
+        scroll.Layout().Place(Vector2.Zero, new Vector2(100, 100), new Vector2(300, 200));
+        scroll.content!.sizeDelta = new Vector2(300, 600);
+        var rows = new List<UIButton>();
+        for (var i = 0; i < 8; i++)
+        {
+            var b = UIFactory.Button(scroll.content, "row" + i);
+            b.Layout().Place(new Vector2(0, 1), new Vector2(0, -i * 75), new Vector2(300, 70));
+            rows.Add(b);
+        }
+        f.Frame();
+        var view = scroll.Layout().canvasRect;
+        Press(f, Key.Down);
+        Assert.Same(rows[0], f.ui.focused);
+        for (var i = 0; i < 5; i++) Press(f, Key.Down);
+        Assert.Same(rows[5], f.ui.focused);
+        var shown = rows[5].Layout().canvasRect;
+        Assert.InRange(shown.yMin, view.yMin - 0.01f, view.yMax);
+        Assert.InRange(shown.yMax, view.yMin, view.yMax + 0.01f);
+        Assert.Equal(Vector2.Zero, scroll.Overshoot());
+        Press(f, Key.Up);
+        Assert.True(rows[4].Layout().canvasRect.yMax <= view.yMax + 0.01f);
     }
 }

@@ -32,8 +32,9 @@ public sealed class SliderTests
             slider.SetValueWithoutNotify(3);
             slider.value = 3;
             slider.maxValue = 2; // the value follows the new range
-            Assert.Equal([7f, 10f, 2f], events);
-            Assert.Equal(1f, slider.normalizedValue);
+            slider.value = float.NaN; // nonsense reads as the minimum
+            Assert.Equal([7f, 10f, 2f, 0f], events);
+            Assert.Equal(0f, slider.normalizedValue);
         }
     }
 
@@ -75,6 +76,11 @@ public sealed class SliderTests
             Assert.Equal([6f, 5f, 4f], events);
             Press(f, Key.Down);
             Assert.Same(below, f.ui.focused);
+            // Without a set step a key moves a twentieth of the range, in whole numbers when asked.
+            slider.maxValue = 80;
+            f.ui.Focus(slider);
+            Press(f, Key.Right);
+            Assert.Equal(8f, slider.value);
         }
     }
 

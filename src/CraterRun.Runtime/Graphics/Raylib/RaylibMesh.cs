@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using RL = Raylib_cs.Raylib;
 
@@ -12,6 +13,7 @@ internal sealed unsafe class RaylibMesh : IDisposable
     private readonly MeshChunk[] chunks;
     private readonly Raylib_cs.Mesh[] gpu;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public RaylibMesh(Mesh mesh)
     {
         chunks = MeshChunker.Split(mesh);
@@ -65,6 +67,7 @@ internal sealed unsafe class RaylibMesh : IDisposable
         version = mesh.version;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void CopyVertices(Mesh mesh, MeshChunk chunk, ref Raylib_cs.Mesh m)
     {
         var pos = m.VerticesAs<Vector3>();

@@ -18,7 +18,7 @@ internal sealed class RaylibPainter : IPainter, IDisposable
     public void FillRect(Rect rect, Color color) =>
         RL.DrawRectangleRec(new Rectangle(rect.x, rect.y, rect.width, rect.height), color.ToRaylib());
 
-    public void DrawRoundedRect(Rect rect, float radius, Color fill, float borderWidth, Color border, float arcFraction = 1f, float arcStartDegrees = 0f)
+    public void DrawRoundedRect(Rect rect, float radius, Color fill, float borderWidth, Color border, float arcFraction = 1f, float arcStartDegrees = 0f, float sheen = 0f)
     {
         if (rect.width <= 0f || rect.height <= 0f || arcFraction <= 0f) return;
         var shader = Shapes();
@@ -31,7 +31,7 @@ internal sealed class RaylibPainter : IPainter, IDisposable
         // A transparent fill keeps the border's hue so the edge between them does not darken.
         if (fill.a <= 0f) fill = border with { a = 0f };
         if (borderWidth <= 0f) border = fill with { a = 0f };
-        shader.Draw(rect, rect.size * 0.5f, r, borderWidth, 0f, fill, border, MathF.Min(arcFraction, 1f), arcStartDegrees * Angles.Deg2Rad);
+        shader.Draw(rect, rect.size * 0.5f, r, borderWidth, 0f, fill, border, MathF.Min(arcFraction, 1f), arcStartDegrees * Angles.Deg2Rad, sheen);
     }
 
     public void DrawShadow(Rect rect, float radius, float softness, Color color)
@@ -40,7 +40,7 @@ internal sealed class RaylibPainter : IPainter, IDisposable
         if (shader is null || softness <= 0f) return;
         var quad = new Rect(rect.x - softness, rect.y - softness, rect.width + softness * 2f, rect.height + softness * 2f);
         var r = System.Math.Clamp(radius, 0f, MathF.Min(rect.width, rect.height) * 0.5f);
-        shader.Draw(quad, rect.size * 0.5f, r, 0f, softness, color, color, 1f, 0f);
+        shader.Draw(quad, rect.size * 0.5f, r, 0f, softness, color, color, 1f, 0f, 0f);
     }
 
     public void DrawPicture(Picture picture, Rect source, Rect dest, Color tint) =>

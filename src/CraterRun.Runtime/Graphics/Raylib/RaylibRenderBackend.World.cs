@@ -114,20 +114,28 @@ public sealed partial class RaylibRenderBackend
 
     private static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
 
-    /// <summary>The clear colour, and for a sky a gradient from the horizon up to the zenith colour.</summary>
+    /// <summary>
+    /// The clear colour, and for a sky a gradient up to the zenith colour. The sky keeps the horizon
+    /// colour (the fog's) for the first few degrees, so far hills fading into the fog never stand
+    /// out against it, nor show a change when they are culled.
+    /// </summary>
     private static void DrawBackground(Camera camera, Vector2 size)
     {
+        const float hazeElevation = 10f * Angles.Deg2Rad;
         RL.ClearBackground(camera.backgroundColor.ToRaylib());
         if (camera.clearFlags != CameraClearFlags.Sky) return;
         var forward = camera.transform.forward;
         var flat = new Vector3(forward.X, 0, forward.Z);
         if (flat.LengthSquared() < 1e-6f) return;
-        var horizon = camera.WorldToScreenPoint(camera.transform.position + Vector3.Normalize(flat) * 1e4f, size);
+        var haze = Vector3.Normalize(flat) * MathF.Cos(hazeElevation) + Vector3.UnitY * MathF.Sin(hazeElevation);
+        var hazePoint = camera.WorldToScreenPoint(camera.transform.position + haze * 1e4f, size);
+        if (hazePoint.Z <= 0f) return;
         var top = camera.ScreenPointToDirection(new Vector2(size.X * 0.5f, 0), size);
-        var elevation = MathF.Asin(System.Math.Clamp(top.Y, -1f, 1f)) / (MathF.PI * 0.5f);
-        if (elevation <= 0f) return;
-        var topColor = Color.Lerp(camera.backgroundColor, camera.skyZenithColor, MathF.Pow(elevation, 0.6f));
-        var bottom = (int)MathF.Min(MathF.Ceiling(horizon.Y), size.Y);
+        var elevation = MathF.Asin(System.Math.Clamp(top.Y, -1f, 1f));
+        if (elevation <= hazeElevation) return;
+        var t = (elevation - hazeElevation) / (MathF.PI * 0.5f - hazeElevation);
+        var topColor = Color.Lerp(camera.backgroundColor, camera.skyZenithColor, MathF.Pow(t, 0.6f));
+        var bottom = (int)MathF.Min(MathF.Ceiling(hazePoint.Y), size.Y);
         if (bottom > 0) RL.DrawRectangleGradientV(0, 0, (int)size.X, bottom, topColor.ToRaylib(), camera.backgroundColor.ToRaylib());
         Rlgl.DrawRenderBatchActive();
     }

@@ -24,6 +24,7 @@ internal sealed class ShapeShader : IDisposable
         uniform vec4 borderColor;
         uniform float arcFraction;
         uniform float arcStart;
+        uniform float sheen;
 
         float roundedBox(vec2 p, vec2 b, float r) {
             vec2 q = abs(p) - b + vec2(r);
@@ -40,7 +41,8 @@ internal sealed class ShapeShader : IDisposable
             }
             float outer = clamp(0.5 - d, 0.0, 1.0);
             float inner = border > 0.0 ? clamp(0.5 - (d + border), 0.0, 1.0) : 1.0;
-            vec4 c = mix(borderColor, fillColor, inner);
+            vec4 fill = vec4(fillColor.rgb * (1.0 + sheen * clamp(p.y / max(halfBox.y, 1.0), -1.0, 1.0)), fillColor.a);
+            vec4 c = mix(borderColor, fill, inner);
             float a = outer;
             if (arcFraction < 1.0) {
                 const float TAU = 6.2831853;
@@ -55,7 +57,7 @@ internal sealed class ShapeShader : IDisposable
         """;
 
     private readonly Raylib_cs.Shader shader;
-    private readonly int quadSize, halfBox, radius, border, softness, fillColor, borderColor, arcFraction, arcStart;
+    private readonly int quadSize, halfBox, radius, border, softness, fillColor, borderColor, arcFraction, arcStart, sheen;
 
     public unsafe ShapeShader()
     {
@@ -70,12 +72,13 @@ internal sealed class ShapeShader : IDisposable
         borderColor = RL.GetShaderLocation(shader, "borderColor");
         arcFraction = RL.GetShaderLocation(shader, "arcFraction");
         arcStart = RL.GetShaderLocation(shader, "arcStart");
+        sheen = RL.GetShaderLocation(shader, "sheen");
     }
 
     public bool valid => RL.IsShaderValid(shader) && quadSize >= 0;
 
     /// <summary>Draws the shape over <paramref name="quad"/> (top-left origin); the box is centred in it.</summary>
-    public void Draw(Rect quad, Vector2 half, float cornerRadius, float borderWidth, float soft, Color fill, Color edge, float arc, float arcStartRadians)
+    public void Draw(Rect quad, Vector2 half, float cornerRadius, float borderWidth, float soft, Color fill, Color edge, float arc, float arcStartRadians, float shade)
     {
         RL.BeginShaderMode(shader);
         RL.SetShaderValue(shader, quadSize, new Vector2(quad.width, quad.height), ShaderUniformDataType.Vec2);
@@ -87,6 +90,7 @@ internal sealed class ShapeShader : IDisposable
         RL.SetShaderValue(shader, borderColor, new Vector4(edge.r, edge.g, edge.b, edge.a), ShaderUniformDataType.Vec4);
         RL.SetShaderValue(shader, arcFraction, arc, ShaderUniformDataType.Float);
         RL.SetShaderValue(shader, arcStart, arcStartRadians, ShaderUniformDataType.Float);
+        RL.SetShaderValue(shader, sheen, shade, ShaderUniformDataType.Float);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);

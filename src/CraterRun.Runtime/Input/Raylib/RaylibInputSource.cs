@@ -33,8 +33,10 @@ public sealed class RaylibInputSource : IInputSource
 
     private static void PollGamepad(InputFrame frame)
     {
-        const int pad = 0;
-        frame.gamepadConnected = RL.IsGamepadAvailable(pad);
+        // Pads may come and go while playing: take the first one plugged in, every frame.
+        var pad = 0;
+        while (pad < 4 && !RL.IsGamepadAvailable(pad)) pad++;
+        frame.gamepadConnected = pad < 4;
         if (!frame.gamepadConnected)
         {
             frame.leftStick = frame.rightStick = Vector2.Zero;

@@ -62,8 +62,7 @@ public static class HazardScene
         var display = SceneObject.FindComponent<MapDisplay>() ?? throw new InvalidOperationException("The hazards need the terrain's map display.");
         var ground = display.sceneObject;
         ground.layer = Layers.Ground;
-        var collider = ground.AddComponent<MeshCollider>();
-        display.groundCollider = collider;
+        var collider = display.groundCollider ??= ground.AddComponent<MeshCollider>();
         return ground.AddComponent<DeformPlaneMesh>(d =>
         {
             d.maxDeviation = DentDepthCap;
@@ -86,7 +85,7 @@ public static class HazardScene
         {
             e.shake = shake;
             for (var i = 0; i < Bursts; i++)
-                e.bursts.Add(new SceneObject("Burst " + i, parent: root.transform).AddComponent<ImpactBurst>(b => b.scale = 1.4f));
+                e.bursts.Add(new SceneObject("Burst " + i, parent: root.transform).AddComponent<ImpactBurst>(b => b.scale = 1.1f));
         });
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CraterRun.Content.Cars;
 using CraterRun.Hazards;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Graphics;
@@ -8,7 +9,7 @@ using CraterRun.Terrain;
 namespace CraterRun.Content.Hazards;
 
 /// <summary>
-/// Test scenes that show the hazards on the easy meadow around a parked stand-in car: asteroids
+/// Test scenes that show the hazards on the easy meadow around a parked car: asteroids
 /// raining down ("hazards"), a field of fresh craters ("hazards-craters") and the three pickups side
 /// by side ("hazards-pickups").
 /// </summary>
@@ -29,27 +30,13 @@ public static class HazardShowcase
         var parts = HazardScene.Add();
         parts.spawner.spawnInterval = mode == Mode.Rain ? 1.1f : 1.6f;
         parts.spawner.spawnRadius = 30f;
-        var car = StandInCar();
+        var car = CarFactory.Build(CarCatalog.All[0], Vector3.Zero, Quaternion.Identity).GetComponent<Rigidbody>()!;
         new SceneObject("Showcase").AddComponent<Showcase>(s =>
         {
             s.mode = mode;
             s.car = car;
             s.ground = parts.ground;
         });
-    }
-
-    private static Rigidbody StandInCar()
-    {
-        var car = new SceneObject("Stand-in Car") { tag = "Player" };
-        car.AddComponent<BoxCollider>().size = new Vector3(2.2f, 1.2f, 4.2f);
-        var rb = car.AddComponent<Rigidbody>();
-        rb.mass = 1000f;
-        var body = new SceneObject("Body", parent: car.transform);
-        body.transform.localScale = new Vector3(2.2f, 1.2f, 4.2f);
-        var view = body.AddComponent<MeshView>();
-        view.mesh = PrimitiveMeshes.Cube();
-        view.material = new Material(BuiltinShaders.Lit) { color = Color.FromHex(0xD23C2E) };
-        return rb;
     }
 
     /// <summary>Puts the car and the camera on the generated ground and sets the scene's moment up.</summary>
@@ -63,7 +50,7 @@ public static class HazardShowcase
         {
             var mesh = SceneObject.FindComponent<MapDisplay>()?.meshView?.mesh;
             if (mesh is null || car is null || Camera.main is not { } camera) return;
-            var spot = new Vector3(0f, Height(mesh, 0f, 0f) + 1.2f, 0f);
+            var spot = new Vector3(0f, Height(mesh, 0f, 0f) + 0.8f, 0f);
             car.transform.SetPositionAndRotation(spot, Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f));
             var eye = mode == Mode.Pickups ? new Vector3(0f, 5f, -14f) : new Vector3(-6f, 22f, -42f);
             camera.transform.position = spot + eye;

@@ -68,7 +68,7 @@ public static class UiGallery
         UIFactory.Toggle(panel, "Roll with joystick", isOn: false).Layout().Place(new Vector2(0f, 1f), new Vector2(24f, -346f), new Vector2(344f, 42f));
 
         Caption(panel, "Sliders", -404f);
-        LabelledSlider(panel, "Master volume", -432f, UIFactory.Slider(panel, -80f, 0f, -12f, wholeNumbers: true), v => $"{v:0} dB");
+        LabelledSlider(panel, "Master volume", -432f, UIFactory.Slider(panel, -80f, 0f, -12f, wholeNumbers: true), v => v.ToString("0;−0") + " dB");
         LabelledSlider(panel, "Tilt sensitivity", -500f, UIFactory.Slider(panel, 0.5f, 3f, 1.5f), v => v.ToString("n2"));
     }
 
@@ -141,9 +141,16 @@ public static class UiGallery
         content.sizeDelta = new Vector2(344f, cars.Length * row + 8f);
         for (var i = 0; i < cars.Length; i++)
         {
-            var item = UIFactory.Image(content, cars[i], i % 2 == 0 ? UITheme.Secondary : UITheme.Secondary * 0.85f, 10f);
+            // Rows are buttons: they tint under the mouse and take the focus from the arrows.
+            var item = UIFactory.Button(content, cars[i], ButtonStyle.Secondary, 19f);
+            var background = item.GetComponent<UIImage>()!;
+            background.cornerRadius = 10f;
+            background.shadowSoftness = 0f;
+            background.borderWidth = 0f;
             item.Layout().Place(new Vector2(0f, 1f), new Vector2(8f, -8f - i * row), new Vector2(328f, row - 8f));
-            UIFactory.Label(item.Layout(), cars[i], 19f, TextAlignment.Left, UITheme.Text, bold: true).Layout().Stretch(14f);
+            var name = item.sceneObject.transform.GetChild(0).sceneObject.GetComponent<UILabel>()!;
+            name.alignment = TextAlignment.Left;
+            name.Layout().Stretch(14f);
             UIFactory.Label(item.Layout(), i == 0 ? "Owned" : "$" + (i * 750), 18f, TextAlignment.Right, i == 0 ? UITheme.Success : UITheme.Accent, bold: true).Layout().Stretch(14f);
         }
 

@@ -1,0 +1,124 @@
+using System.Numerics;
+using CraterRun.Runtime.Graphics;
+
+namespace CraterRun.Content.Cars;
+
+/// <summary>The cars of the shop, in "PlayerPrefab" order.</summary>
+public static class CarCatalog
+{
+    /// <summary>Light and quick: punchy, twitchy, a small tank burnt fast.</summary>
+    public static readonly CarSpec Buggy = new()
+    {
+        name = "Dune Buggy",
+        style = CarStyle.RollCage,
+        chassisSize = new Vector3(1.7f, 0.45f, 3.0f),
+        cabinSize = new Vector3(1.3f, 0.55f, 1.2f),
+        cabinOffsetZ = -0.3f,
+        wheelRadius = 0.45f,
+        wheelWidth = 0.38f,
+        wheelBase = 2.3f,
+        track = 2.0f,
+        paint = Color.FromHex(0xF2A007),
+        trim = Color.FromHex(0x2B2B2B),
+        mass = 1.0f,
+        moveForce = 26f,
+        maxSpeed = 34f,
+        turnTorque = 9f,
+        maxTurnSpeed = 2.4f,
+        spinTorque = 5f,
+        maxSpinSpeed = 3.5f,
+        nitroForce = 16f,
+        nitroMaxSpeed = 48f,
+        maxNitro = 80f,
+        nitroUseRate = 32f,
+        maxHP = 80f,
+    };
+
+    /// <summary>The all-rounder.</summary>
+    public static readonly CarSpec Rover = new()
+    {
+        name = "Rover",
+        style = CarStyle.RoofRack,
+        chassisSize = new Vector3(1.9f, 0.6f, 3.6f),
+        cabinSize = new Vector3(1.6f, 0.65f, 1.8f),
+        cabinOffsetZ = -0.2f,
+        wheelRadius = 0.5f,
+        wheelWidth = 0.42f,
+        wheelBase = 2.6f,
+        track = 2.1f,
+        paint = Color.FromHex(0x2E7DD7),
+        trim = Color.FromHex(0xE8E8E8),
+        mass = 1.6f,
+        moveForce = 32f,
+        maxSpeed = 36f,
+        turnTorque = 13f,
+        maxTurnSpeed = 2.4f,
+        spinTorque = 7f,
+        maxSpinSpeed = 3f,
+        nitroForce = 22f,
+        nitroMaxSpeed = 52f,
+        maxNitro = 100f,
+        nitroUseRate = 30f,
+        maxHP = 100f,
+    };
+
+    /// <summary>Heavy and slow to turn, but it shrugs off a lot and carries a big tank.</summary>
+    public static readonly CarSpec Truck = new()
+    {
+        name = "Hauler",
+        style = CarStyle.CargoBed,
+        chassisSize = new Vector3(2.3f, 0.8f, 4.6f),
+        cabinSize = new Vector3(2.1f, 0.9f, 1.5f),
+        cabinOffsetZ = 1.2f,
+        wheelRadius = 0.65f,
+        wheelWidth = 0.55f,
+        wheelBase = 3.3f,
+        track = 2.5f,
+        rideHeight = 0.15f,
+        paint = Color.FromHex(0xB8322A),
+        trim = Color.FromHex(0x3A3F45),
+        mass = 3.2f,
+        moveForce = 50f,
+        maxSpeed = 30f,
+        turnTorque = 30f,
+        maxTurnSpeed = 1.8f,
+        spinTorque = 14f,
+        maxSpinSpeed = 2f,
+        nitroForce = 40f,
+        nitroMaxSpeed = 44f,
+        maxNitro = 140f,
+        nitroUseRate = 26f,
+        maxHP = 160f,
+    };
+
+    /// <summary>Low and fast: the top speed, a long boost, little armour.</summary>
+    public static readonly CarSpec Racer = new()
+    {
+        name = "Comet",
+        style = CarStyle.Spoiler,
+        chassisSize = new Vector3(1.9f, 0.4f, 4.0f),
+        cabinSize = new Vector3(1.4f, 0.4f, 1.6f),
+        cabinOffsetZ = -0.4f,
+        wheelRadius = 0.4f,
+        wheelWidth = 0.4f,
+        wheelBase = 2.8f,
+        track = 2.0f,
+        rideHeight = 0.05f,
+        paint = Color.FromHex(0x1FB58F),
+        trim = Color.FromHex(0x111418),
+        mass = 1.3f,
+        moveForce = 34f,
+        maxSpeed = 44f,
+        turnTorque = 11f,
+        maxTurnSpeed = 2.2f,
+        spinTorque = 5f,
+        maxSpinSpeed = 3f,
+        nitroForce = 24f,
+        nitroMaxSpeed = 62f,
+        maxNitro = 110f,
+        nitroUseRate = 28f,
+        maxHP = 70f,
+    };
+
+    public static readonly IReadOnlyList<CarSpec> All = [Buggy, Rover, Truck, Racer];
+}

@@ -1,0 +1,98 @@
+using System.Numerics;
+using CraterRun.Content.Sounds;
+using CraterRun.Runtime.Audio;
+using CraterRun.Runtime.Core;
+using CraterRun.Runtime.Physics;
+using CraterRun.Vehicle;
+
+namespace CraterRun.Content.Cars;
+
+/// <summary>
+/// Builds a car from its spec: the body with its rigid body, colliders and controller, the chassis
+/// and cabin, and four wheels (the front ones under steering pivots). Every part is on the layer
+/// "Ignore Raycast", so the ground rays cast from the wheels never meet the car itself.
+/// </summary>
+public static class CarFactory
+{
+    public static PlayerMove Build(CarSpec spec, Vector3 position, Quaternion rotation, bool active = true)
+    {
+        var root = new SceneObject(spec.name, active) { tag = "Player", layer = Layers.IgnoreRaycast };
+        root.transform.SetPositionAndRotation(position, rotation);
+
+        // The body's origin is at the wheel centres' height, in the middle of the car.
+        var chassisY = spec.rideHeight + spec.chassisSize.Y * 0.5f;
+        var body = root.AddComponent<BoxCollider>();
+        body.size = spec.chassisSize;
+        body.center = new Vector3(0f, chassisY, 0f);
+        var cabin = root.AddComponent<BoxCollider>();
+        cabin.size = spec.cabinSize;
+        cabin.center = new Vector3(0f, chassisY + (spec.chassisSize.Y + spec.cabinSize.Y) * 0.5f, spec.cabinOffsetZ);
+
+        var rb = root.AddComponent<Rigidbody>();
+        rb.mass = spec.mass;
+        rb.drag = spec.drag;
+        rb.angularDrag = spec.angularDrag;
+        rb.friction = 0.8f;
+
+        var motor = root.AddComponent<AudioSource>();
+        motor.clip = SoundBank.motor;
+        motor.loop = true;
+        motor.playOnAwake = true;
+        motor.volume = 0.55f;
+        motor.spatialBlend = 0.6f;
+        motor.minDistance = 6f;
+        motor.outputAudioMixerGroup = AudioSystem.Current.mixer.sfx;
+
+        var move = root.AddComponent<PlayerMove>();
+        move.moveSource = motor;
+        move.moveForce = spec.moveForce;
+        move.maxSpeed = spec.maxSpeed;
+        move.turnTorque = spec.turnTorque;
+        move.maxTurnSpeed = spec.maxTurnSpeed;
+        move.spinTorque = spec.spinTorque;
+        move.maxSpinSpeed = spec.maxSpinSpeed;
+        move.nitroForce = spec.nitroForce;
+        move.nitroMaxSpeed = spec.nitroMaxSpeed;
+        move.maxNitro = spec.maxNitro;
+        move.nitroUseRate = spec.nitroUseRate;
+        // A wheel turning once per 2πr metres: degrees per second at the cap.
+        move.maxWheelSpinSpeed = spec.maxSpeed / (2f * MathF.PI * spec.wheelRadius) * 360f;
+        move.maxGroundCheckRayDistance = spec.wheelRadius + 0.35f;
+
+        var halfTrack = spec.track * 0.5f;
+        var halfBase = spec.wheelBase * 0.5f;
+        move.axles.Add(new Axle
+        {
+            Left = Wheel(root, spec, "Front Left", new Vector3(-halfTrack, 0f, halfBase), steered: true),
+            Right = Wheel(root, spec, "Front Right", new Vector3(halfTrack, 0f, halfBase), steered: true),
+            steered = true,
+        });
+        move.axles.Add(new Axle
+        {
+            Left = Wheel(root, spec, "Rear Left", new Vector3(-halfTrack, 0f, -halfBase), steered: false),
+            Right = Wheel(root, spec, "Rear Right", new Vector3(halfTrack, 0f, -halfBase), steered: false),
+        });
+        CarLook.Dress(root, spec, [move.axles[0].Left, move.axles[0].Right, move.axles[1].Left, move.axles[1].Right]);
+        return move;
+    }
+
+    /// <summary>A wheel with a sphere the car rolls on; a steered one sits in an empty pivot.</summary>
+    private static SceneObject Wheel(SceneObject root, CarSpec spec, string name, Vector3 at, bool steered)
+    {
+        var parent = root.transform;
+        if (steered)
+        {
+            var pivot = new SceneObject(name + " Pivot", parent: parent) { layer = Layers.IgnoreRaycast };
+            pivot.transform.localPosition = at;
+            parent = pivot.transform;
+            at = Vector3.Zero;
+        }
+        var wheel = new SceneObject(name + " Wheel", parent: parent) { layer = Layers.IgnoreRaycast };
+        wheel.transform.localPosition = at;
+        // The contact sphere stays on the body: a spinning wheel object would drag its collider round.
+        var contact = new SceneObject(name + " Contact", parent: root.transform) { layer = Layers.IgnoreRaycast };
+        contact.transform.localPosition = parent == root.transform ? at : parent.localPosition;
+        contact.AddComponent<SphereCollider>().radius = spec.wheelRadius;
+        return wheel;
+    }
+}

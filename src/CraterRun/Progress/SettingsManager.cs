@@ -1,0 +1,104 @@
+using System.Numerics;
+using CraterRun.Runtime.Core;
+using CraterRun.Runtime.Storage;
+using CraterRun.Vehicle;
+
+namespace CraterRun.Progress;
+
+/// <summary>
+/// The player's control and audio settings, from start to quit. Loaded before the first frame
+/// (a missing key gets the current value written), changed in memory by the menus and the HUD,
+/// and saved key by key, writing only what differs from the store. One instance lives across loads.
+/// </summary>
+public sealed class SettingsManager : Component
+{
+    public static SettingsManager? instance;
+
+    public bool turnWithJoystick = true;
+    public bool rollWithJoystick = true;
+    public float tiltSensitivity = 1f;
+    public float masterVolume;
+    public float musicVolume;
+    public float sfxVolume;
+    public Vector2 moveJoystickAnchoredPosition;
+    public Vector2 tiltStickAnchoredPosition;
+
+    protected override void OnCreate()
+    {
+        if (instance is null) instance = this;
+        else if (instance != this) SceneObject.Destroy(sceneObject);
+        SceneObject.KeepAcrossLoads(instance.sceneObject);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void OnStart()
+    {
+        turnWithJoystick = LoadBool("TurnWithJoystick", turnWithJoystick);
+        rollWithJoystick = LoadBool("RollWithJoystick", rollWithJoystick);
+        tiltSensitivity = LoadFloat("TiltSensitivity", tiltSensitivity);
+        masterVolume = LoadFloat("MasterVolume", masterVolume);
+        musicVolume = LoadFloat("MusicVolume", musicVolume);
+        sfxVolume = LoadFloat("SFXVolume", sfxVolume);
+        moveJoystickAnchoredPosition.X = LoadFloat("varJoystickX", moveJoystickAnchoredPosition.X);
+        moveJoystickAnchoredPosition.Y = LoadFloat("varJoystickY", moveJoystickAnchoredPosition.Y);
+        tiltStickAnchoredPosition.X = LoadFloat("tiltStickX", tiltStickAnchoredPosition.X);
+        tiltStickAnchoredPosition.Y = LoadFloat("tiltStickY", tiltStickAnchoredPosition.Y);
+        CrossPlatformInput.instance?.SetTiltJoystickEnabled(rollWithJoystick);
+    }
+
+    public void ToggleTurnWithJoystick() => turnWithJoystick = !turnWithJoystick;
+
+    public void ToggleRollWithJoystick()
+    {
+        rollWithJoystick = !rollWithJoystick;
+        CrossPlatformInput.instance?.SetTiltJoystickEnabled(rollWithJoystick);
+    }
+
+    public void ChangeTiltSensitivity(float value) => tiltSensitivity = value;
+    public void ChangeMasterVolume(float value) => masterVolume = value;
+    public void ChangeMusicVolume(float value) => musicVolume = value;
+    public void ChangeSFXVolume(float value) => sfxVolume = value;
+
+    public void SaveSettings()
+    {
+        SaveBool("TurnWithJoystick", turnWithJoystick);
+        SaveBool("RollWithJoystick", rollWithJoystick);
+        SaveFloat("TiltSensitivity", tiltSensitivity);
+        SaveFloat("MasterVolume", masterVolume);
+        SaveFloat("MusicVolume", musicVolume);
+        SaveFloat("SFXVolume", sfxVolume);
+        SaveFloat("varJoystickX", moveJoystickAnchoredPosition.X);
+        SaveFloat("varJoystickY", moveJoystickAnchoredPosition.Y);
+        SaveFloat("tiltStickX", tiltStickAnchoredPosition.X);
+        SaveFloat("tiltStickY", tiltStickAnchoredPosition.Y);
+    }
+
+    private static bool LoadBool(string key, bool current)
+    {
+        if (Store.HasKey(key)) return Store.GetInt(key) == 1;
+        Store.SetInt(key, current ? 1 : 0);
+        return current;
+    }
+
+    private static float LoadFloat(string key, float current)
+    {
+        if (Store.HasKey(key)) return Store.GetFloat(key);
+        Store.SetFloat(key, current);
+        return current;
+    }
+
+    private static void SaveBool(string key, bool value)
+    {
+        var stored = value ? 1 : 0;
+        if (!Store.HasKey(key) || Store.GetInt(key) != stored) Store.SetInt(key, stored);
+    }
+
+    private static void SaveFloat(string key, float value)
+    {
+        if (!Store.HasKey(key) || Store.GetFloat(key) != value) Store.SetFloat(key, value);
+    }
+}

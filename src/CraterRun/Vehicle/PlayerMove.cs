@@ -1,0 +1,166 @@
+using System.Numerics;
+using CraterRun.Progress;
+using CraterRun.Runtime.Audio;
+using CraterRun.Runtime.Core;
+using CraterRun.Runtime.Physics;
+
+namespace CraterRun.Vehicle;
+
+/// <summary>
+/// Drives the player's vehicle: pushes its body with forces and torques in its own axes, caps its
+/// linear and angular speed every frame, finds the ground with short rays from the wheels, fires
+/// the nitro, and animates the wheels and the motor's pitch. On the ground the throttle drives and
+/// the turn input yaws; in the air only the roll input acts.
+/// </summary>
+public sealed class PlayerMove : Component
+{
+    public float moveForce = 100f;
+    public float maxSpeed = 40f;
+    public float turnTorque = 100f;
+    public float maxTurnSpeed = 20f;
+    public float spinTorque = 100f;
+    public float maxSpinSpeed = 2f;
+    public float nitroForce = 70f;
+    public float nitroMaxSpeed = 60f;
+    public float maxNitro = 100f;
+    public float nitroUseRate = 30f;
+    public List<Axle> axles = new();
+    public float maxWheelSpinSpeed = 3f;
+    public float wheelTurnAngle = 30f;
+    public float maxGroundCheckRayDistance = 1f;
+    public float idlePitch = 1f;
+    public float fullSpeedPitch = 1.8f;
+    public float nitroPitch = 2.2f;
+    public AudioSource? moveSource;
+    public bool overrideAndroid;
+
+    public float curNitro;
+    public float fractionalSpeed;
+    public bool isGrounded;
+    public float savedMaxSpeed;
+    public Rigidbody rb = null!;
+    public IRunHud? uiManager;
+    public CrossPlatformInput? input;
+
+    /// <summary>Whether the nitro fired in the last frame.</summary>
+    public bool isBoosting { get; private set; }
+
+    protected override void OnCreate()
+    {
+        uiManager = SceneObject.FindWithTag("UI Manager")?.GetComponent<IRunHud>();
+        rb = GetComponent<Rigidbody>()!;
+    }
+
+    protected override void OnStart()
+    {
+        input = CrossPlatformInput.instance;
+        curNitro = maxNitro;
+        if (moveSource is not null) moveSource.pitch = idlePitch;
+        uiManager?.UpdateNitroUI(curNitro, maxNitro);
+        savedMaxSpeed = maxSpeed;
+        Log.Info("Player Move: Steered Axles should have empty transforms parent to each steered wheel");
+    }
+
+    protected override void OnUpdate()
+    {
+        var settings = SettingsManager.instance;
+        var turnWithJoystick = settings?.turnWithJoystick ?? true;
+        var rollWithJoystick = settings?.rollWithJoystick ?? true;
+        var t = input is null ? 0f : turnWithJoystick ? input.Horizontal(overrideAndroid) : input.Spin(overrideAndroid);
+        var v = input?.Vertical(overrideAndroid) ?? 0f;
+        var r = input is null ? 0f : rollWithJoystick ? input.TiltJoystick(overrideAndroid) : input.Spin(overrideAndroid);
+
+        if (isGrounded)
+        {
+            rb.AddRelativeForce(new Vector3(0f, 0f, moveForce * v));
+            rb.AddRelativeTorque(new Vector3(0f, turnTorque * t, 0f));
+        }
+        else
+        {
+            rb.AddRelativeTorque(new Vector3(0f, 0f, -spinTorque * r));
+        }
+
+        CapSpeed();
+        CapTurn();
+        CheckGroundAndTurnWheels(t);
+        var targetPitch = Nitro(v);
+        if (moveSource is not null) moveSource.pitch = idlePitch + (targetPitch - idlePitch) * fractionalSpeed;
+    }
+
+    private void CapSpeed()
+    {
+        var velocity = rb.velocity;
+        var s = velocity.Length();
+        fractionalSpeed = s / maxSpeed;
+        if (s > maxSpeed) velocity = velocity / s * maxSpeed;
+        rb.velocity = velocity;
+    }
+
+    private void CapTurn()
+    {
+        var rotation = transform.rotation;
+        var w = Vector3.Transform(rb.angularVelocity, Quaternion.Inverse(rotation));
+        w.Y = System.Math.Clamp(w.Y, -maxTurnSpeed, maxTurnSpeed);
+        w.Z = System.Math.Clamp(w.Z, -maxSpinSpeed, maxSpinSpeed);
+        rb.angularVelocity = Vector3.Transform(w, rotation);
+    }
+
+    private void CheckGroundAndTurnWheels(float t)
+    {
+        isGrounded = false;
+        var down = -transform.up;
+        var spin = rb.velocity.Length() / maxSpeed * maxWheelSpinSpeed * Time.deltaTime;
+        for (var i = 0; i < axles.Count; i++)
+        {
+            var axle = axles[i];
+            if (!isGrounded)
+            {
+                isGrounded = Physics.Raycast(axle.Left.transform.position, down, maxGroundCheckRayDistance)
+                    || Physics.Raycast(axle.Right.transform.position, down, maxGroundCheckRayDistance);
+            }
+            axle.Left.transform.Rotate(new Vector3(spin, 0f, 0f));
+            axle.Right.transform.Rotate(new Vector3(spin, 0f, 0f));
+            if (axle.steered)
+            {
+                Steer(axle.Left.transform.parent, t);
+                Steer(axle.Right.transform.parent, t);
+            }
+        }
+    }
+
+    private void Steer(Transform? pivot, float t)
+    {
+        if (pivot is null) return;
+        var e = pivot.localEulerAngles;
+        pivot.localEulerAngles = new Vector3(e.X, t * wheelTurnAngle, e.Z);
+    }
+
+    /// <summary>Fires the nitro when it may and sets the cap for the next frame; returns the target pitch.</summary>
+    private float Nitro(float v)
+    {
+        var pressed = input?.Nitro(overrideAndroid) ?? false;
+        isBoosting = isGrounded && v != 0f && pressed && curNitro > 0f;
+        if (!isBoosting)
+        {
+            maxSpeed = savedMaxSpeed;
+            return fullSpeedPitch;
+        }
+        rb.AddRelativeForce(new Vector3(0f, 0f, nitroForce));
+        StatisticsManager.secondsOfNitro += Time.deltaTime;
+        maxSpeed = nitroMaxSpeed;
+        curNitro -= nitroUseRate * Time.deltaTime;
+        uiManager?.UpdateNitroUI(curNitro, maxNitro);
+        return nitroPitch;
+    }
+
+    public void NitroBonus(float amount)
+    {
+        curNitro = MathF.Min(curNitro + amount, maxNitro);
+        uiManager?.UpdateNitroUI(curNitro, maxNitro);
+    }
+
+    public void StopMoveSounds()
+    {
+        if (moveSource is not null) moveSource.volume = 0f;
+    }
+}
