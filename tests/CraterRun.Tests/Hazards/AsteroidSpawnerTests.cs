@@ -2,6 +2,7 @@ using System.Numerics;
 using CraterRun.Hazards;
 using CraterRun.Runtime.Core;
 using CraterRun.Tests.Support;
+using CraterRun.Vehicle;
 
 namespace CraterRun.Tests.Hazards;
 
@@ -9,11 +10,13 @@ public sealed class AsteroidSpawnerTests
 {
     private static readonly Vector3 CarAt = new(5f, 0.5f, -3f);
 
-    private static (AsteroidSpawner spawner, List<Asteroid> pool) Scene(TestEngine t, int poolSize, float interval = 2f)
+    private static (AsteroidSpawner spawner, List<Asteroid> pool) Scene(TestEngine t, int poolSize, float interval = 2f, float? fractionalSpeed = null)
     {
         HazardFixtures.Plane(t, 41, 400f);
         var car = HazardFixtures.Car(t, CarAt);
         car.isKinematic = true;
+        // The controller only reports a speed here: it gets no frame hooks.
+        if (fractionalSpeed is { } f) car.sceneObject.AddComponent<PlayerMove>(m => (m.enabled, m.fractionalSpeed) = (false, f));
         var pool = new List<Asteroid>();
         for (var i = 0; i < poolSize; i++) pool.Add(HazardFixtures.Asteroid(t));
         AsteroidSpawner spawner = null!;
@@ -83,11 +86,17 @@ public sealed class AsteroidSpawnerTests
         Assert.Equal(launched + 3, HazardCounters.asteroidsLaunched);
     }
 
-    [Fact]
-    public void ADrawnPairPlacesTheLaunchSpawnHeightAboveTheCar_AimsOnTheCarsLevel_InTheDiscShrunkForAStandingCar()
+    [Theory]
+    [InlineData(null, 0.2f)]
+    [InlineData(0f, 0.2f)]
+    [InlineData(0.1f, 0.2f)]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(1f, 1f)]
+    [InlineData(3f, 1f)]
+    public void ADrawnPairPlacesTheLaunchSpawnHeightAboveTheCar_AndAimsOnTheCarsLevel_InADiscScaledBySpeedAndClamped(float? speed, float scale)
     {
         using var t = new TestEngine();
-        var (spawner, pool) = Scene(t, 1);
+        var (spawner, pool) = Scene(t, 1, fractionalSpeed: speed);
         spawner.spawnRadius = 40f;
         spawner.spawnHeight = 50f;
         t.Frames(1, 0.001f);
@@ -104,11 +113,11 @@ public sealed class AsteroidSpawnerTests
             var launch = CarAt + new Vector3(from.X, 0, from.Y) * 40f + new Vector3(0, 50, 0);
             // The point on the car's level along the flight line is the aim point.
             var onLevel = a.position + a.forward * ((a.position.Y - CarAt.Y) / -a.forward.Y);
-            var target = CarAt + new Vector3(aim.X, 0, aim.Y) * (40f * spawner.stationaryMultiplierLowerBound);
+            var target = CarAt + new Vector3(aim.X, 0, aim.Y) * (40f * scale);
             // Launched this frame; it may already have flown this frame's 2 cm.
             Assert.True(Vector3.Distance(launch, a.position) < 0.021f, $"seed {seed}: {a.position} vs {launch}");
             Assert.True(Vector3.Distance(target, onLevel) < 1e-2f, $"seed {seed}: aim {onLevel} vs {target}");
-            Assert.True(new Vector2(onLevel.X - CarAt.X, onLevel.Z - CarAt.Z).Length() <= 8f + 1e-3f);
+            Assert.True(new Vector2(onLevel.X - CarAt.X, onLevel.Z - CarAt.Z).Length() <= 40f * scale + 1e-3f);
         }
     }
 }

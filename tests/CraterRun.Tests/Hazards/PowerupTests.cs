@@ -5,6 +5,7 @@ using CraterRun.Progress;
 using CraterRun.Runtime.Audio;
 using CraterRun.Runtime.Core;
 using CraterRun.Tests.Support;
+using CraterRun.Vehicle;
 
 namespace CraterRun.Tests.Hazards;
 
@@ -67,6 +68,25 @@ public sealed class PowerupTests
             SceneObject.Destroy(pickup);
             t.Frames(1);
         }
+    }
+
+    [Theory]
+    [InlineData(10f, 35f)]
+    [InlineData(90f, 100f)]
+    [InlineData(100f, 100f)] // a full tank still takes the pickup and counts it
+    public void ANitroPickupRefillsTheTankUpToItsSize_AndCountsEvenWhenFull(float before, float after)
+    {
+        using var t = new TestEngine();
+        HazardFixtures.Plane(t);
+        var pickup = PickupTemplates.Nitro().Instantiate(new Vector3(0, 0.6f, 0), Quaternion.Identity);
+        t.Frames(30);
+        var car = HazardFixtures.Car(t, pickup.transform.position + new Vector3(0, 3, 0));
+        var move = car.sceneObject.AddComponent<PlayerMove>(m => (m.enabled, m.maxNitro, m.curNitro) = (false, 100f, before));
+        var counted = StatisticsManager.powerupsTaken;
+        HazardFixtures.Until(t, () => !pickup.isAlive, 90);
+        Assert.False(pickup.isAlive);
+        Assert.Equal(after, move.curNitro);
+        Assert.Equal(counted + 1, StatisticsManager.powerupsTaken);
     }
 
     [Fact]
