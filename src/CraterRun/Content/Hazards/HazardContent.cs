@@ -50,7 +50,9 @@ public static class HazardContent
             s.maxDistance = 700f;
         });
 
-        var root = new SceneObject("Asteroid " + index);
+        // Parked from the start, as the spawner leaves it, so no rock lies about before the first frame.
+        var root = new SceneObject("Asteroid " + index, active: false);
+        root.transform.position = CraterRun.Hazards.Asteroid.ParkingPoint;
         root.AddComponent<Rigidbody>(rb =>
         {
             rb.useGravity = false;
