@@ -27,13 +27,17 @@ public sealed class NullRenderBackend : IRenderBackend
         frames++;
         drawnMeshViews = 0;
         list.Collect(engine);
-        foreach (var camera in list.cameras)
+        var cameras = list.cameras;
+        var views = list.meshViews;
+        for (var c = 0; c < cameras.Count; c++)
         {
+            var camera = cameras[c];
             var size = camera.targetTexture is { } rt ? new Vector2(rt.width, rt.height) : screenSize;
             var t = camera.transform;
             var frustum = new ViewFrustum(t.position, t.rotation, camera.fieldOfView, size.X / size.Y, camera.nearClipPlane, list.ViewDistance(camera));
-            foreach (var view in list.meshViews)
+            for (var v = 0; v < views.Count; v++)
             {
+                var view = views[v];
                 var mesh = view.mesh!;
                 Upload(mesh);
                 materials[view.material!] = view.material!.version;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using CraterRun.Runtime.Core;
 using Jitter2.Dynamics;
 
@@ -26,7 +27,18 @@ internal sealed class BodyLink
     public int builtColliderCount;
     public Action<Arbiter>? onBegin, onEnd;
 
-    public bool IsDynamic => rigidbody is { isKinematic: false };
+    /// <summary>The body's poses at the last two steps, for drawing in between (interpolated bodies).</summary>
+    public Vector3 fromPosition, toPosition;
+    public Quaternion fromRotation = Quaternion.Identity, toRotation = Quaternion.Identity;
+
+    public bool Interpolates => rigidbody is { interpolate: true };
+
+    /// <summary>Both poses at once: no easing from where it was (start, teleport, sleep).</summary>
+    public void HoldPose(Vector3 position, Quaternion rotation)
+    {
+        fromPosition = toPosition = position;
+        fromRotation = toRotation = rotation;
+    }
 
     public bool WantsWorld => rigidbody is not null ? rigidbody.sceneObject.activeInHierarchy && !rigidbody.isDestroyed : ActiveColliderCount() > 0;
 
@@ -36,17 +48,6 @@ internal sealed class BodyLink
         for (var i = 0; i < colliders.Count; i++)
             if (colliders[i].isActiveAndEnabled) n++;
         return n;
-    }
-
-    /// <summary>The collider that speaks for the body in callbacks: its first active one.</summary>
-    public Collider? MainCollider
-    {
-        get
-        {
-            for (var i = 0; i < colliders.Count; i++)
-                if (colliders[i].isActiveAndEnabled) return colliders[i];
-            return colliders.Count > 0 ? colliders[0] : null;
-        }
     }
 
     /// <summary>Asleep or static: Jitter no longer tests it, so its overlaps are taken as unchanged.</summary>

@@ -279,15 +279,4 @@ internal sealed class HeightGrid : IDynamicTreeProxy, IRayCastable
         }
         return false;
     }
-
-    /// <summary>Surface height under a world point, or NaN off the grid.</summary>
-    public float HeightAt(float x, float z)
-    {
-        var origin = new JVector(x, bounds.Max.Y + 1f, z);
-        var saved = rayLimit;
-        rayLimit = float.PositiveInfinity;
-        var hit = RayCast(origin, -JVector.UnitY, out _, out var lambda);
-        rayLimit = saved;
-        return hit ? origin.Y - lambda : float.NaN;
-    }
 }

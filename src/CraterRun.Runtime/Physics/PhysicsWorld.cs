@@ -66,6 +66,25 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         if (steps == MaxStepsPerFrame && accumulator > dt) accumulator = 0f;
         StepsTaken += steps;
+        Interpolate(accumulator / dt);
+    }
+
+    /// <summary>
+    /// Steps come at 50 a second, frames at any rate: interpolated bodies are drawn between their
+    /// last two step poses, so they glide instead of standing still on frames without a step.
+    /// </summary>
+    private void Interpolate(float alpha)
+    {
+        alpha = System.Math.Clamp(alpha, 0f, 1f);
+        for (var i = 0; i < links.Count; i++)
+        {
+            var l = links[i];
+            if (!l.Interpolates || l.body is not { IsActive: true } || l.transform.version != l.seenVersion) continue;
+            l.transform.SetPositionAndRotation(
+                Vector3.Lerp(l.fromPosition, l.toPosition, alpha),
+                Quaternion.Slerp(l.fromRotation, l.toRotation, alpha));
+            l.seenVersion = l.transform.version;
+        }
     }
 
     /// <summary>One fixed step with everything around it (benchmarks call it directly).</summary>
@@ -261,6 +280,7 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         body.BeginCollide += l.onBegin;
         body.EndCollide += l.onEnd;
+        l.HoldPose(t.position, t.rotation);
         l.seenVersion = t.version;
     }
 
@@ -307,6 +327,7 @@ public sealed partial class PhysicsWorld : IDisposable
             body.Position = JConvert.J(l.transform.position);
             body.Orientation = JConvert.J(l.transform.rotation);
             if (body.MotionType != MotionType.Static) body.SetActivationState(true);
+            l.HoldPose(l.transform.position, l.transform.rotation);
             l.seenVersion = l.transform.version;
         }
     }
@@ -335,10 +356,31 @@ public sealed partial class PhysicsWorld : IDisposable
         for (var i = 0; i < links.Count; i++)
         {
             var l = links[i];
-            if (l.body is not { } body || l.rigidbody is null || !body.IsActive) continue;
-            l.transform.SetPositionAndRotation(JConvert.V(body.Position), JConvert.Q(body.Orientation));
+            if (l.body is not { } body || l.rigidbody is null) continue;
+            var position = JConvert.V(body.Position);
+            var rotation = JConvert.Q(body.Orientation);
+            if (!body.IsActive)
+            {
+                if (l.Interpolates && l.fromPosition != l.toPosition) SettleAt(l, position, rotation);
+                continue;
+            }
+            if (l.Interpolates)
+            {
+                l.fromPosition = l.toPosition;
+                l.fromRotation = l.toRotation;
+                l.toPosition = position;
+                l.toRotation = rotation;
+            }
+            l.transform.SetPositionAndRotation(position, rotation);
             l.seenVersion = l.transform.version;
         }
+    }
+
+    private static void SettleAt(BodyLink l, Vector3 position, Quaternion rotation)
+    {
+        l.HoldPose(position, rotation);
+        l.transform.SetPositionAndRotation(position, rotation);
+        l.seenVersion = l.transform.version;
     }
 
     /// <summary>The point of a body's shapes nearest to a world point (the point itself when inside).</summary>

@@ -128,9 +128,16 @@ public sealed class Rigidbody : Component
         }
     }
 
-    /// <summary>The body's pose: its transform, which follows the body after every step.</summary>
-    public Vector3 position => transform.position;
-    public Quaternion rotation => transform.rotation;
+    /// <summary>
+    /// Drawn between its last two step poses, so it moves smoothly at any frame rate; its transform
+    /// then trails the body by less than a step, while <see cref="position"/> is the body's own.
+    /// </summary>
+    public bool interpolate;
+
+    /// <summary>The body's pose (its transform's when that was moved since the last step).</summary>
+    public Vector3 position => link is { body: { } b } l && l.transform.version == l.seenVersion ? JConvert.V(b.Position) : transform.position;
+
+    public Quaternion rotation => link is { body: { } b } l && l.transform.version == l.seenVersion ? JConvert.Q(b.Orientation) : transform.rotation;
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {

@@ -28,8 +28,8 @@ public sealed class TerrainPreview : Component
         if (view == TerrainView.Overview)
         {
             var top = terrain.maxHeight;
-            t.position = new Vector3(half * 0.3f, top + half * 0.85f, -half * 1.8f);
-            t.LookAt(new Vector3(0, top * 0.2f, -half * 0.05f));
+            t.position = new Vector3(half * 0.25f, top + half * 0.62f, -half * 1.85f);
+            t.LookAt(new Vector3(0, top * 0.1f, half * 0.05f));
             var reach = Vector3.Distance(t.position, new Vector3(0, 0, half));
             viewCamera.farClipPlane = reach * 1.2f;
             if (fog is not null)

@@ -22,8 +22,9 @@ public sealed class TestDriveTests
 
     private sealed record Trace(PlayerMove move, float covered, int airborneRollFrames, float lowestRollRate, Vector3 startForward);
 
-    private static Trace Drive(TestEngine t, int car, string script, int frames)
+    private static Trace Drive(TestEngine t, int car, string script, int frames, bool touch = false)
     {
+        t.Engine.Input.touchSupported = touch;
         CrossPlatformInput.instance = null;
         SettingsManager.instance = null;
         StatisticsManager.secondsOfNitro = 0f;
@@ -87,5 +88,38 @@ public sealed class TestDriveTests
             second = Drive(t, 1, Script, 540);
             Assert.Equal(firstEnd, second.move.transform.position);
         }
+    }
+
+    [Fact]
+    public void InTouchModeEveryCarUsesTheTouchSources_AndTheStickDrivesIt()
+    {
+        using var t = new TestEngine(seed: 3);
+        var trace = Drive(t, 0, "", 2, touch: true);
+        foreach (var o in t.Engine.Objects.All)
+            if (o.GetComponent<PlayerMove>() is { } m) Assert.True(m.overrideAndroid, m.sceneObject.name);
+        var input = CrossPlatformInput.instance!;
+        Assert.NotNull(input.moveJoystick);
+        Assert.NotNull(input.tiltJoystick);
+        // Finger down on the movement stick and pushed up: the car drives off.
+        var stick = SceneObject.FindWithTag("Move Joystick")!.GetComponent<Runtime.UI.UIRect>()!;
+        var centre = stick.LocalToScreen(stick.rect.center);
+        var height = t.Engine.Input.screenSize.Y;
+        var now = t.Engine.Clock.unscaledTime;
+        var script = FormattableString.Invariant($"{now + 0.05f} touch 1 {centre.X} {height - centre.Y} down\n{now + 0.2f} touch 1 {centre.X} {height - centre.Y - 120} move\n");
+        t.Engine.Input.Source = new ScriptedInputSource(InputScript.Parse(script));
+        var start = trace.move.transform.position;
+        t.Frames(120);
+        Assert.True(input.Vertical(true) > 0.5f, $"stick reads {input.Vertical(true)}");
+        Assert.True(Vector3.Distance(start, trace.move.transform.position) > 5f);
+    }
+
+    [Fact]
+    public void DrivingAllocatesNothingPerFrame()
+    {
+        using var t = new TestEngine(seed: 3);
+        Drive(t, 3, "0 axis Vertical 1\n0 axis Horizontal 0.3\n0 axis Jump 1\n", 900);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        t.Frames(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

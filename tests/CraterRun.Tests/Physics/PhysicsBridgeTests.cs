@@ -359,4 +359,34 @@ public sealed class PhysicsBridgeTests
         Assert.True(Physics.Raycast(new Vector3(1, 10, -2), -Vector3.UnitY, out hit, 20f));
         Assert.Equal(3f, hit.point.Y, 3);
     }
+
+    [Fact]
+    public void AnInterpolatedBodyMovesOnEveryFrame_BetweenItsStepPoses_AndCanStillBeMovedByHand()
+    {
+        using var t = new TestEngine();
+        Rigidbody smooth = null!, plain = null!;
+        t.Build(() =>
+        {
+            smooth = Ball(new Vector3(0, 50, 0));
+            plain = Ball(new Vector3(5, 50, 0));
+        });
+        smooth.interpolate = true;
+        t.Frames(30, 1f / 144f);
+        int smoothStill = 0, plainStill = 0;
+        for (var i = 0; i < 144; i++)
+        {
+            var (a, b) = (smooth.transform.position.Y, plain.transform.position.Y);
+            t.Engine.Frame(1f / 144f);
+            if (smooth.transform.position.Y == a) smoothStill++;
+            if (plain.transform.position.Y == b) plainStill++;
+            // Drawn above the falling body by less than one step's fall.
+            Assert.InRange(smooth.transform.position.Y - smooth.position.Y, -1e-4f, MathF.Abs(smooth.velocity.Y) * 0.02f + 1e-3f);
+        }
+        Assert.Equal(0, smoothStill);
+        Assert.True(plainStill > 80, $"without interpolation most frames have no step ({plainStill})");
+
+        smooth.transform.position = new Vector3(0, 80, 0);
+        t.Frames(2, 1f / 144f);
+        Assert.InRange(smooth.transform.position.Y, 79.5f, 80f);
+    }
 }

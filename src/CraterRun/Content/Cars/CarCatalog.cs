@@ -78,7 +78,7 @@ public static class CarCatalog
         paint = Color.FromHex(0xB8322A),
         trim = Color.FromHex(0x3A3F45),
         mass = 3.2f,
-        moveForce = 50f,
+        moveForce = 68f,
         maxSpeed = 30f,
         turnTorque = 30f,
         maxTurnSpeed = 1.8f,

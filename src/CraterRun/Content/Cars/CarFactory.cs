@@ -32,7 +32,8 @@ public static class CarFactory
         rb.mass = spec.mass;
         rb.drag = spec.drag;
         rb.angularDrag = spec.angularDrag;
-        rb.friction = 0.8f;
+        rb.friction = 0.6f;
+        rb.interpolate = true;
 
         var motor = root.AddComponent<AudioSource>();
         motor.clip = SoundBank.motor;

@@ -55,12 +55,13 @@ public static class RunScene
     /// <summary>The two sticks and the nitro region at the right edge (its bands as the defaults draw them).</summary>
     private static void TouchControls(UIRect canvas)
     {
-        var move = UIFactory.Joystick(canvas, "Move Joystick", 230f);
+        var move = UIFactory.Joystick(canvas, "Move Joystick", 220f);
         move.sceneObject.tag = "Move Joystick";
-        move.Layout().Place(new Vector2(0f, 0f), new Vector2(190f, 170f), new Vector2(230f, 230f));
-        var tilt = UIFactory.Joystick(canvas, "Tilt Joystick", 190f);
+        move.Layout().Place(new Vector2(0f, 0f), new Vector2(170f, 150f), new Vector2(220f, 220f));
+        // Below the nitro region, which starts at a third of the height while this stick is shown.
+        var tilt = UIFactory.Joystick(canvas, "Tilt Joystick", 170f);
         tilt.sceneObject.tag = "Tilt Joystick";
-        tilt.Layout().Place(new Vector2(1f, 0f), new Vector2(-150f, 130f), new Vector2(190f, 190f));
+        tilt.Layout().Place(new Vector2(1f, 0f), new Vector2(-150f, 110f), new Vector2(170f, 170f));
         var nitro = UIFactory.Image(canvas, "Nitro Region", new Color(0.2f, 0.78f, 0.95f, 0.10f), 16f);
         nitro.raycastTarget = false;
         var r = nitro.Layout();

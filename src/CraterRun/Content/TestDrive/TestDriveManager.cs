@@ -3,7 +3,6 @@ using CraterRun.Content.Cars;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Physics;
 using CraterRun.Runtime.Storage;
-using CraterRun.Terrain;
 using CraterRun.Vehicle;
 
 namespace CraterRun.Content.TestDrive;
@@ -20,19 +19,9 @@ public sealed class TestDriveManager : Component, IActivePlayer
 
     public SceneObject? activePlayer { get; private set; }
 
-    /// <summary>The terrain's display gives the ground its collider; make one here if it has not.</summary>
-    private static void EnsureGroundCollider()
-    {
-        var view = SceneObject.FindComponent<MapDisplay>()?.meshView;
-        if (view?.mesh is not { } mesh || view.GetComponent<MeshCollider>() is not null) return;
-        view.sceneObject.layer = Layers.Ground;
-        view.sceneObject.AddComponent<MeshCollider>().SetMesh(mesh.vertices, mesh.triangles);
-    }
-
     protected override void OnStart()
     {
         if (playerVehicles.Count == 0) return;
-        EnsureGroundCollider();
         var index = System.Math.Clamp(Store.GetInt("PlayerPrefab", 0), 0, playerVehicles.Count - 1);
         var car = playerVehicles[index];
         var spec = CarCatalog.All[System.Math.Min(index, CarCatalog.All.Count - 1)];
