@@ -8,7 +8,7 @@ internal sealed class CommandLine
     public const string Usage = """
         usage: crater-run [options]
           --data-dir DIR        data folder (created when missing)
-          --scene 0|1|NAME      first scene: 0 main menu (default), 1 a run, or a named test scene
+          --scene 0|1|NAME      first scene: 0 main menu, 1 a run (default), or a named test scene
           --headless            no window, no sound; fixed frame time
           --fixed-dt S          frame time in seconds for the headless host (default 1/60)
           --frames N            quit after N frames
@@ -22,7 +22,7 @@ internal sealed class CommandLine
         """;
 
     public string? dataDir { get; private set; }
-    public string scene { get; private set; } = "0";
+    public string? scene { get; private set; }
     public bool headless { get; private set; }
     public float fixedDt { get; private set; } = 1f / 60f;
     public int? frames { get; private set; }

@@ -9,5 +9,6 @@ internal static class GameSummary
     {
         options.summarySections.Add(("vehicle", Vehicle.VehicleSummary.Write));
         options.summarySections.Add(("hazards", Hazards.HazardSummary.Write));
+        options.summarySections.Add(("run", Run.RunSummary.Write));
     }
 }

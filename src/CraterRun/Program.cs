@@ -31,7 +31,7 @@ namespace CraterRun
 
             var scenes = new SceneRegistry();
             SceneCatalog.Register(scenes);
-            var first = scenes.Find(cl.scene);
+            var first = scenes.Find(cl.scene ?? SceneCatalog.StartScene);
             if (first is null) return Refuse($"crater-run: unknown scene '{cl.scene}'", showUsage: true);
 
             ScriptedInputSource? script = null;

@@ -5,6 +5,7 @@ namespace CraterRun.Runtime.UI;
 /// <summary>The toolkit's palette: deep night-blue panels, warm orange actions, teal highlights.</summary>
 public static class UITheme
 {
+    public static readonly Color Backdrop = Color.FromHex(0x0B1220, 0.6f);
     public static readonly Color Panel = Color.FromHex(0x16213A, 0.96f);
     public static readonly Color PanelBorder = Color.FromHex(0x33466B);
     public static readonly Color Inset = Color.FromHex(0x0E1628);

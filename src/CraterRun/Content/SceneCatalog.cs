@@ -1,4 +1,3 @@
-using CraterRun.Common;
 using CraterRun.Content.Hazards;
 using CraterRun.Content.TestScenes;
 using CraterRun.Runtime.Core;
@@ -11,23 +10,18 @@ public static class SceneCatalog
     public const int MainMenu = 0;
     public const int Run = 1;
 
+    /// <summary>The scene a launch without --scene opens: the run, while scene 0 is only a title card.</summary>
+    public const string StartScene = "1";
+
     public static void Register(SceneRegistry registry)
     {
-        registry.Add("Main Menu", () => Placeholder("Main Menu"));
-        registry.Add("Run", TestDrive.RunScene.Build);
+        registry.Add("Main Menu", MenuPlaceholder.Build);
+        registry.Add("Run", global::CraterRun.Content.Run.RunScene.Build);
         TerrainScene.Register(registry);
         GraphicsCheckScenes.Register(registry);
         registry.Add("store-stress", static () => new SceneObject("Store Stress").AddComponent<StoreStress>(), inBuild: false);
         registry.Add("gallery", UiGallery.Build, inBuild: false);
         registry.Add("sound-check", SoundCheck.Build, inBuild: false);
         HazardShowcase.Register(registry);
-    }
-
-    private static void Placeholder(string name)
-    {
-        var obj = new SceneObject(name + " Caption");
-        var caption = obj.AddComponent<SceneCaption>();
-        caption.text = name;
-        caption.subtitle = "Crater Run";
     }
 }

@@ -30,7 +30,23 @@ public static class TerrainScene
     /// <summary>Scene 1 until the run fills it: the normal terrain in the meadow landscape, framed.</summary>
     public static void BuildRun() => Build(TerrainProfiles.Normal(), Landscapes.Meadow(), TerrainView.Overview);
 
+    /// <summary>The objects of a terrain world that scenes wire further.</summary>
+    public sealed record World(MapGenerator generator, MapDisplay display, Camera camera, Fog fog);
+
     public static MapGenerator Build(TerrainData terrain, TextureData texture, TerrainView view)
+    {
+        var world = BuildWorld(terrain, texture);
+        var preview = world.generator.sceneObject.AddComponent<TerrainPreview>();
+        preview.generator = world.generator;
+        preview.display = world.display;
+        preview.viewCamera = world.camera;
+        preview.fog = world.fog;
+        preview.view = view;
+        return world.generator;
+    }
+
+    /// <summary>Sun, fog, sky camera, the ground object and its generator; nothing builds the terrain yet.</summary>
+    public static World BuildWorld(TerrainData terrain, TextureData texture)
     {
         var material = new Material(TerrainShader.shader) { name = "Terrain" };
 
@@ -68,12 +84,6 @@ public static class TerrainScene
         generator.textureData = texture;
         generator.terrainMaterial = material;
 
-        var preview = generatorObject.AddComponent<TerrainPreview>();
-        preview.generator = generator;
-        preview.display = display;
-        preview.viewCamera = camera;
-        preview.fog = fog;
-        preview.view = view;
-        return generator;
+        return new World(generator, display, camera, fog);
     }
 }

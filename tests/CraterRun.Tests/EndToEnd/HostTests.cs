@@ -10,7 +10,7 @@ public sealed class HostTests
     {
         using var dir = new TempFolder();
         var summary = dir.File("s.json");
-        var (code, _, stderr) = GameProcess.Run("--headless", "--frames", "600", "--summary", summary, "--data-dir", dir.File("data"));
+        var (code, _, stderr) = GameProcess.Run("--headless", "--scene", "0", "--frames", "600", "--summary", summary, "--data-dir", dir.File("data"));
         Assert.True(code == 0, stderr);
         var s = JsonDocument.Parse(File.ReadAllText(summary)).RootElement;
         Assert.Equal(600, s.GetProperty("frames").GetInt32());

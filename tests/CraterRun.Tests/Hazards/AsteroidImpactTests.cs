@@ -1,6 +1,8 @@
 using System.Numerics;
 using CraterRun.Hazards;
 using CraterRun.Progress;
+using CraterRun.Run;
+using CraterRun.Runtime.Math;
 using CraterRun.Runtime.Audio;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Physics;
@@ -96,6 +98,41 @@ public sealed class AsteroidImpactTests
         var expectedChild = one.velocity.Length() * 8f / 8.94f;
         Assert.InRange(childOnly.velocity.Length(), expectedChild * 0.5f, expectedChild * 1.5f);
         Assert.True(one.velocity.Y > 0f, "lowered centre throws upward");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void DamageFollowsTheCurveAtTheCarsOwnDistance_OnlyWithinTheRadius_AndTheSurvivedCountStopsWithTheRun(bool runOver)
+    {
+        using var t = new TestEngine();
+        HazardFixtures.Plane(t, 41, 80f);
+        if (runOver) t.Build(() => new SceneObject("HUD") { tag = "UI Manager" }.AddComponent<UIManager>(u => (u.enabled, u.playerDead) = (false, true)));
+        PlayerHealth Car(Vector3 at)
+        {
+            var rb = HazardFixtures.Car(t, at);
+            rb.isKinematic = true;
+            return rb.sceneObject.AddComponent<PlayerHealth>(h => h.maxHP = 100f);
+        }
+        var near = Car(new Vector3(5, 0.5f, 20));
+        var far = Car(new Vector3(-14, 0.5f, 20));
+        AudioSource boom = null!;
+        t.Build(() => boom = new SceneObject("Boom").AddComponent<AudioSource>());
+        // A curve that is not a straight line, so the parameter must be the distance over the radius.
+        var curve = new AnimationCurve(new Keyframe(0f, 1f, 0f, 0f), new Keyframe(1f, 0.1f, -2f, 0f));
+        var a = HazardFixtures.Asteroid(t, x => (x.damage, x.damageRadius, x.damageFalloffCurve, x.boomSource) = (20f, 10f, curve, boom));
+        a.sceneObject.SetActive(false);
+        t.Frames(5);
+        var survived = StatisticsManager.asteroidsSurvived;
+        HazardFixtures.Launch(a, new Vector3(0, 30, 20), new Vector3(0, 0, 20));
+        HazardFixtures.Until(t, () => !a.sceneObject.activeSelf);
+
+        var at = boom.transform.position;
+        var d = Vector3.Distance(near.transform.position, at);
+        Assert.InRange(d, 4.5f, 6f);
+        Assert.Equal(100f - 20f * curve.Evaluate(d / 10f), near.curHP, 3);
+        Assert.Equal(100f, far.curHP);
+        Assert.Equal(survived + (runOver ? 0 : 1), StatisticsManager.asteroidsSurvived);
     }
 
     [Theory]

@@ -13,25 +13,31 @@ namespace CraterRun.Tests.Hazards;
 public sealed class HazardRunTests
 {
     [Fact]
-    public void TheBuiltGame_ACarStandingStillIsHit_Thrown_CratersRemain_AndPickupsDrop()
+    public void TheBuiltGameOnEasy_ACarStandingStillIsHit_ThrownAndDamaged_CratersRemain_AndPickupsDrop()
     {
         using var dir = new TempFolder();
-        File.WriteAllText(dir.File("still.txt"), "# hands off: the car stands where it was put\n0 axis Vertical 0\n24 quit\n");
+        var data = dir.File("data");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "settings.json"), "{\"format\":1,\"ints\":{\"Difficulty\":0},\"floats\":{}}");
+        File.WriteAllText(dir.File("still.txt"), "# hands off: the car stands where the run put it\n0 axis Vertical 0\n30 quit\n");
         var summary = dir.File("s.json");
-        var (code, _, stderr) = GameProcess.Run("--headless", "--scene", "hazards", "--seed", "5", "--input-script", dir.File("still.txt"),
-            "--summary", summary, "--data-dir", dir.File("data"));
+        var (code, _, stderr) = GameProcess.Run("--headless", "--scene", "1", "--seed", "5", "--input-script", dir.File("still.txt"),
+            "--summary", summary, "--data-dir", data);
         Assert.True(code == 0, stderr);
         var s = JsonDocument.Parse(File.ReadAllText(summary)).RootElement;
         Assert.Equal(0, s.GetProperty("errors").GetInt32());
+        var run = s.GetProperty("run");
+        Assert.Equal("Easy", run.GetProperty("difficulty").GetString());
         var h = s.GetProperty("hazards");
         var launched = h.GetProperty("asteroidsLaunched").GetInt32();
         var impacts = h.GetProperty("impacts").GetInt32();
-        Assert.InRange(launched, 20, 22); // one every 1.1 s of the 24
-        Assert.InRange(impacts, launched - 4, launched);
+        Assert.InRange(launched, 13, 16); // one every two seconds or a little less, as the run ramps up
+        Assert.InRange(impacts, launched - 3, launched);
         Assert.True(h.GetProperty("dents").GetInt32() >= impacts - 2, "most rocks land on the ground");
-        Assert.True(h.GetProperty("pickupsDropped").GetInt32() >= 3);
+        Assert.True(h.GetProperty("pickupsDropped").GetInt32() >= 2);
+        Assert.True(run.GetProperty("curHP").GetDouble() < 90 || run.GetProperty("playerDead").GetBoolean(), "never damaged");
         var p = s.GetProperty("vehicle").GetProperty("position").EnumerateArray().Select(e => (float)e.GetDouble()).ToArray();
-        Assert.True(new Vector2(p[0], p[2]).Length() > 3f, $"the blasts never moved the car: [{string.Join(", ", p)}]");
+        Assert.True(new Vector2(p[0], p[2]).Length() > 5f, $"the blasts never moved the car: [{string.Join(", ", p)}]");
     }
 
     [Fact]

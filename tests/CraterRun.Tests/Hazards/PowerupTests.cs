@@ -2,6 +2,7 @@ using System.Numerics;
 using CraterRun.Content.Hazards;
 using CraterRun.Hazards;
 using CraterRun.Progress;
+using CraterRun.Run;
 using CraterRun.Runtime.Audio;
 using CraterRun.Runtime.Core;
 using CraterRun.Tests.Support;
@@ -87,6 +88,26 @@ public sealed class PowerupTests
         Assert.False(pickup.isAlive);
         Assert.Equal(after, move.curNitro);
         Assert.Equal(counted + 1, StatisticsManager.powerupsTaken);
+    }
+
+    [Fact]
+    public void AHealthPickupHealsUpToTheMaximum_AndAnImmunityPickupAddsItsSeconds()
+    {
+        using var t = new TestEngine();
+        HazardFixtures.Plane(t);
+        var car = HazardFixtures.Car(t, new Vector3(0, 0.6f, 0));
+        var health = car.sceneObject.AddComponent<PlayerHealth>(h => h.maxHP = 100f);
+        t.Frames(30);
+        health.curHP = 90f;
+        foreach (var kind in new[] { PickupTemplates.Health(), PickupTemplates.Immunity(), PickupTemplates.Immunity() })
+        {
+            var pickup = kind.Instantiate(car.position + Vector3.UnitY * 0.5f, Quaternion.Identity);
+            HazardFixtures.Until(t, () => !pickup.isAlive, 30);
+            Assert.False(pickup.isAlive);
+        }
+        Assert.Equal(100f, health.curHP);
+        // Two five-second spells, less the few frames they took to be picked up.
+        Assert.InRange(health.immunityTimer, 9.3f, 10f);
     }
 
     [Fact]

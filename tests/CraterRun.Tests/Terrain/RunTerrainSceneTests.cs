@@ -21,7 +21,7 @@ public class RunTerrainSceneTests
         // The camera sees the ground.
         var backend = new NullRenderBackend();
         backend.Render(engine);
-        Assert.Equal(1, backend.drawnMeshViews);
+        Assert.True(backend.drawnMeshViews >= 1);
         return mesh.vertices.Select(v => v.Y).ToArray();
     }
 

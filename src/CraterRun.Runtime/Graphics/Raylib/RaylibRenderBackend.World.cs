@@ -15,6 +15,7 @@ public sealed partial class RaylibRenderBackend
     private readonly SceneRenderList world = new();
     private readonly Dictionary<Mesh, RaylibMesh> meshes = new();
     private readonly Dictionary<Graphics.Material, RaylibMaterial> materials = new();
+    private readonly Dictionary<Shader, RaylibShaderProgram> programs = new();
     private readonly Dictionary<RenderTexture, RenderTexture2D> targets = new();
     private readonly RaylibWorldPainter worldPainter = new();
     private int frame;
@@ -88,7 +89,7 @@ public sealed partial class RaylibRenderBackend
         if (mesh.vertexCount == 0 || mesh.triangleCount == 0) return;
         var gpuMesh = Upload(mesh);
         var mat = MaterialFor(view.material!);
-        mat.ApplyScene(passStamp, uniforms);
+        mat.program.ApplyScene(passStamp, uniforms);
         var model = view.transform.localToWorldMatrix;
         var toRaylib = Matrix4x4.Transpose(model * Mirror);
         for (var c = 0; c < gpuMesh.chunkCount; c++)
@@ -168,7 +169,12 @@ public sealed partial class RaylibRenderBackend
     {
         if (!materials.TryGetValue(source, out var m))
         {
-            m = new RaylibMaterial(source);
+            if (!programs.TryGetValue(source.shader, out var program))
+            {
+                program = new RaylibShaderProgram(source.shader);
+                programs[source.shader] = program;
+            }
+            m = new RaylibMaterial(program);
             materials[source] = m;
         }
         m.Apply(source);
@@ -226,9 +232,11 @@ public sealed partial class RaylibRenderBackend
     {
         foreach (var m in meshes.Values) m.Dispose();
         foreach (var m in materials.Values) m.Dispose();
+        foreach (var p in programs.Values) p.Dispose();
         foreach (var t in targets.Values) RL.UnloadRenderTexture(t);
         meshes.Clear();
         materials.Clear();
+        programs.Clear();
         targets.Clear();
     }
 }

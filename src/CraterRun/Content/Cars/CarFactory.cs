@@ -14,6 +14,9 @@ namespace CraterRun.Content.Cars;
 /// </summary>
 public static class CarFactory
 {
+    /// <summary>The child holding every visible part of a car.</summary>
+    public const string ModelName = "Model";
+
     public static PlayerMove Build(CarSpec spec, Vector3 position, Quaternion rotation, bool active = true)
     {
         var root = new SceneObject(spec.name, active) { tag = "Player", layer = Layers.IgnoreRaycast };
@@ -60,27 +63,29 @@ public static class CarFactory
         move.maxWheelSpinSpeed = spec.maxSpeed / (2f * MathF.PI * spec.wheelRadius) * 360f;
         move.maxGroundCheckRayDistance = spec.wheelRadius + 0.35f;
 
+        // Everything seen sits under one model object, so the wreck can vanish at once.
+        var model = new SceneObject(ModelName, parent: root.transform) { layer = Layers.IgnoreRaycast };
         var halfTrack = spec.track * 0.5f;
         var halfBase = spec.wheelBase * 0.5f;
         move.axles.Add(new Axle
         {
-            Left = Wheel(root, spec, "Front Left", new Vector3(-halfTrack, 0f, halfBase), steered: true),
-            Right = Wheel(root, spec, "Front Right", new Vector3(halfTrack, 0f, halfBase), steered: true),
+            Left = Wheel(root, model, spec, "Front Left", new Vector3(-halfTrack, 0f, halfBase), steered: true),
+            Right = Wheel(root, model, spec, "Front Right", new Vector3(halfTrack, 0f, halfBase), steered: true),
             steered = true,
         });
         move.axles.Add(new Axle
         {
-            Left = Wheel(root, spec, "Rear Left", new Vector3(-halfTrack, 0f, -halfBase), steered: false),
-            Right = Wheel(root, spec, "Rear Right", new Vector3(halfTrack, 0f, -halfBase), steered: false),
+            Left = Wheel(root, model, spec, "Rear Left", new Vector3(-halfTrack, 0f, -halfBase), steered: false),
+            Right = Wheel(root, model, spec, "Rear Right", new Vector3(halfTrack, 0f, -halfBase), steered: false),
         });
-        CarLook.Dress(root, spec, [move.axles[0].Left, move.axles[0].Right, move.axles[1].Left, move.axles[1].Right]);
+        CarLook.Dress(model, spec, [move.axles[0].Left, move.axles[0].Right, move.axles[1].Left, move.axles[1].Right]);
         return move;
     }
 
     /// <summary>A wheel with a sphere the car rolls on; a steered one sits in an empty pivot.</summary>
-    private static SceneObject Wheel(SceneObject root, CarSpec spec, string name, Vector3 at, bool steered)
+    private static SceneObject Wheel(SceneObject root, SceneObject model, CarSpec spec, string name, Vector3 at, bool steered)
     {
-        var parent = root.transform;
+        var parent = model.transform;
         if (steered)
         {
             var pivot = new SceneObject(name + " Pivot", parent: parent) { layer = Layers.IgnoreRaycast };
@@ -92,7 +97,7 @@ public static class CarFactory
         wheel.transform.localPosition = at;
         // The contact sphere stays on the body: a spinning wheel object would drag its collider round.
         var contact = new SceneObject(name + " Contact", parent: root.transform) { layer = Layers.IgnoreRaycast };
-        contact.transform.localPosition = parent == root.transform ? at : parent.localPosition;
+        contact.transform.localPosition = parent == model.transform ? at : parent.localPosition;
         contact.AddComponent<SphereCollider>().radius = spec.wheelRadius;
         return wheel;
     }

@@ -62,7 +62,8 @@ public static class HazardScene
         var display = SceneObject.FindComponent<MapDisplay>() ?? throw new InvalidOperationException("The hazards need the terrain's map display.");
         var ground = display.sceneObject;
         ground.layer = Layers.Ground;
-        var collider = display.groundCollider ??= ground.AddComponent<MeshCollider>();
+        var collider = ground.GetComponent<MeshCollider>() ?? ground.AddComponent<MeshCollider>();
+        display.groundCollider = collider;
         return ground.AddComponent<DeformPlaneMesh>(d =>
         {
             d.maxDeviation = DentDepthCap;

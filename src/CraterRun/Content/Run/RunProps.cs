@@ -1,0 +1,47 @@
+using System.Numerics;
+using CraterRun.Content.Hazards;
+using CraterRun.Run;
+using CraterRun.Runtime.Core;
+using CraterRun.Runtime.Graphics;
+using CraterRun.Runtime.Physics;
+
+namespace CraterRun.Content.Run;
+
+/// <summary>Loose boulders around the start, tagged "Physics": impacts throw them, a pause holds them.</summary>
+public static class RunProps
+{
+    private const int Boulders = 12;
+
+    public static void Build()
+    {
+        var stone = new Material(BuiltinShaders.Lit) { name = "Boulder", color = Color.FromHex(0x6B625A) };
+        var root = new SceneObject("Boulders");
+        var props = new List<Transform>(Boulders);
+        for (var i = 0; i < Boulders; i++)
+        {
+            // A loose spiral: none on the start line, a few within reach of the first impacts.
+            var angle = i * 2.399f;
+            var distance = 14f + i * 5.5f;
+            var radius = 0.8f + (i % 4) * 0.35f;
+            var boulder = new SceneObject("Boulder " + i) { tag = "Physics" };
+            boulder.transform.position = new Vector3(MathF.Cos(angle) * distance, 0f, MathF.Sin(angle) * distance);
+            boulder.AddComponent<MeshView>(v =>
+            {
+                v.mesh = HazardMeshes.Rock(radius, 11f + i * 1.3f);
+                v.material = stone;
+            });
+            boulder.AddComponent<SphereCollider>().radius = radius * 0.9f;
+            boulder.AddComponent<Rigidbody>(rb =>
+            {
+                rb.mass = 300f * radius * radius * radius;
+                rb.angularDrag = 0.4f;
+            });
+            props.Add(boulder.transform);
+        }
+        root.AddComponent<PropScatter>(p =>
+        {
+            p.props.AddRange(props);
+            p.lift = 0.6f;
+        });
+    }
+}

@@ -1,0 +1,77 @@
+using System.Numerics;
+using CraterRun.Content.Cars;
+using CraterRun.Content.Hazards;
+using CraterRun.Run;
+using CraterRun.Runtime.Audio;
+using CraterRun.Runtime.Core;
+using CraterRun.Vehicle;
+
+namespace CraterRun.Content.Run;
+
+/// <summary>
+/// Scene 1, in creation order: the kept services, the world (sun, fog, camera, ground and its
+/// generator), the hazards, every car of the shop standing inactive in "PlayerPrefab" order, the
+/// run manager, and only then the HUD, which takes the chosen car from the run manager.
+/// </summary>
+public static class RunScene
+{
+    public static readonly Vector3 ChaseOffset = new(0f, 3.4f, -9f);
+    public static readonly Vector3 ChaseLookAt = new(0f, 1.4f, 0f);
+
+    /// <summary>Where the chosen car is put before it is set down on the ground below.</summary>
+    public static readonly Vector3 SpawnPoint = new(0f, 60f, 0f);
+
+    public static void Build()
+    {
+        PersistentServices.Build();
+
+        var world = TerrainScene.BuildWorld(TerrainProfiles.Normal(), Landscapes.Meadow());
+        var cameraObject = world.camera.sceneObject;
+        cameraObject.AddComponent<CameraFollow>(f =>
+        {
+            f.positionOffset = ChaseOffset;
+            f.lookAtOffset = ChaseLookAt;
+            f.smoothSpeed = 12.5f;
+        });
+        cameraObject.AddComponent<AudioListener>();
+
+        var hazards = HazardScene.Add();
+
+        var touch = Engine.Current.Input.touchSupported;
+        var cars = new List<SceneObject>();
+        for (var i = 0; i < CarCatalog.All.Count; i++)
+            cars.Add(Car(CarCatalog.All[i], i, touch));
+
+        new SceneObject("Game Manager") { tag = "Game Manager" }.AddComponent<GameManager>(m =>
+        {
+            m.mapGen = world.generator;
+            m.asteroidSpawner = hazards.spawner;
+            m.asteroids.AddRange(hazards.asteroids);
+            m.playerVehicles.AddRange(cars);
+            m.playerSpawnOffset = SpawnPoint;
+            m.easyTerrainData = TerrainProfiles.Easy();
+            m.normalTerrainData = TerrainProfiles.Normal();
+            m.hardTerrainData = TerrainProfiles.Hard();
+            foreach (var name in Landscapes.Names) m.landscapes.Add(Landscapes.ByName(name));
+        });
+
+        RunProps.Build();
+        RunHud.Build(touch);
+    }
+
+    private static SceneObject Car(CarSpec spec, int index, bool touch)
+    {
+        // Parked apart below the ground until chosen, so the inactive cars never meet.
+        var move = CarFactory.Build(spec, new Vector3(index * 8f, -200f, 0f), Quaternion.Identity, active: false);
+        move.overrideAndroid = touch;
+        var car = move.sceneObject;
+        car.AddComponent<PlayerHealth>(h =>
+        {
+            h.maxHP = spec.maxHP;
+            h.graphics = car.transform.Find(CarFactory.ModelName)?.sceneObject;
+            h.deathFX = DeathEffectTemplate.Create(spec.paint);
+        });
+        car.AddComponent<GroundSpawn>(g => g.clearance = spec.wheelRadius + spec.rideHeight + 0.3f);
+        return car;
+    }
+}

@@ -1,0 +1,27 @@
+using System.Numerics;
+using CraterRun.Runtime.Core;
+using CraterRun.Runtime.Physics;
+using CraterRun.Vehicle;
+
+namespace CraterRun.Run;
+
+/// <summary>
+/// Sets a freshly placed vehicle down on the ground below it before it first moves, whatever the
+/// terrain's height there, and starts the chase camera behind it instead of swooping in.
+/// </summary>
+public sealed class GroundSpawn : Component
+{
+    /// <summary>Height of the vehicle's origin above the ground.</summary>
+    public float clearance = 0.6f;
+
+    protected override void OnCreate()
+    {
+        var at = transform.position;
+        if (Physics.Raycast(new Vector3(at.X, 2000f, at.Z), -Vector3.UnitY, out var hit, 4000f, Layers.GetMask("Ground")))
+            transform.position = new Vector3(at.X, hit.point.Y + clearance, at.Z);
+        var follow = SceneObject.FindComponent<CameraFollow>();
+        if (follow is null || follow.playerTransform != transform) return;
+        follow.transform.position = transform.position + transform.forward * follow.positionOffset.Z + transform.up * follow.positionOffset.Y;
+        follow.transform.LookAt(transform.position + follow.lookAtOffset);
+    }
+}
