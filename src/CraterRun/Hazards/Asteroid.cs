@@ -89,10 +89,12 @@ public sealed class Asteroid : Component
         if (uiManager is not { playerDead: true }) Progress.StatisticsManager.asteroidsSurvived += 1;
         HazardCounters.impacts++;
         meshDeformer?.Deform(contact);
+        // Drawn even without a source, so the drop's draw stays the second one.
+        var pitch = 1f + GameRandom.Range(-boomPitchDeviation, boomPitchDeviation);
         if (boomSource is not null)
         {
             boomSource.transform.position = at;
-            boomSource.pitch = 1f + GameRandom.Range(-boomPitchDeviation, boomPitchDeviation);
+            boomSource.pitch = pitch;
         }
         Push(at);
         Damage(at);

@@ -79,4 +79,33 @@ public sealed class HazardRunTests
         Assert.False(pickup.isAlive);
         Assert.Equal(taken + 1, StatisticsManager.powerupsTaken);
     }
+
+    [Fact]
+    public void ACarRacingAtTheRimIsTurnedBackBeforeTheEdge()
+    {
+        using var t = new TestEngine(seed: 2);
+        SceneCatalog.Register(t.Engine.Scenes.Registry);
+        t.Engine.Scenes.LoadNow(t.Engine.Scenes.Registry.Find("hazards")!);
+        SceneObject.FindComponent<AsteroidSpawner>()!.sceneObject.SetActive(false);
+        t.Frames(3);
+        var car = SceneObject.FindComponent<PlayerMove>()!.rb;
+        var edge = CraterRun.Content.Hazards.HazardScene.TerrainHalfSide;
+        foreach (var (dir, along) in new[] { (Vector3.UnitX, Vector3.UnitZ), (-Vector3.UnitZ, Vector3.UnitX) })
+        {
+            var start = dir * (edge - 62f) + along * 37f;
+            Assert.True(CraterRun.Runtime.Physics.Physics.Raycast(start + Vector3.UnitY * 500f, -Vector3.UnitY, out var hit, 1000f));
+            car.transform.SetPositionAndRotation(hit.point + Vector3.UnitY * 1.5f, CraterRun.Runtime.Math.Angles.LookRotation(dir, Vector3.UnitY));
+            car.velocity = dir * 30f;
+            var farthest = 0f;
+            var turned = false;
+            for (var f = 0; f < 600; f++)
+            {
+                t.Frames(1);
+                farthest = MathF.Max(farthest, Vector3.Dot(car.position, dir));
+                if (Vector3.Dot(car.velocity, dir) < -0.5f) turned = true;
+            }
+            Assert.True(farthest < edge - 1f, $"reached {farthest:0.0} of {edge}");
+            Assert.True(turned, $"never pushed back; reached {farthest:0.0} of {edge}");
+        }
+    }
 }
