@@ -34,7 +34,6 @@ internal sealed class HeightGrid : IDynamicTreeProxy, IRayCastable
         dx = vertices[1].X - x0;
         dz = vertices[columns].Z - z0;
         bounds = Measure(BoundsMargin);
-        MeasureSlack();
     }
 
     public readonly MeshCollider owner;
@@ -87,15 +86,18 @@ internal sealed class HeightGrid : IDynamicTreeProxy, IRayCastable
     /// <summary>Takes in vertices moved in place; true when the bounds had to grow (the tree must hear of it).</summary>
     public bool Refresh()
     {
-        MeasureSlack();
         var tight = Measure(0f);
         if (bounds.Contains(tight) == JBoundingBox.ContainmentType.Contains) return false;
-        bounds = Measure(BoundsMargin);
+        var m = new JVector(0f, BoundsMargin, 0f);
+        bounds = new JBoundingBox(tight.Min - m, tight.Max + m);
         return true;
     }
 
-    private void MeasureSlack()
+    /// <summary>The bounds with a vertical margin, and on the way how far any vertex has left its lattice point.</summary>
+    private JBoundingBox Measure(float margin)
     {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
         var most = 0f;
         for (var r = 0; r < rows; r++)
         {
@@ -104,22 +106,13 @@ internal sealed class HeightGrid : IDynamicTreeProxy, IRayCastable
             for (var c = 0; c < columns; c++)
             {
                 var v = vertices[row + c];
+                min = Vector3.Min(min, v);
+                max = Vector3.Max(max, v);
                 most = MathF.Max(most, MathF.Max(MathF.Abs(v.X - (x0 + c * dx)), MathF.Abs(v.Z - z)));
             }
         }
         slack = most;
         slackCells = most > 0f ? (int)MathF.Ceiling(most / MathF.Min(MathF.Abs(dx), MathF.Abs(dz))) : 0;
-    }
-
-    private JBoundingBox Measure(float margin)
-    {
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var v in vertices)
-        {
-            min = Vector3.Min(min, v);
-            max = Vector3.Max(max, v);
-        }
         var m = new Vector3(0.01f, margin, 0.01f);
         return new JBoundingBox(JConvert.J(min + offset - m), JConvert.J(max + offset + m));
     }

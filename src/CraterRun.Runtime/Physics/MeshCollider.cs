@@ -1,5 +1,4 @@
 using System.Numerics;
-using CraterRun.Runtime.Graphics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -14,25 +13,12 @@ namespace CraterRun.Runtime.Physics;
 public sealed class MeshCollider : Collider
 {
     private Vector3[] meshVertices = [];
-    private Mesh? shared;
     private int[] meshTriangles = [];
     internal HeightGrid? grid;
 
     public bool usesHeightGrid => grid is not null;
 
     public IReadOnlyList<Vector3> vertices => meshVertices;
-
-    /// <summary>Takes the mesh's own arrays: a mesh whose positions are edited in place then only needs <see cref="MeshChanged"/>.</summary>
-    public Mesh? sharedMesh
-    {
-        get => shared;
-        set
-        {
-            shared = value;
-            if (value is null) SetMesh([], []);
-            else SetMesh(value.vertices, value.triangles);
-        }
-    }
 
     /// <summary>Gives the collider a mesh (the arrays are kept, not copied) and rebuilds it.</summary>
     public void SetMesh(Vector3[] vertices, int[] triangles)

@@ -28,11 +28,7 @@ public static class TerrainScene
     }
 
     /// <summary>Scene 1 until the run fills it: the normal terrain in the meadow landscape, framed.</summary>
-    public static void BuildRun()
-    {
-        Build(TerrainProfiles.Normal(), Landscapes.Meadow(), TerrainView.Overview);
-        Hazards.HazardScene.Add();
-    }
+    public static void BuildRun() => Build(TerrainProfiles.Normal(), Landscapes.Meadow(), TerrainView.Overview);
 
     /// <summary>The objects of a terrain world that scenes wire further.</summary>
     public sealed record World(MapGenerator generator, MapDisplay display, Camera camera, Fog fog);

@@ -3,6 +3,7 @@ using CraterRun.Runtime.Audio;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Math;
 using CraterRun.Runtime.Physics;
+using CraterRun.Run;
 
 namespace CraterRun.Hazards;
 
@@ -34,6 +35,7 @@ public sealed class Asteroid : Component
     /// <summary>The burst and the camera shake shown with the boom; optional.</summary>
     public ImpactEffects? impactEffects;
 
+    private UIManager? uiManager;
     private MeshDeformer? meshDeformer;
     private Transform? fillCircle;
     private Rigidbody? rb;
@@ -48,6 +50,7 @@ public sealed class Asteroid : Component
     {
         groundMask = Layers.GetMask("Ground");
         rb = GetComponent<Rigidbody>();
+        uiManager = SceneObject.FindWithTag("UI Manager")?.GetComponent<UIManager>();
         meshDeformer = GetComponent<MeshDeformer>();
         if (targeterCanvas is { } marker && marker.transform.childCount > 1) fillCircle = marker.transform.GetChild(1);
     }
@@ -83,15 +86,18 @@ public sealed class Asteroid : Component
     protected override void OnContact(in Contact contact)
     {
         var at = transform.position;
-        Progress.StatisticsManager.asteroidsSurvived += 1;
+        if (uiManager is not { playerDead: true }) Progress.StatisticsManager.asteroidsSurvived += 1;
         HazardCounters.impacts++;
         meshDeformer?.Deform(contact);
+        // Drawn even without a source, so the drop's draw stays the second one.
+        var pitch = 1f + GameRandom.Range(-boomPitchDeviation, boomPitchDeviation);
         if (boomSource is not null)
         {
             boomSource.transform.position = at;
-            boomSource.pitch = 1f + GameRandom.Range(-boomPitchDeviation, boomPitchDeviation);
+            boomSource.pitch = pitch;
         }
         Push(at);
+        Damage(at);
         Drop(at);
         boomSource?.Play();
         impactEffects?.Play(at);
@@ -105,6 +111,21 @@ public sealed class Asteroid : Component
         var centre = at - new Vector3(0f, physicsExplosionDepth, 0f);
         for (var i = 0; i < overlaps.Count; i++)
             overlaps[i].sceneObject.GetComponent<Rigidbody>()?.AddExplosionForce(explosionForce, centre, explosionRadius, 0f, ForceMode.Force);
+        overlaps.Clear();
+    }
+
+    private void Damage(Vector3 at)
+    {
+        overlaps.Clear();
+        Physics.OverlapSphere(at, damageRadius, overlaps);
+        for (var i = 0; i < overlaps.Count; i++)
+        {
+            var target = overlaps[i].sceneObject;
+            if (target.GetComponent<PlayerHealth>() is not { } health) continue;
+            // From the object's own position, so a big car at the rim can read the curve past 1.
+            var d = Vector3.Distance(target.transform.position, at);
+            health.TakeDamage(damage * damageFalloffCurve.Evaluate(d / damageRadius));
+        }
         overlaps.Clear();
     }
 

@@ -66,9 +66,11 @@ public sealed class AsteroidSpawner : Component
         currentFreeAsteroid = (currentFreeAsteroid + 1) % objectGroupSize;
     }
 
+    /// <summary>The run manager's vehicle; without a run manager (test scenes) the active object tagged "Player".</summary>
     private void FindPlayer()
     {
-        player = SceneObject.FindWithTag("Game Manager")?.GetComponent<IActivePlayer>()?.activePlayer;
+        var manager = SceneObject.FindWithTag("Game Manager")?.GetComponent<IActivePlayer>();
+        player = manager?.activePlayer ?? player ?? SceneObject.FindWithTag("Player");
         playerMove = player?.GetComponent<PlayerMove>();
     }
 

@@ -63,8 +63,8 @@ public sealed class DeformPlaneMesh : Component
         if (meshCol is not null)
         {
             // A collider holding this mesh's own arrays reads the moved surface in place.
-            if (meshCol.sharedMesh == mesh) meshCol.MeshChanged();
-            else meshCol.sharedMesh = mesh;
+            if (ReferenceEquals(meshCol.vertices, mesh.vertices)) meshCol.MeshChanged();
+            else meshCol.SetMesh(mesh.vertices, mesh.triangles);
         }
         if (meshView is not null) meshView.mesh = mesh;
     }

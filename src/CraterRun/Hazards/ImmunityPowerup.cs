@@ -1,3 +1,4 @@
+using CraterRun.Run;
 using CraterRun.Runtime.Core;
 
 namespace CraterRun.Hazards;
@@ -7,7 +8,5 @@ public sealed class ImmunityPowerup : Powerup
 {
     public float immuneTime = 5f;
 
-    protected override void Apply(SceneObject vehicle)
-    {
-    }
+    protected override void Apply(SceneObject vehicle) => vehicle.GetComponent<PlayerHealth>()?.Immunity(immuneTime);
 }

@@ -94,14 +94,17 @@ public sealed class ImpactBurst : Component, IWorldDrawable
     {
         if (!isPlaying || Camera.main is not { } cam) return;
         var facing = Matrix4x4.CreateFromQuaternion(cam.transform.rotation);
+        var eye = cam.transform.position;
         for (var i = 0; i < Count; i++)
         {
             var t = age / life[i];
             if (t >= 1f) continue;
             if (i < DustCount)
             {
+                // Dust about the camera thins out, so a near miss does not blind the driver.
+                var clear = System.Math.Clamp((Vector3.Distance(eye, position[i]) - 3f) / 12f, 0f, 1f);
                 var fadeIn = MathF.Min(1f, age * 6f);
-                SoftDisc(painter, facing, position[i], size[i] * (1f + t * 2.2f), Dust.WithAlpha(0.5f * fadeIn * (1f - t)));
+                SoftDisc(painter, facing, position[i], size[i] * (1f + t * 1.8f), Dust.WithAlpha(0.42f * fadeIn * (1f - t) * clear));
             }
             else if (i < DustCount + FireCount)
             {

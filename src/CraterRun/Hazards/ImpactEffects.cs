@@ -3,11 +3,12 @@ using CraterRun.Runtime.Core;
 
 namespace CraterRun.Hazards;
 
-/// <summary>What a player sees and feels of an impact: the next burst of a small pool, and the camera shake.</summary>
+/// <summary>What a player sees and feels of an impact: the next burst of a small pool, the camera shake, the scorch it leaves.</summary>
 public sealed class ImpactEffects : Component
 {
     public List<ImpactBurst> bursts = new();
     public CameraShake? shake;
+    public CraterScorch? scorch;
     public int nextFreeIndex;
 
     public void Play(Vector3 at)
@@ -18,5 +19,6 @@ public sealed class ImpactEffects : Component
             nextFreeIndex = (nextFreeIndex + 1) % bursts.Count;
         }
         shake?.AddImpact(at);
+        scorch?.Add(at);
     }
 }

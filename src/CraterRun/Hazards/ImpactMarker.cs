@@ -38,9 +38,9 @@ public sealed class ImpactMarker : Component, IWorldDrawable
             painter.FillDisc(Lift(world, 0.03f), MathF.Max(0f, r - 0.35f), r, core);
         }
         painter.FillDisc(Lift(world, 0.04f), outer - 0.45f, outer, rim);
-        // Cross hairs at the centre show where the rock will land.
-        painter.FillQuad(Lift(world, 0.05f), new Vector2(outer * 0.35f, 0.22f), rim);
-        painter.FillQuad(Lift(world, 0.05f), new Vector2(0.22f, outer * 0.35f), rim);
+        // A bull's-eye shows where the rock will land.
+        painter.FillDisc(Lift(world, 0.05f), outer * 0.08f, outer * 0.11f, rim);
+        painter.FillDisc(Lift(world, 0.05f), 0f, outer * 0.03f, rim);
     }
 
     /// <summary>The same plane moved a little towards the sky, so layered shapes do not fight for depth.</summary>

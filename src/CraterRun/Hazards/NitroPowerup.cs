@@ -1,4 +1,5 @@
 using CraterRun.Runtime.Core;
+using CraterRun.Vehicle;
 
 namespace CraterRun.Hazards;
 
@@ -7,7 +8,5 @@ public sealed class NitroPowerup : Powerup
 {
     public float nitroAmount = 25f;
 
-    protected override void Apply(SceneObject vehicle)
-    {
-    }
+    protected override void Apply(SceneObject vehicle) => vehicle.GetComponent<PlayerMove>()?.NitroBonus(nitroAmount);
 }

@@ -29,8 +29,7 @@ public sealed class PlaneMeshGenerator : Component
         vertexGapWidth = width / (sideVertices - 1f);
         vertexGapHeight = height / (sideVertices - 1f);
         GenerateMesh();
-        var collider = GetComponent<MeshCollider>();
-        if (collider is not null) collider.sharedMesh = mesh;
+        GetComponent<MeshCollider>()?.SetMesh(mesh.vertices, mesh.triangles);
     }
 
     public void GenerateMesh()

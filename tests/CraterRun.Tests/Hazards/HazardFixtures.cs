@@ -63,7 +63,7 @@ internal static class HazardFixtures
         a.Init();
     }
 
-    public static Rigidbody Car(TestEngine t, Vector3 at, string tag = "Player")
+    public static Rigidbody Car(TestEngine t, Vector3 at, string tag = "Player", float mass = 100f)
     {
         Rigidbody rb = null!;
         t.Build(() =>
@@ -71,7 +71,7 @@ internal static class HazardFixtures
             var car = new SceneObject("Car") { tag = tag };
             car.transform.position = at;
             car.AddComponent<BoxCollider>().size = new Vector3(2f, 1f, 4f);
-            rb = car.AddComponent<Rigidbody>(r => r.mass = 100f);
+            rb = car.AddComponent<Rigidbody>(r => r.mass = mass);
         });
         return rb;
     }

@@ -14,10 +14,8 @@ public static class HazardContent
 {
     public const float RockRadius = 1.6f;
     public const float DamageRadius = 10f;
-    /// <summary>Push of the rim's force walls: about 12 m/s² on a car of a tonne.</summary>
-    public const float WallPush = 12000f;
-    /// <summary>Explosion strength: throws a car of a tonne beside the impact some metres up.</summary>
-    public const float ExplosionForce = 420000f;
+    /// <summary>Push of the rim's force walls: stronger than any car's drive (the cars weigh 1 to 3.2).</summary>
+    public const float WallPush = 120f;
 
     private static readonly Material rock = new(BuiltinShaders.Lit) { name = "Rock", color = Color.FromHex(0x4A3F38) };
 
@@ -52,13 +50,14 @@ public static class HazardContent
             s.maxDistance = 700f;
         });
 
-        // Parked until launched: a pooled rock must never meet the ground before its first flight.
+        // Parked from the start, as the spawner leaves it, so no rock lies about before the first frame.
         var root = new SceneObject("Asteroid " + index, active: false);
+        root.transform.position = CraterRun.Hazards.Asteroid.ParkingPoint;
         root.AddComponent<Rigidbody>(rb =>
         {
             rb.useGravity = false;
-            // Heavy, so that other impacts' pushes hardly bend its flight line.
-            rb.mass = 50000f;
+            // Heavier than the cars, so that other impacts' pushes hardly bend its flight line.
+            rb.mass = 40f;
         });
         root.AddComponent<SphereCollider>().radius = RockRadius;
         root.AddComponent<MeshDeformer>(d =>
@@ -72,7 +71,6 @@ public static class HazardContent
             a.targeterCanvas = marker;
             a.damageRadius = DamageRadius;
             a.damageFalloffCurve = FalloffCurve();
-            a.explosionForce = ExplosionForce;
             a.powerups = PickupTable(pickups);
             a.boomSource = boom;
             a.impactEffects = effects;

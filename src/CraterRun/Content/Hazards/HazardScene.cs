@@ -24,11 +24,11 @@ public static class HazardScene
     /// <summary>Half the terrain's side: 240 cells of the terrain's scale.</summary>
     public const float TerrainHalfSide = (MapGeneratorBase.mapChunkSize - 1) * 0.5f * TerrainProfiles.UniformScale;
 
-    // The terrain's vertices lie 10 m apart, so a dent pushes hard (a bowl some 60 m across) from a
-    // centre well above the rock: the vertices near it then sink rather than slide sideways.
-    public const float DentStrength = 2400f;
-    public static readonly Vector3 DentCentreOffset = new(0f, 8f, 0f);
-    public const float DentDepthCap = 4f;
+    // The terrain's vertices lie 10 m apart, so a dent pushes hard (a bowl some 40 m across, 6 m
+    // deep) from a centre above the rock: the vertices near it then sink rather than slide sideways.
+    public const float DentStrength = 1200f;
+    public static readonly Vector3 DentCentreOffset = new(0f, 5f, 0f);
+    public const float DentDepthCap = 6f;
 
     public const float ForceBand = 40f;
     public const float WallThickness = 10f;
@@ -82,11 +82,13 @@ public static class HazardScene
             shake = camera.sceneObject.AddComponent<CameraShake>();
             if (camera.GetComponent<AudioListener>() is null) camera.sceneObject.AddComponent<AudioListener>();
         }
+        var scorch = root.AddComponent<CraterScorch>();
         return root.AddComponent<ImpactEffects>(e =>
         {
             e.shake = shake;
+            e.scorch = scorch;
             for (var i = 0; i < Bursts; i++)
-                e.bursts.Add(new SceneObject("Burst " + i, parent: root.transform).AddComponent<ImpactBurst>(b => b.scale = 1.4f));
+                e.bursts.Add(new SceneObject("Burst " + i, parent: root.transform).AddComponent<ImpactBurst>(b => b.scale = 1.1f));
         });
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CraterRun.Content.Cars;
 using CraterRun.Hazards;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Graphics;
@@ -8,7 +9,7 @@ using CraterRun.Terrain;
 namespace CraterRun.Content.Hazards;
 
 /// <summary>
-/// Test scenes that show the hazards on the easy meadow around a parked stand-in car: asteroids
+/// Test scenes that show the hazards on the easy meadow around a parked car: asteroids
 /// raining down ("hazards"), a field of fresh craters ("hazards-craters") and the three pickups side
 /// by side ("hazards-pickups").
 /// </summary>
@@ -29,27 +30,15 @@ public static class HazardShowcase
         var parts = HazardScene.Add();
         parts.spawner.spawnInterval = mode == Mode.Rain ? 1.1f : 1.6f;
         parts.spawner.spawnRadius = 30f;
-        var car = StandInCar();
+        // The pickups are shown on their own, with no rocks falling on them.
+        if (mode == Mode.Pickups) parts.spawner.sceneObject.SetActive(false);
+        var car = CarFactory.Build(CarCatalog.All[0], Vector3.Zero, Quaternion.Identity).GetComponent<Rigidbody>()!;
         new SceneObject("Showcase").AddComponent<Showcase>(s =>
         {
             s.mode = mode;
             s.car = car;
             s.ground = parts.ground;
         });
-    }
-
-    private static Rigidbody StandInCar()
-    {
-        var car = new SceneObject("Stand-in Car") { tag = "Player" };
-        car.AddComponent<BoxCollider>().size = new Vector3(2.2f, 1.2f, 4.2f);
-        var rb = car.AddComponent<Rigidbody>();
-        rb.mass = 1000f;
-        var body = new SceneObject("Body", parent: car.transform);
-        body.transform.localScale = new Vector3(2.2f, 1.2f, 4.2f);
-        var view = body.AddComponent<MeshView>();
-        view.mesh = PrimitiveMeshes.Cube();
-        view.material = new Material(BuiltinShaders.Lit) { color = Color.FromHex(0xD23C2E) };
-        return rb;
     }
 
     /// <summary>Puts the car and the camera on the generated ground and sets the scene's moment up.</summary>
@@ -63,17 +52,26 @@ public static class HazardShowcase
         {
             var mesh = SceneObject.FindComponent<MapDisplay>()?.meshView?.mesh;
             if (mesh is null || car is null || Camera.main is not { } camera) return;
-            var spot = new Vector3(0f, Height(mesh, 0f, 0f) + 1.2f, 0f);
+            var spot = new Vector3(0f, Height(mesh, 0f, 0f) + 0.8f, 0f);
             car.transform.SetPositionAndRotation(spot, Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f));
-            var eye = mode == Mode.Pickups ? new Vector3(0f, 5f, -14f) : new Vector3(-6f, 22f, -42f);
+            var eye = mode switch
+            {
+                Mode.Pickups => new Vector3(0f, 3.5f, 2f),
+                Mode.Craters => new Vector3(-10f, 45f, -40f),
+                _ => new Vector3(-6f, 22f, -42f),
+            };
             camera.transform.position = spot + eye;
-            camera.transform.LookAt(spot + new Vector3(0f, 0f, mode == Mode.Pickups ? 4f : 12f));
-            if (mode == Mode.Craters) DentField(mesh, spot);
+            var look = mode == Mode.Pickups ? new Vector3(0f, Height(mesh, 0f, 10f) + 1f - spot.Y, 10f) : new Vector3(0f, 0f, 14f);
+            camera.transform.LookAt(spot + look);
+            if (mode == Mode.Craters) StartSequence(DentField(mesh, spot));
             if (mode == Mode.Pickups) LayOutPickups(mesh, spot);
         }
 
-        private void DentField(Mesh mesh, Vector3 spot)
+        /// <summary>Dents the ground as nine impacts would, once the ground has joined the physics (for the scorch rays).</summary>
+        private IEnumerator<float> DentField(Mesh mesh, Vector3 spot)
         {
+            yield return 0.1f;
+            var craters = new List<Vector3>();
             for (var i = 0; i < 9; i++)
             {
                 var a = i * 2.4f;
@@ -81,7 +79,10 @@ public static class HazardShowcase
                 var at = spot + new Vector3(MathF.Cos(a) * r, 0f, MathF.Sin(a) * r + 18f);
                 at.Y = Height(mesh, at.X, at.Z) + HazardContent.RockRadius;
                 ground?.DeformExplosion(at + HazardScene.DentCentreOffset, HazardScene.DentStrength);
+                craters.Add(at);
             }
+            var effects = SceneObject.FindComponent<ImpactEffects>()!;
+            foreach (var at in craters) effects.scorch?.Add(at);
         }
 
         private static void LayOutPickups(Mesh mesh, Vector3 spot)
@@ -89,7 +90,7 @@ public static class HazardShowcase
             ObjectTemplate[] kinds = [PickupTemplates.Health(), PickupTemplates.Immunity(), PickupTemplates.Nitro()];
             for (var i = 0; i < kinds.Length; i++)
             {
-                var at = spot + new Vector3((i - 1) * 4.5f, 0f, 4f);
+                var at = spot + new Vector3((i - 1) * 3f, 0f, 10f);
                 at.Y = Height(mesh, at.X, at.Z) + 0.6f;
                 var copy = kinds[i].Instantiate(at, Quaternion.Identity);
                 // Shown for the whole session, not for a pickup's usual lifetime.
