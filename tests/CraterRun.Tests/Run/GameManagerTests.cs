@@ -97,6 +97,11 @@ public sealed class GameManagerTests : IDisposable
             Assert.Equal(2, m.selectedPlayer);
             for (var i = 0; i < m.playerVehicles.Count; i++)
                 Assert.Equal(i == 2, m.playerVehicles[i].activeSelf);
+            // Placed at the spawn point, then set down on the ground straight below it.
+            var at = m.activePlayer!.transform.position;
+            Assert.Equal((m.playerSpawnOffset.X, m.playerSpawnOffset.Z), (at.X, at.Z));
+            Assert.True(CraterRun.Runtime.Physics.Physics.Raycast(at, -Vector3.UnitY, out var below, 5f, CraterRun.Runtime.Physics.Layers.GetMask("Ground")), "the car stands on the ground");
+            Assert.InRange(at.Y - below.point.Y, 0.1f, 2f);
         }
     }
 
