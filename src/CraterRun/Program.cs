@@ -88,11 +88,12 @@ namespace CraterRun
                     windowHeight = cl.windowHeight,
                 };
                 GameSummary.AddSections(options);
-                engine.Scenes.LoadNow(engine.Scenes.Registry.Find(first.name)!);
+                var firstScene = engine.Scenes.Registry.Find(first.name)!;
+                void LoadFirstScene() => engine.Scenes.LoadNow(firstScene);
                 var stats = new FrameStats();
                 var exit = cl.headless
-                    ? HeadlessHost.Run(engine, options, stats)
-                    : WindowedHost.Run(engine, options, stats, scriptedInput: script is not null);
+                    ? HeadlessHost.Run(engine, options, stats, LoadFirstScene)
+                    : WindowedHost.Run(engine, options, stats, scriptedInput: script is not null, LoadFirstScene);
                 engine.Store.FlushIfChanged();
                 if (cl.summary is not null) SummaryWriter.Write(cl.summary, engine, stats, exit, !cl.headless, options);
             }

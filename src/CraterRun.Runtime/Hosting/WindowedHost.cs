@@ -13,20 +13,31 @@ namespace CraterRun.Runtime.Hosting;
 /// <summary>A resizable raylib window with vsync, drawing every frame.</summary>
 public static class WindowedHost
 {
-    public static ExitReason Run(Engine engine, HostOptions options, FrameStats stats, bool scriptedInput)
+    /// <summary>
+    /// Opens the window while <paramref name="loadFirstScene"/> builds the scene on a worker
+    /// thread (neither touches the other's state), then runs the frames; the sound device opens in
+    /// the background and joins once ready, so a launch waits for neither.
+    /// </summary>
+    public static ExitReason Run(Engine engine, HostOptions options, FrameStats stats, bool scriptedInput, Action loadFirstScene)
     {
+        var loading = Task.Run(loadFirstScene);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         RL.InitWindow(options.windowWidth, options.windowHeight, options.windowTitle);
         RL.SetExitKey(KeyboardKey.Null);
+        loading.GetAwaiter().GetResult();
         if (!scriptedInput) engine.Input.Source = new RaylibInputSource();
         var backend = new RaylibRenderBackend();
         RenderDevice.Install(engine, backend);
         var audio = AudioSystem.Of(engine);
-        RaylibAudioBackend.Attach(audio, engine.Log);
+        var opening = Task.Run(RaylibAudioBackend.Open);
         try
         {
-            return FrameLoop.Run(engine, options, stats, () => NextFrameTime(engine, scriptedInput), last =>
+            return FrameLoop.Run(engine, options, stats, () =>
+            {
+                if (opening is { IsCompleted: true }) opening = JoinAudio(opening, audio, engine);
+                return NextFrameTime(engine, scriptedInput);
+            }, last =>
             {
                 backend.Render(engine);
                 if (engine.Input.GetKeyDown(Key.F12)) SaveKeyScreenshot(engine, backend);
@@ -40,9 +51,18 @@ public static class WindowedHost
             // GPU resources must go while the window (and its GL context) still exists.
             RenderDevice.Install(engine, new NullRenderBackend());
             backend.Dispose();
+            if (opening is not null) opening.Result.backend?.Dispose();
             audio.UseBackend(new SilentAudioBackend());
             RL.CloseWindow();
         }
+    }
+
+    private static Task<(RaylibAudioBackend? backend, string? failure)>? JoinAudio(Task<(RaylibAudioBackend? backend, string? failure)> opening, AudioSystem audio, Engine engine)
+    {
+        var (device, failure) = opening.Result;
+        if (device is null) engine.Log.Info(failure!);
+        else device.Start(audio);
+        return null;
     }
 
     /// <summary>F12: the window as a time-stamped PNG in the data folder's SavedImages folder.</summary>

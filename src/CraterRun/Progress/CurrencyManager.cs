@@ -1,3 +1,4 @@
+using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Storage;
 
 namespace CraterRun.Progress;
@@ -8,9 +9,14 @@ public static class CurrencyManager
     private const string Key = "Currency";
     private static int currency;
 
+    // The store the balance came from: a run started without the menu (or a new game) loads it
+    // first, so a payment can never overwrite the stored balance with the amount alone.
+    private static SettingsStore? loadedFrom;
+
     /// <summary>Loads the balance; a fresh store gets 0 written.</summary>
     public static void InitCurrency()
     {
+        loadedFrom = Engine.Current.Store;
         if (Store.HasKey(Key))
         {
             currency = Store.GetInt(Key);
@@ -22,6 +28,7 @@ public static class CurrencyManager
 
     public static void AddCurrency(int amount)
     {
+        EnsureLoaded();
         currency += amount;
         Store.SetInt(Key, currency);
     }
@@ -29,11 +36,21 @@ public static class CurrencyManager
     /// <summary>Spends <paramref name="amount"/> when the balance covers it; false leaves everything as it was.</summary>
     public static bool SubtractCurrency(int amount)
     {
+        EnsureLoaded();
         if (currency < amount) return false;
         currency -= amount;
         Store.SetInt(Key, currency);
         return true;
     }
 
-    public static int GetCurrency() => currency;
+    public static int GetCurrency()
+    {
+        EnsureLoaded();
+        return currency;
+    }
+
+    private static void EnsureLoaded()
+    {
+        if (loadedFrom != Engine.Current.Store) InitCurrency();
+    }
 }

@@ -63,4 +63,21 @@ public sealed class CurrencyManagerTests
         CurrencyManager.AddCurrency(amount);
         Assert.Equal(expected, Store.GetInt("Currency", -1));
     }
+
+    [Fact]
+    public void APaymentBeforeTheMenuEverLoadedTheBalanceAddsToTheStoredOne()
+    {
+        using var dir = new TempFolder();
+        using (var t = new TestEngine(dir.Path))
+        {
+            Store.SetInt("Currency", 250);
+            t.Engine.Store.FlushIfChanged();
+        }
+        using (new TestEngine(dir.Path))
+        {
+            CurrencyManager.AddCurrency(3); // a run launched straight into scene 1
+            Assert.Equal(253, Store.GetInt("Currency"));
+            Assert.Equal(253, CurrencyManager.GetCurrency());
+        }
+    }
 }

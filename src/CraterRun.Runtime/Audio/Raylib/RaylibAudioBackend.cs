@@ -31,32 +31,33 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     private RaylibAudioBackend() { }
 
     /// <summary>
-    /// Opens the device and makes <paramref name="system"/> heard through it. With no device the
-    /// system stays silent and the log gets one line; every source keeps its state either way.
+    /// Opens the device; safe on a worker thread, so a launch need not wait for it. Null, with the
+    /// reason, when there is no device or it refuses a stream.
     /// </summary>
-    public static void Attach(AudioSystem system, LogSink log)
+    public static (RaylibAudioBackend? backend, string? failure) Open()
     {
         RL.InitAudioDevice();
-        if (!RL.IsAudioDeviceReady())
-        {
-            log.Info("AudioSystem: no audio device, the game runs silent");
-            return;
-        }
+        if (!RL.IsAudioDeviceReady()) return (null, "AudioSystem: no audio device, the game runs silent");
         var backend = new RaylibAudioBackend();
         RL.SetAudioStreamBufferSizeDefault(BlockFrames);
         backend.stream = RL.LoadAudioStream(AudioClip.SampleRate, 32, 2);
         if (!RL.IsAudioStreamValid(backend.stream))
         {
             RL.CloseAudioDevice();
-            log.Info("AudioSystem: the audio device refused a stream, the game runs silent");
-            return;
+            return (null, "AudioSystem: the audio device refused a stream, the game runs silent");
         }
-        active = backend;
-        backend.open = true;
-        RL.SetAudioStreamCallback(backend.stream, &Fill);
-        RL.SetAudioStreamVolume(backend.stream, 1f / RaylibCentreLevel);
-        RL.PlayAudioStream(backend.stream);
-        system.UseBackend(backend);
+        return (backend, null);
+    }
+
+    /// <summary>Makes <paramref name="system"/> heard through an opened device (main thread).</summary>
+    public void Start(AudioSystem system)
+    {
+        active = this;
+        open = true;
+        RL.SetAudioStreamCallback(stream, &Fill);
+        RL.SetAudioStreamVolume(stream, 1f / RaylibCentreLevel);
+        RL.PlayAudioStream(stream);
+        system.UseBackend(this);
     }
 
     public void Submit(ReadOnlySpan<Voice> voices)
@@ -79,10 +80,13 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public void Dispose()
     {
-        if (!open) return;
-        open = false;
-        active = null;
-        RL.StopAudioStream(stream);
+        if (!RL.IsAudioDeviceReady()) return;
+        if (open)
+        {
+            open = false;
+            active = null;
+            RL.StopAudioStream(stream);
+        }
         RL.UnloadAudioStream(stream);
         RL.CloseAudioDevice();
     }
