@@ -25,4 +25,17 @@ public sealed class WindowTests
         var s = JsonDocument.Parse(File.ReadAllText(summary)).RootElement;
         Assert.True(s.GetProperty("timing").GetProperty("drawMsP50").GetDouble() > 0);
     }
+
+    [Fact]
+    public void DrawingTheRunAllocatesNothingPerFrame()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run the tests through ./test.sh, which provides a display");
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("input.txt"), "0 axis Vertical 1\n0 axis Horizontal 0.2\n");
+        var summary = dir.File("s.json");
+        var (code, _, stderr) = GameProcess.Run("--scene", "1", "--seed", "21", "--frames", "600", "--input-script", dir.File("input.txt"), "--summary", summary, "--data-dir", dir.File("data"));
+        Assert.True(code == 0, stderr);
+        var timing = JsonDocument.Parse(File.ReadAllText(summary)).RootElement.GetProperty("timing");
+        Assert.Equal(0, timing.GetProperty("allocatedBytesPerFrame").GetInt64());
+    }
 }

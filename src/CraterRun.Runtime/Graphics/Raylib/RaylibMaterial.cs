@@ -23,8 +23,10 @@ internal sealed class RaylibMaterial : IDisposable
     {
         if (program.holder == this && program.holderVersion == source.version) return;
         var shader = program.shader;
-        foreach (var p in source.properties)
+        var properties = source.properties;
+        for (var i = 0; i < properties.Count; i++)
         {
+            var p = properties[i];
             var loc = program.Location(p.name);
             if (loc < 0) continue;
             switch (p.kind)
@@ -37,13 +39,13 @@ internal sealed class RaylibMaterial : IDisposable
                     break;
                 case ShaderPropertyKind.ColorArray:
                     var count = System.Math.Min(p.colorArray.Length, scratch.Length / 4);
-                    for (var i = 0; i < count; i++)
+                    for (var k = 0; k < count; k++)
                     {
-                        var c = p.colorArray[i];
-                        scratch[i * 4] = c.r;
-                        scratch[i * 4 + 1] = c.g;
-                        scratch[i * 4 + 2] = c.b;
-                        scratch[i * 4 + 3] = c.a;
+                        var c = p.colorArray[k];
+                        scratch[k * 4] = c.r;
+                        scratch[k * 4 + 1] = c.g;
+                        scratch[k * 4 + 2] = c.b;
+                        scratch[k * 4 + 3] = c.a;
                     }
                     if (count > 0) RL.SetShaderValueV(shader, loc, scratch.AsSpan(0, count * 4), ShaderUniformDataType.Vec4, count);
                     break;
