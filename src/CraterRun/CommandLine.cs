@@ -10,7 +10,8 @@ internal sealed class CommandLine
           --data-dir DIR        data folder (created when missing)
           --scene 0|1|NAME      first scene: 0 main menu, 1 a run (default), or a named test scene
           --headless            no window, no sound; fixed frame time
-          --fixed-dt S          frame time in seconds for the headless host (default 1/60)
+          --fixed-dt S          fixed frame time in seconds (headless default 1/60; a window
+                        given one replays exactly as headless does)
           --frames N            quit after N frames
           --seed N              seed of the shared random source (default: from the clock)
           --input-script FILE   feed input from a script instead of the devices
@@ -24,7 +25,8 @@ internal sealed class CommandLine
     public string? dataDir { get; private set; }
     public string? scene { get; private set; }
     public bool headless { get; private set; }
-    public float fixedDt { get; private set; } = 1f / 60f;
+    /// <summary>Null: the headless host's 1/60 s, and real frame times in a window.</summary>
+    public float? fixedDt { get; private set; }
     public int? frames { get; private set; }
     public long? seed { get; private set; }
     public string? inputScript { get; private set; }

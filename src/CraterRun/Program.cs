@@ -81,7 +81,8 @@ namespace CraterRun
                 var options = new HostOptions
                 {
                     frames = cl.frames,
-                    fixedDt = cl.fixedDt,
+                    fixedDt = cl.fixedDt ?? HostOptions.DefaultFixedDt,
+                    windowedFixedDt = cl.fixedDt,
                     screenshotPath = cl.screenshot,
                     summaryPath = cl.summary,
                     windowWidth = cl.windowWidth,

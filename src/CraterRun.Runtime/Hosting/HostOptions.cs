@@ -6,7 +6,12 @@ public sealed class HostOptions
 {
     /// <summary>Quit after this many frames; null runs until quit.</summary>
     public int? frames { get; init; }
-    public float fixedDt { get; init; } = 1f / 60f;
+    public const float DefaultFixedDt = 1f / 60f;
+
+    public float fixedDt { get; init; } = DefaultFixedDt;
+
+    /// <summary>A fixed frame time for the window too (replays and screenshots); null takes real time.</summary>
+    public float? windowedFixedDt { get; init; }
     public string? screenshotPath { get; init; }
     public string? summaryPath { get; init; }
     public int windowWidth { get; init; } = 1280;

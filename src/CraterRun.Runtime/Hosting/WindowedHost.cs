@@ -36,7 +36,7 @@ public static class WindowedHost
             return FrameLoop.Run(engine, options, stats, () =>
             {
                 if (opening is { IsCompleted: true }) opening = JoinAudio(opening, audio, engine);
-                return NextFrameTime(engine, scriptedInput);
+                return NextFrameTime(engine, scriptedInput, options.windowedFixedDt);
             }, last =>
             {
                 backend.Render(engine);
@@ -75,9 +75,9 @@ public static class WindowedHost
     }
 
     // A script's touches are given from the top-left corner and turned over by the window's height.
-    private static float NextFrameTime(Engine engine, bool scriptedInput)
+    private static float NextFrameTime(Engine engine, bool scriptedInput, float? fixedDt)
     {
         if (scriptedInput) engine.Input.Frame.screenSize = new System.Numerics.Vector2(RL.GetScreenWidth(), RL.GetScreenHeight());
-        return RL.GetFrameTime();
+        return fixedDt ?? RL.GetFrameTime();
     }
 }
