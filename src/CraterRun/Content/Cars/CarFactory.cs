@@ -27,9 +27,11 @@ public static class CarFactory
         var body = root.AddComponent<BoxCollider>();
         body.size = spec.chassisSize;
         body.center = new Vector3(0f, chassisY, 0f);
-        var cabin = root.AddComponent<BoxCollider>();
-        cabin.size = spec.cabinSize;
-        cabin.center = new Vector3(0f, chassisY + (spec.chassisSize.Y + spec.cabinSize.Y) * 0.5f, spec.cabinOffsetZ);
+        // The cabin's box sits on a child: an impact finds the car's own object through one collider
+        // only, so it pushes and damages the car once.
+        var cabinObject = new SceneObject("Cabin Collider", parent: root.transform) { layer = Layers.IgnoreRaycast };
+        cabinObject.transform.localPosition = new Vector3(0f, chassisY + (spec.chassisSize.Y + spec.cabinSize.Y) * 0.5f, spec.cabinOffsetZ);
+        cabinObject.AddComponent<BoxCollider>().size = spec.cabinSize;
 
         var rb = root.AddComponent<Rigidbody>();
         rb.mass = spec.mass;

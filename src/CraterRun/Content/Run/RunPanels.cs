@@ -54,7 +54,7 @@ public static class RunPanels
 
     public static void GameOverPanel(UIRect root, UIManager hud)
     {
-        var (screen, panel) = Modal(root, "Game Over Panel", "Wrecked!", 470f, accent: UITheme.Danger);
+        var (screen, panel) = Modal(root, "Game Over Panel", "Wrecked!", 420f, accent: UITheme.Danger);
         hud.gameOverPanel = screen.sceneObject;
         hud.gameOverScoreText = Line(panel, "Distance:0m", 30f, UITheme.Text, -88f, bold: true);
         hud.gameOverHiScoreText = Line(panel, "Max Distance:0m", 22f, UITheme.TextMuted, -136f);
