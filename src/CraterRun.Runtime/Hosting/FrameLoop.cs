@@ -6,8 +6,12 @@ namespace CraterRun.Runtime.Hosting;
 /// <summary>The loop both hosts share: run a frame, draw it, finish it, measure it.</summary>
 internal static class FrameLoop
 {
-    /// <summary>Runs frames until the frame limit or a quit; returns why it stopped.</summary>
-    public static ExitReason Run(Engine engine, HostOptions options, FrameStats stats, Func<float> frameTime, Action<bool>? draw, Func<bool>? windowClosed)
+    /// <summary>
+    /// Runs frames until the frame limit or a quit; returns why it stopped. When
+    /// <paramref name="firstUpdateMs"/> is given, the first frame's update has already run
+    /// elsewhere (that long) and only its drawing and end remain.
+    /// </summary>
+    public static ExitReason Run(Engine engine, HostOptions options, FrameStats stats, Func<float> frameTime, Action<bool>? draw, Func<bool>? windowClosed, double? firstUpdateMs = null)
     {
         var timer = new Stopwatch();
         while (true)
@@ -15,8 +19,17 @@ internal static class FrameLoop
             if (windowClosed?.Invoke() == true) return ExitReason.window;
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             timer.Restart();
-            engine.RunFrame(frameTime());
-            var update = timer.Elapsed.TotalMilliseconds;
+            double update;
+            if (firstUpdateMs is { } done)
+            {
+                update = done;
+                firstUpdateMs = null;
+            }
+            else
+            {
+                engine.RunFrame(frameTime());
+                update = timer.Elapsed.TotalMilliseconds;
+            }
             var last = engine.QuitRequested || (options.frames is { } n && stats.frames + 1 >= n);
             timer.Restart();
             draw?.Invoke(last);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using CraterRun.Runtime.Audio;
 using CraterRun.Runtime.Audio.Raylib;
 using CraterRun.Runtime.Core;
@@ -14,18 +15,27 @@ namespace CraterRun.Runtime.Hosting;
 public static class WindowedHost
 {
     /// <summary>
-    /// Opens the window while <paramref name="loadFirstScene"/> builds the scene on a worker
-    /// thread (neither touches the other's state), then runs the frames; the sound device opens in
-    /// the background and joins once ready, so a launch waits for neither.
+    /// Opens the window while a worker thread builds the first scene and runs its first update
+    /// (neither side touches the other's state: the engine's frame never calls raylib, and the
+    /// device input joins only after this frame), then draws and runs the frames; the sound device
+    /// opens in the background and joins once ready, so a launch waits for neither.
     /// </summary>
     public static ExitReason Run(Engine engine, HostOptions options, FrameStats stats, bool scriptedInput, Action loadFirstScene)
     {
-        var loading = Task.Run(loadFirstScene);
+        var fonts = Task.Run(FontCache.FindFontsAhead);
+        var loading = Task.Run(() =>
+        {
+            loadFirstScene();
+            var timer = Stopwatch.StartNew();
+            engine.RunFrame(options.windowedFixedDt ?? HostOptions.DefaultFixedDt);
+            return timer.Elapsed.TotalMilliseconds;
+        });
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         RL.InitWindow(options.windowWidth, options.windowHeight, options.windowTitle);
         RL.SetExitKey(KeyboardKey.Null);
-        loading.GetAwaiter().GetResult();
+        var firstUpdateMs = loading.GetAwaiter().GetResult();
+        fonts.GetAwaiter().GetResult();
         if (!scriptedInput) engine.Input.Source = new RaylibInputSource();
         var backend = new RaylibRenderBackend();
         RenderDevice.Install(engine, backend);
@@ -44,7 +54,7 @@ public static class WindowedHost
                 if (last && options.screenshotPath is not null && !backend.SaveScreenshot(options.screenshotPath))
                     engine.Log.Error($"WindowedHost: cannot write screenshot {options.screenshotPath}");
                 backend.Present();
-            }, () => scriptedInput && RL.WindowShouldClose());
+            }, () => scriptedInput && RL.WindowShouldClose(), firstUpdateMs);
         }
         finally
         {

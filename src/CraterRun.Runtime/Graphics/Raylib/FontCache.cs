@@ -12,8 +12,13 @@ internal sealed class FontCache : IDisposable
 {
     private static readonly int[] Codepoints = BuildCodepoints();
     private readonly Dictionary<int, Font> bySize = new();
-    private readonly string? regularPath = FindSystemFont(bold: false);
-    private readonly string? boldPath = FindSystemFont(bold: true);
+    // Asking fontconfig starts a process; a launch does it on a worker while the window opens.
+    private static readonly Lazy<(string? regular, string? bold)> SystemFonts = new(static () => (FindSystemFont(bold: false), FindSystemFont(bold: true)));
+    private readonly string? regularPath = SystemFonts.Value.regular;
+    private readonly string? boldPath = SystemFonts.Value.bold;
+
+    /// <summary>Finds the system fonts ahead of the first text (thread-safe; needs no window).</summary>
+    public static void FindFontsAhead() => _ = SystemFonts.Value;
 
     public Font For(float pixelSize, bool bold = false)
     {
