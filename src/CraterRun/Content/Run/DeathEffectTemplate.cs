@@ -32,8 +32,8 @@ public static class DeathEffectTemplate
         return new ObjectTemplate("Wreck Blast", () =>
         {
             var root = new SceneObject("Wreck Blast");
-            var fireball = new SceneObject("Fireball", parent: root.transform).AddComponent<ImpactBurst>(b => b.scale = 2.4f);
-            var second = new SceneObject("Second Blast", parent: root.transform).AddComponent<ImpactBurst>(b => b.scale = 1.7f);
+            var fireball = new SceneObject("Fireball", parent: root.transform).AddComponent<ImpactBurst>(b => b.scale = 1.4f);
+            var second = new SceneObject("Second Blast", parent: root.transform).AddComponent<ImpactBurst>(b => b.scale = 1.0f);
             new SceneObject("Wreck Smoke", parent: root.transform).AddComponent<Smoulder>(s =>
             {
                 s.lifetime = 7.5f;
