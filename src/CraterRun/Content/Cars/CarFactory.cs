@@ -8,7 +8,7 @@ using CraterRun.Vehicle;
 namespace CraterRun.Content.Cars;
 
 /// <summary>
-/// Builds a car from its spec: the body with its rigid body, colliders and controller, the chassis
+/// Builds a car from its design: the body with its rigid body, colliders and controller, the chassis
 /// and cabin, and four wheels (the front ones under steering pivots). Every part is on the layer
 /// "Ignore Raycast", so the ground rays cast from the wheels never meet the car itself.
 /// </summary>
@@ -17,26 +17,26 @@ public static class CarFactory
     /// <summary>The child holding every visible part of a car.</summary>
     public const string ModelName = "Model";
 
-    public static PlayerMove Build(CarSpec spec, Vector3 position, Quaternion rotation, bool active = true)
+    public static PlayerMove Build(CarSpec design, Vector3 position, Quaternion rotation, bool active = true)
     {
-        var root = new SceneObject(spec.name, active) { tag = "Player", layer = Layers.IgnoreRaycast };
+        var root = new SceneObject(design.name, active) { tag = "Player", layer = Layers.IgnoreRaycast };
         root.transform.SetPositionAndRotation(position, rotation);
 
         // The body's origin is at the wheel centres' height, in the middle of the car.
-        var chassisY = spec.rideHeight + spec.chassisSize.Y * 0.5f;
+        var chassisY = design.rideHeight + design.chassisSize.Y * 0.5f;
         var body = root.AddComponent<BoxCollider>();
-        body.size = spec.chassisSize;
+        body.size = design.chassisSize;
         body.center = new Vector3(0f, chassisY, 0f);
         // The cabin's box sits on a child: an impact finds the car's own object through one collider
         // only, so it pushes and damages the car once.
         var cabinObject = new SceneObject("Cabin Collider", parent: root.transform) { layer = Layers.IgnoreRaycast };
-        cabinObject.transform.localPosition = new Vector3(0f, chassisY + (spec.chassisSize.Y + spec.cabinSize.Y) * 0.5f, spec.cabinOffsetZ);
-        cabinObject.AddComponent<BoxCollider>().size = spec.cabinSize;
+        cabinObject.transform.localPosition = new Vector3(0f, chassisY + (design.chassisSize.Y + design.cabinSize.Y) * 0.5f, design.cabinOffsetZ);
+        cabinObject.AddComponent<BoxCollider>().size = design.cabinSize;
 
         var rb = root.AddComponent<Rigidbody>();
-        rb.mass = spec.mass;
-        rb.drag = spec.drag;
-        rb.angularDrag = spec.angularDrag;
+        rb.mass = design.mass;
+        rb.drag = design.drag;
+        rb.angularDrag = design.angularDrag;
         rb.friction = 0.6f;
         rb.interpolate = true;
 
@@ -51,41 +51,41 @@ public static class CarFactory
 
         var move = root.AddComponent<PlayerMove>();
         move.moveSource = motor;
-        move.moveForce = spec.moveForce;
-        move.maxSpeed = spec.maxSpeed;
-        move.turnTorque = spec.turnTorque;
-        move.maxTurnSpeed = spec.maxTurnSpeed;
-        move.spinTorque = spec.spinTorque;
-        move.maxSpinSpeed = spec.maxSpinSpeed;
-        move.nitroForce = spec.nitroForce;
-        move.nitroMaxSpeed = spec.nitroMaxSpeed;
-        move.maxNitro = spec.maxNitro;
-        move.nitroUseRate = spec.nitroUseRate;
+        move.moveForce = design.moveForce;
+        move.maxSpeed = design.maxSpeed;
+        move.turnTorque = design.turnTorque;
+        move.maxTurnSpeed = design.maxTurnSpeed;
+        move.spinTorque = design.spinTorque;
+        move.maxSpinSpeed = design.maxSpinSpeed;
+        move.nitroForce = design.nitroForce;
+        move.nitroMaxSpeed = design.nitroMaxSpeed;
+        move.maxNitro = design.maxNitro;
+        move.nitroUseRate = design.nitroUseRate;
         // A wheel turning once per 2πr metres: degrees per second at the cap.
-        move.maxWheelSpinSpeed = spec.maxSpeed / (2f * MathF.PI * spec.wheelRadius) * 360f;
-        move.maxGroundCheckRayDistance = spec.wheelRadius + 0.35f;
+        move.maxWheelSpinSpeed = design.maxSpeed / (2f * MathF.PI * design.wheelRadius) * 360f;
+        move.maxGroundCheckRayDistance = design.wheelRadius + 0.35f;
 
         // Everything seen sits under one model object, so the wreck can vanish at once.
         var model = new SceneObject(ModelName, parent: root.transform) { layer = Layers.IgnoreRaycast };
-        var halfTrack = spec.track * 0.5f;
-        var halfBase = spec.wheelBase * 0.5f;
+        var halfTrack = design.track * 0.5f;
+        var halfBase = design.wheelBase * 0.5f;
         move.axles.Add(new Axle
         {
-            Left = Wheel(root, model, spec, "Front Left", new Vector3(-halfTrack, 0f, halfBase), steered: true),
-            Right = Wheel(root, model, spec, "Front Right", new Vector3(halfTrack, 0f, halfBase), steered: true),
+            Left = Wheel(root, model, design, "Front Left", new Vector3(-halfTrack, 0f, halfBase), steered: true),
+            Right = Wheel(root, model, design, "Front Right", new Vector3(halfTrack, 0f, halfBase), steered: true),
             steered = true,
         });
         move.axles.Add(new Axle
         {
-            Left = Wheel(root, model, spec, "Rear Left", new Vector3(-halfTrack, 0f, -halfBase), steered: false),
-            Right = Wheel(root, model, spec, "Rear Right", new Vector3(halfTrack, 0f, -halfBase), steered: false),
+            Left = Wheel(root, model, design, "Rear Left", new Vector3(-halfTrack, 0f, -halfBase), steered: false),
+            Right = Wheel(root, model, design, "Rear Right", new Vector3(halfTrack, 0f, -halfBase), steered: false),
         });
-        CarLook.Dress(model, spec, [move.axles[0].Left, move.axles[0].Right, move.axles[1].Left, move.axles[1].Right]);
+        CarLook.Dress(model, design, [move.axles[0].Left, move.axles[0].Right, move.axles[1].Left, move.axles[1].Right]);
         return move;
     }
 
     /// <summary>A wheel with a sphere the car rolls on; a steered one sits in an empty pivot.</summary>
-    private static SceneObject Wheel(SceneObject root, SceneObject model, CarSpec spec, string name, Vector3 at, bool steered)
+    private static SceneObject Wheel(SceneObject root, SceneObject model, CarSpec design, string name, Vector3 at, bool steered)
     {
         var parent = model.transform;
         if (steered)
@@ -100,7 +100,7 @@ public static class CarFactory
         // The contact sphere stays on the body: a spinning wheel object would drag its collider round.
         var contact = new SceneObject(name + " Contact", parent: root.transform) { layer = Layers.IgnoreRaycast };
         contact.transform.localPosition = parent == model.transform ? at : parent.localPosition;
-        contact.AddComponent<SphereCollider>().radius = spec.wheelRadius;
+        contact.AddComponent<SphereCollider>().radius = design.wheelRadius;
         return wheel;
     }
 }

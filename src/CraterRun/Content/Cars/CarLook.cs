@@ -11,18 +11,18 @@ namespace CraterRun.Content.Cars;
 /// </summary>
 internal static class CarLook
 {
-    public static void Dress(SceneObject root, CarSpec spec, IReadOnlyList<SceneObject> wheels)
+    public static void Dress(SceneObject root, CarSpec design, IReadOnlyList<SceneObject> wheels)
     {
-        var paint = Paint(spec.paint, "Paint");
-        var trim = Paint(spec.trim, "Trim");
-        var glass = Paint(spec.glass, "Glass");
+        var paint = Paint(design.paint, "Paint");
+        var trim = Paint(design.trim, "Trim");
+        var glass = Paint(design.glass, "Glass");
         var lamp = Paint(Color.FromHex(0xFFF4C8), "Lamp");
         var tail = Paint(Color.FromHex(0xD0241C), "Tail Lamp");
-        var tyre = Paint(spec.tyre, "Tyre");
-        var hub = Paint(Color.Lerp(spec.trim, Color.White, 0.55f), "Hub");
+        var tyre = Paint(design.tyre, "Tyre");
+        var hub = Paint(Color.Lerp(design.trim, Color.White, 0.55f), "Hub");
 
-        var c = spec.chassisSize;
-        var floor = spec.rideHeight;
+        var c = design.chassisSize;
+        var floor = design.rideHeight;
         var chassisY = floor + c.Y * 0.5f;
         var top = floor + c.Y;
         Box(root, "Chassis", new Vector3(0, chassisY, 0), c, paint);
@@ -36,16 +36,16 @@ internal static class CarLook
             Box(root, "Tail Light", new Vector3(side * c.X * 0.36f, floor + c.Y * 0.68f, -c.Z * 0.5f - 0.02f), new Vector3(c.X * 0.16f, c.Y * 0.18f, 0.05f), tail);
         }
 
-        var k = spec.cabinSize;
+        var k = design.cabinSize;
         var cabinY = top + k.Y * 0.5f;
-        var z = spec.cabinOffsetZ;
+        var z = design.cabinOffsetZ;
         Box(root, "Cabin", new Vector3(0, cabinY, z), k, paint);
         Box(root, "Windscreen", new Vector3(0, cabinY + k.Y * 0.05f, z + k.Z * 0.5f + 0.01f), new Vector3(k.X * 0.86f, k.Y * 0.62f, 0.04f), glass);
         Box(root, "Rear Window", new Vector3(0, cabinY + k.Y * 0.05f, z - k.Z * 0.5f - 0.01f), new Vector3(k.X * 0.8f, k.Y * 0.55f, 0.04f), glass);
         foreach (var side in new[] { -1f, 1f })
             Box(root, "Side Window", new Vector3(side * (k.X * 0.5f + 0.01f), cabinY + k.Y * 0.05f, z), new Vector3(0.04f, k.Y * 0.55f, k.Z * 0.72f), glass);
 
-        switch (spec.style)
+        switch (design.style)
         {
             case CarStyle.RollCage:
                 foreach (var side in new[] { -1f, 1f })
@@ -59,7 +59,7 @@ internal static class CarLook
                 break;
             case CarStyle.RoofRack:
                 Box(root, "Roof Rack", new Vector3(0, cabinY + k.Y * 0.5f + 0.06f, z), new Vector3(k.X * 0.9f, 0.05f, k.Z * 0.8f), trim);
-                var spare = Part(root, CarMeshes.Wheel, new Vector3(0, chassisY + 0.05f, -c.Z * 0.5f - 0.2f), new Vector3(0.28f, spec.wheelRadius * 1.7f, spec.wheelRadius * 1.7f), tyre, "Spare Wheel");
+                var spare = Part(root, CarMeshes.Wheel, new Vector3(0, chassisY + 0.05f, -c.Z * 0.5f - 0.2f), new Vector3(0.28f, design.wheelRadius * 1.7f, design.wheelRadius * 1.7f), tyre, "Spare Wheel");
                 spare.transform.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
                 break;
             case CarStyle.CargoBed:
@@ -81,12 +81,12 @@ internal static class CarLook
                 break;
         }
 
-        var d = spec.wheelRadius * 2f;
+        var d = design.wheelRadius * 2f;
         foreach (var w in wheels)
         {
-            Part(w, CarMeshes.Wheel, Vector3.Zero, new Vector3(spec.wheelWidth, d, d), tyre);
+            Part(w, CarMeshes.Wheel, Vector3.Zero, new Vector3(design.wheelWidth, d, d), tyre);
             var outwards = w.transform.position.X > root.transform.position.X ? 1f : -1f;
-            Part(w, CarMeshes.Hub, new Vector3(outwards * spec.wheelWidth * 0.5f, 0, 0), new Vector3(0.04f, d * 0.55f, d * 0.55f), hub);
+            Part(w, CarMeshes.Hub, new Vector3(outwards * design.wheelWidth * 0.5f, 0, 0), new Vector3(0.04f, d * 0.55f, d * 0.55f), hub);
         }
     }
 

@@ -59,19 +59,19 @@ public static class RunScene
         RunHud.Build(touch);
     }
 
-    private static SceneObject Car(CarSpec spec, int index, bool touch)
+    private static SceneObject Car(CarSpec design, int index, bool touch)
     {
         // Parked apart below the ground until chosen, so the inactive cars never meet.
-        var move = CarFactory.Build(spec, new Vector3(index * 8f, -200f, 0f), Quaternion.Identity, active: false);
+        var move = CarFactory.Build(design, new Vector3(index * 8f, -200f, 0f), Quaternion.Identity, active: false);
         move.overrideAndroid = touch;
         var car = move.sceneObject;
         car.AddComponent<PlayerHealth>(h =>
         {
-            h.maxHP = spec.maxHP;
+            h.maxHP = design.maxHP;
             h.graphics = car.transform.Find(CarFactory.ModelName)?.sceneObject;
-            h.deathFX = DeathEffectTemplate.Create(spec.paint);
+            h.deathFX = DeathEffectTemplate.Create(design.paint);
         });
-        car.AddComponent<GroundSpawn>(g => g.clearance = spec.wheelRadius + spec.rideHeight + 0.3f);
+        car.AddComponent<GroundSpawn>(g => g.clearance = design.wheelRadius + design.rideHeight + 0.3f);
         return car;
     }
 }
