@@ -15,7 +15,6 @@ public static class RunHud
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 Top = new(0.5f, 1f);
     private static readonly Vector2 TopRight = new(1f, 1f);
-    private static readonly Vector2 Centre = new(0.5f, 0.5f);
 
     public static UIManager Build(bool touchControls)
     {
@@ -42,10 +41,7 @@ public static class RunHud
 
     private static void Bars(UIRect parent, UIManager hud)
     {
-        var card = UIFactory.Image(parent, "Status Card", UITheme.Panel.WithAlpha(0.72f), 16f);
-        card.borderWidth = 2f;
-        card.borderColor = UITheme.PanelBorder.WithAlpha(0.8f);
-        card.raycastTarget = false;
+        var card = Card(parent, "Status Card", 16f);
         card.Layout().Place(TopLeft, new Vector2(20f, -20f), new Vector2(330f, 128f));
         hud.hpSlider = Bar(card.Layout(), "Health", UITheme.Success, 0);
         hud.nitroSlider = Bar(card.Layout(), "Nitro", UITheme.Highlight, 1);
@@ -67,14 +63,21 @@ public static class RunHud
 
     private static void Distance(UIRect parent, UIManager hud)
     {
-        var pill = UIFactory.Image(parent, "Distance Pill", UITheme.Panel.WithAlpha(0.72f), 26f);
-        pill.borderWidth = 2f;
-        pill.borderColor = UITheme.PanelBorder.WithAlpha(0.8f);
-        pill.raycastTarget = false;
+        var pill = Card(parent, "Distance Pill", 26f);
         pill.Layout().Place(Top, new Vector2(0f, -20f), new Vector2(360f, 58f));
         var label = UIFactory.Label(pill.Layout(), "Distance: 0m", 30f, TextAlignment.Center, UITheme.Text, bold: true);
         label.shadowColor = UITheme.TextShadow;
         hud.scoreText = label;
+    }
+
+    /// <summary>A see-through panel over the world: readable over every landscape, blocking no touch.</summary>
+    private static UIImage Card(UIRect parent, string name, float cornerRadius)
+    {
+        var card = UIFactory.Image(parent, name, UITheme.Panel.WithAlpha(0.72f), cornerRadius);
+        card.borderWidth = 2f;
+        card.borderColor = UITheme.PanelBorder.WithAlpha(0.8f);
+        card.raycastTarget = false;
+        return card;
     }
 
     private static void PauseButton(UIRect parent, UIManager hud)
