@@ -69,15 +69,6 @@ namespace CraterRun
 
             using (folderLock)
             {
-                using var engine = new Engine(new EngineOptions
-                {
-                    dataFolder = dataDir,
-                    seed = cl.seed ?? DateTime.UtcNow.Ticks,
-                    headless = cl.headless,
-                    inputSource = script,
-                });
-                foreach (var e in scenes.Entries) engine.Scenes.Registry.Add(e.name, e.build, e.buildIndex >= 0);
-                engine.Input.touchSupported = cl.touch;
                 var options = new HostOptions
                 {
                     frames = cl.frames,
@@ -89,14 +80,35 @@ namespace CraterRun
                     windowHeight = cl.windowHeight,
                 };
                 GameSummary.AddSections(options);
-                var firstScene = engine.Scenes.Registry.Find(first.name)!;
-                void LoadFirstScene() => engine.Scenes.LoadNow(firstScene);
+                Engine? engine = null;
+                // The engine and its first scene; a window builds them on a worker while it opens.
+                Engine Boot()
+                {
+                    engine = new Engine(new EngineOptions
+                    {
+                        dataFolder = dataDir,
+                        seed = cl.seed ?? DateTime.UtcNow.Ticks,
+                        headless = cl.headless,
+                        inputSource = script,
+                    });
+                    foreach (var e in scenes.Entries) engine.Scenes.Registry.Add(e.name, e.build, e.buildIndex >= 0);
+                    engine.Input.touchSupported = cl.touch;
+                    engine.Scenes.LoadNow(engine.Scenes.Registry.Find(first.name)!);
+                    return engine;
+                }
                 var stats = new FrameStats();
-                var exit = cl.headless
-                    ? HeadlessHost.Run(engine, options, stats, LoadFirstScene)
-                    : WindowedHost.Run(engine, options, stats, scriptedInput: script is not null, LoadFirstScene);
-                engine.Store.FlushIfChanged();
-                if (cl.summary is not null) SummaryWriter.Write(cl.summary, engine, stats, exit, !cl.headless, options);
+                try
+                {
+                    var exit = cl.headless
+                        ? HeadlessHost.Run(options, stats, Boot)
+                        : WindowedHost.Run(options, stats, scriptedInput: script is not null, Boot);
+                    engine!.Store.FlushIfChanged();
+                    if (cl.summary is not null) SummaryWriter.Write(cl.summary, engine, stats, exit, !cl.headless, options);
+                }
+                finally
+                {
+                    engine?.Dispose();
+                }
             }
             return 0;
         }

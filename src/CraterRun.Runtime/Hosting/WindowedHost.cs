@@ -15,26 +15,37 @@ namespace CraterRun.Runtime.Hosting;
 public static class WindowedHost
 {
     /// <summary>
-    /// Opens the window while a worker thread builds the first scene and runs its first update
+    /// Opens the window while a worker thread makes the engine (<paramref name="boot"/>: engine and
+    /// first scene) and runs its first update
     /// (neither side touches the other's state: the engine's frame never calls raylib, and the
     /// device input joins only after this frame), then draws and runs the frames; the sound device
     /// opens in the background and joins once ready, so a launch waits for neither.
     /// </summary>
-    public static ExitReason Run(Engine engine, HostOptions options, FrameStats stats, bool scriptedInput, Action loadFirstScene)
+    public static ExitReason Run(HostOptions options, FrameStats stats, bool scriptedInput, Func<Engine> boot)
     {
         var fonts = Task.Run(FontCache.FindFontsAhead);
         var loading = Task.Run(() =>
         {
-            loadFirstScene();
+            var booted = boot();
             var timer = Stopwatch.StartNew();
-            engine.RunFrame(options.windowedFixedDt ?? HostOptions.DefaultFixedDt);
-            return timer.Elapsed.TotalMilliseconds;
+            booted.RunFrame(options.windowedFixedDt ?? HostOptions.DefaultFixedDt);
+            return (booted, timer.Elapsed.TotalMilliseconds);
         });
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         RL.InitWindow(options.windowWidth, options.windowHeight, options.windowTitle);
         RL.SetExitKey(KeyboardKey.Null);
-        var firstUpdateMs = loading.GetAwaiter().GetResult();
+        (Engine engine, double firstUpdateMs) booted;
+        try
+        {
+            booted = loading.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            RL.CloseWindow();
+            throw;
+        }
+        var (engine, firstUpdateMs) = booted;
         fonts.GetAwaiter().GetResult();
         if (!scriptedInput) engine.Input.Source = new RaylibInputSource();
         var backend = new RaylibRenderBackend();
