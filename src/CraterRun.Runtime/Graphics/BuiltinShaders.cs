@@ -24,11 +24,8 @@ public static class BuiltinShaders
         }
         """;
 
-    private const string LitFragment = """
-        #version 330
-        in vec3 fragPosition;
-        in vec3 fragNormal;
-        uniform vec4 color;
+    /// <summary>The camera, sun and fog every lit fragment stage receives from the backend, once per frame.</summary>
+    public const string SceneUniforms = """
         uniform vec3 cameraPosition;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
@@ -36,6 +33,14 @@ public static class BuiltinShaders
         uniform vec3 fogColor;
         uniform float fogStart;
         uniform float fogEnd;
+        """;
+
+    private const string LitFragment = $$"""
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        uniform vec4 color;
+        {{SceneUniforms}}
         out vec4 finalColor;
         void main()
         {

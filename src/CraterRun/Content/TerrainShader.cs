@@ -11,7 +11,7 @@ public static class TerrainShader
 {
     public const int MaxLayers = 8;
 
-    private const string Fragment = """
+    private const string Fragment = $$"""
         #version 330
         #define MAX_LAYERS 8
         in vec3 fragPosition;
@@ -24,13 +24,7 @@ public static class TerrainShader
         uniform float smoothness;
         uniform float minHeight;
         uniform float maxHeight;
-        uniform vec3 cameraPosition;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        uniform vec3 fogColor;
-        uniform float fogStart;
-        uniform float fogEnd;
+        {{BuiltinShaders.SceneUniforms}}
         out vec4 finalColor;
 
         // Smooth value noise, to break wide bands with a little natural variation.
