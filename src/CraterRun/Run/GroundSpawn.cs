@@ -1,6 +1,4 @@
-using System.Numerics;
 using CraterRun.Runtime.Core;
-using CraterRun.Runtime.Physics;
 using CraterRun.Vehicle;
 
 namespace CraterRun.Run;
@@ -16,9 +14,7 @@ public sealed class GroundSpawn : Component
 
     protected override void OnCreate()
     {
-        var at = transform.position;
-        if (Physics.Raycast(new Vector3(at.X, 2000f, at.Z), -Vector3.UnitY, out var hit, 4000f, Layers.GetMask("Ground")))
-            transform.position = new Vector3(at.X, hit.point.Y + clearance, at.Z);
+        GroundPlacement.SetDown(transform, clearance);
         var follow = SceneObject.FindComponent<CameraFollow>();
         if (follow is null || follow.playerTransform != transform) return;
         follow.transform.position = transform.position + transform.forward * follow.positionOffset.Z + transform.up * follow.positionOffset.Y;

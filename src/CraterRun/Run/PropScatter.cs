@@ -1,6 +1,4 @@
-using System.Numerics;
 using CraterRun.Runtime.Core;
-using CraterRun.Runtime.Physics;
 
 namespace CraterRun.Run;
 
@@ -15,12 +13,6 @@ public sealed class PropScatter : Component
 
     protected override void OnStart()
     {
-        var ground = Layers.GetMask("Ground");
-        foreach (var p in props)
-        {
-            var at = p.position;
-            if (Physics.Raycast(new Vector3(at.X, 2000f, at.Z), -Vector3.UnitY, out var hit, 4000f, ground))
-                p.position = new Vector3(at.X, hit.point.Y + lift, at.Z);
-        }
+        foreach (var p in props) GroundPlacement.SetDown(p, lift);
     }
 }

@@ -13,8 +13,7 @@ public sealed class BackgroundMusicPlayer : Component
 
     protected override void OnCreate()
     {
-        // An instance whose object went with a previous game counts as absent.
-        if (instance is null || !instance.sceneObject.isAlive) instance = this;
+        if (instance is null) instance = this;
         if (instance != this) SceneObject.Destroy(sceneObject);
         SceneObject.KeepAcrossLoads(sceneObject);
         player = GetComponent<AudioSource>();
