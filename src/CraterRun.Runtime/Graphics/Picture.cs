@@ -17,6 +17,15 @@ public sealed class Picture
     public int width { get; }
     public int height { get; }
 
+    /// <summary>
+    /// When set, the picture shows what this render target holds as drawn on the GPU (a showroom
+    /// camera's view), with no read-back; <see cref="pixels"/> stay as they are.
+    /// </summary>
+    public RenderTexture? liveSource { get; private init; }
+
+    /// <summary>A picture that draws a render target's current contents.</summary>
+    public static Picture Of(RenderTexture target) => new(target.width, target.height) { liveSource = target };
+
     /// <summary>RGBA bytes, row after row from the top-left pixel.</summary>
     public byte[] pixels { get; }
 

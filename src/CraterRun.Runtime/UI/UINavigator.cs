@@ -114,7 +114,7 @@ internal sealed class UINavigator
     }
 
     /// <summary>The control nearest the top, then the left.</summary>
-    private UISelectable? First()
+    public UISelectable? First()
     {
         UISelectable? best = null;
         var bestCentre = Vector2.Zero;
@@ -154,8 +154,7 @@ internal sealed class UINavigator
         return best;
     }
 
-    private static bool Eligible(UISelectable s) =>
-        s.interactable && s.isActiveAndEnabled && s.GetComponent<UIRect>() is { canvas: { navigable: true, renderMode: CanvasRenderMode.ScreenSpace } };
+    private bool Eligible(UISelectable s) => system.IsNavigable(s);
 
     private static Vector2 Centre(UISelectable s)
     {

@@ -13,6 +13,8 @@ public sealed class UISystem : IEngineSystem
 {
     internal readonly List<UICanvas> canvases = new(4);
     internal readonly List<UISelectable> selectables = new(32);
+    internal readonly List<UIFocusScope> scopes = new(8);
+    private int shownCounter;
     private readonly Engine engine;
     private readonly PointerRouter pointers;
     private readonly UINavigator navigator;
@@ -40,6 +42,9 @@ public sealed class UISystem : IEngineSystem
 
     /// <summary>The window's size in pixels: what the last drawn frame had, else what the input reports.</summary>
     public Vector2 screenSize => drawnScreenSize.X > 0f ? drawnScreenSize : engine.Input.screenSize;
+
+    /// <summary>The newest scope shown, which alone takes keys and the gamepad; null when none is shown.</summary>
+    public UIFocusScope? activeScope { get; private set; }
 
     /// <summary>The control with keyboard and gamepad focus, if any.</summary>
     public UISelectable? focused { get; internal set; }
@@ -77,12 +82,47 @@ public sealed class UISystem : IEngineSystem
     public void OnFrameStart()
     {
         pointers.Route();
+        UpdateScopes();
         navigator.Step();
+    }
+
+    /// <summary>
+    /// Whether keys and the gamepad may reach a control: under the active scope when one is shown,
+    /// else on a navigable canvas. Interactable, shown and on a screen-space canvas either way.
+    /// </summary>
+    public bool IsNavigable(UISelectable s)
+    {
+        if (!s.interactable || !s.isActiveAndEnabled) return false;
+        if (s.GetComponent<UIRect>() is not { canvas: { renderMode: CanvasRenderMode.ScreenSpace } canvas }) return false;
+        return activeScope is { } scope ? scope.Contains(s) : canvas.navigable;
+    }
+
+    private void UpdateScopes()
+    {
+        UIFocusScope? top = null;
+        for (var i = 0; i < scopes.Count; i++)
+        {
+            var scope = scopes[i];
+            var shown = scope.isActiveAndEnabled;
+            if (shown && !scope.wasShown) scope.shownOrder = ++shownCounter;
+            scope.wasShown = shown;
+            if (shown && (top is null || scope.shownOrder >= top.shownOrder)) top = scope;
+        }
+        if (top == activeScope) return;
+        if (activeScope is { } previous && focused is { } f && previous.Contains(f)) previous.lastFocused = f;
+        activeScope = top;
+        if (top is null) return;
+        var target = top.lastFocused is { } last && IsNavigable(last) ? last
+            : top.firstSelected is { } first && IsNavigable(first) ? first
+            : navigator.First();
+        // Focused for Enter, but the ring shows only once keys are in use.
+        focused = target;
     }
 
     public void OnSceneUnloaded()
     {
         pointers.Reset();
+        activeScope = null;
         focused = null;
         focusVisible = false;
     }
@@ -99,6 +139,17 @@ public sealed class UISystem : IEngineSystem
     internal void Register(UISelectable selectable)
     {
         if (!selectables.Contains(selectable)) selectables.Add(selectable);
+    }
+
+    internal void Register(UIFocusScope scope)
+    {
+        if (!scopes.Contains(scope)) scopes.Add(scope);
+    }
+
+    internal void Unregister(UIFocusScope scope)
+    {
+        scopes.Remove(scope);
+        if (activeScope == scope) activeScope = null;
     }
 
     internal void Unregister(UISelectable selectable)

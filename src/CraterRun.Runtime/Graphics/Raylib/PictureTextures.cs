@@ -13,9 +13,13 @@ internal sealed class PictureTextures : IDisposable
     }
 
     private readonly Dictionary<Picture, Entry> uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly Func<RenderTexture, Texture2D> renderTargets;
+
+    public PictureTextures(Func<RenderTexture, Texture2D> renderTargets) => this.renderTargets = renderTargets;
 
     public Texture2D For(Picture picture)
     {
+        if (picture.liveSource is { } target) return renderTargets(target);
         if (!uploaded.TryGetValue(picture, out var entry))
         {
             var blank = RL.GenImageColor(picture.width, picture.height, new Raylib_cs.Color(255, 255, 255, 0));

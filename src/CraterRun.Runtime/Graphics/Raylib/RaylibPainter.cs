@@ -9,9 +9,11 @@ namespace CraterRun.Runtime.Graphics.Raylib;
 internal sealed class RaylibPainter : IPainter, IDisposable
 {
     private readonly FontCache fonts = new();
-    private readonly PictureTextures pictures = new();
+    private readonly PictureTextures pictures;
     private readonly Stack<Rect> clips = new();
     private ShapeShader? shapes;
+
+    public RaylibPainter(Func<RenderTexture, Texture2D> renderTargets) => pictures = new PictureTextures(renderTargets);
 
     public Vector2 screenSize => new(RL.GetScreenWidth(), RL.GetScreenHeight());
 
@@ -43,9 +45,14 @@ internal sealed class RaylibPainter : IPainter, IDisposable
         shader.Draw(quad, rect.size * 0.5f, r, 0f, softness, color, color, 1f, 0f, 0f);
     }
 
-    public void DrawPicture(Picture picture, Rect source, Rect dest, Color tint) =>
-        RL.DrawTexturePro(pictures.For(picture), new Rectangle(source.x, source.y, source.width, source.height),
-            new Rectangle(dest.x, dest.y, dest.width, dest.height), Vector2.Zero, 0f, tint.ToRaylib());
+    public void DrawPicture(Picture picture, Rect source, Rect dest, Color tint)
+    {
+        // Render targets hold their rows bottom-up: read them with a flipped source.
+        var from = picture.liveSource is null
+            ? new Rectangle(source.x, source.y, source.width, source.height)
+            : new Rectangle(source.x, picture.height - source.y, source.width, -source.height);
+        RL.DrawTexturePro(pictures.For(picture), from, new Rectangle(dest.x, dest.y, dest.width, dest.height), Vector2.Zero, 0f, tint.ToRaylib());
+    }
 
     public void DrawText(string text, Vector2 topLeft, float pixelSize, Color color, bool bold = false)
     {

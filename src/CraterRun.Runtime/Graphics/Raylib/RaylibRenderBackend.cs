@@ -9,8 +9,10 @@ namespace CraterRun.Runtime.Graphics.Raylib;
 /// </summary>
 public sealed partial class RaylibRenderBackend : IRenderBackend
 {
-    private readonly RaylibPainter painter = new();
+    private readonly RaylibPainter painter;
     private readonly ScreenDrawList screenList = new();
+
+    public RaylibRenderBackend() => painter = new RaylibPainter(rt => Target(rt).Texture);
 
     public Color clearColor { get; set; } = Color.FromHex(0x1B2838);
 

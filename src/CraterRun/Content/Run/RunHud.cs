@@ -19,6 +19,8 @@ public static class RunHud
     public static UIManager Build(bool touchControls)
     {
         var canvas = UIFactory.Canvas("HUD Canvas", sortOrder: 10);
+        // Steering keys must not move a focus ring over the pause button; the panels are scopes of their own.
+        canvas.navigable = false;
         var root = canvas.Layout();
         var hud = canvas.sceneObject.AddComponent<UIManager>(m => m.mixer = AudioSystem.Current.mixer);
         hud.sceneObject.tag = "UI Manager";

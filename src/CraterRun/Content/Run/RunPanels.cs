@@ -78,6 +78,8 @@ public static class RunPanels
         var heading = UIFactory.Label(panel.Layout(), title, 36f, TextAlignment.Center, UITheme.Text, bold: true);
         heading.shadowColor = UITheme.TextShadow;
         heading.Layout().Place(Top, new Vector2(0f, -14f), new Vector2(width - 48f, 46f));
+        // A dialog: while shown, keys and the gamepad reach only its controls.
+        backdrop.sceneObject.AddComponent<UIFocusScope>();
         backdrop.sceneObject.SetActive(false);
         return (backdrop.Layout(), panel.Layout());
     }
