@@ -10,5 +10,7 @@ internal static class GameSummary
         options.summarySections.Add(("vehicle", Vehicle.VehicleSummary.Write));
         options.summarySections.Add(("hazards", Hazards.HazardSummary.Write));
         options.summarySections.Add(("run", Run.RunSummary.Write));
+        options.summarySections.Add(("menu", Menu.MenuSummary.Write));
+        options.summarySections.Add(("ui", static w => Runtime.UI.UISummary.Write(w, Runtime.Core.Engine.Current)));
     }
 }

@@ -56,6 +56,19 @@ internal sealed class UINavigator
             if (system.focused is { } target) target.Submit();
         }
         if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.GamepadEast)) PressBack();
+        var shoulder = (input.GetKeyDown(Key.GamepadRightShoulder) ? 1 : 0) - (input.GetKeyDown(Key.GamepadLeftShoulder) ? 1 : 0);
+        if (shoulder != 0) Page(shoulder);
+    }
+
+    /// <summary>The shoulder buttons page the first pager that keys can reach.</summary>
+    private void Page(int direction)
+    {
+        foreach (var s in system.selectables)
+        {
+            if (s is not UIPager pager || !Eligible(pager)) continue;
+            pager.onStep.Invoke(direction);
+            return;
+        }
     }
 
     private void Move(int dx, int dy)

@@ -10,12 +10,12 @@ public static class SceneCatalog
     public const int MainMenu = 0;
     public const int Run = 1;
 
-    /// <summary>The scene a launch without --scene opens: the run, while scene 0 is only a title card.</summary>
-    public const string StartScene = "1";
+    /// <summary>The scene a launch without --scene opens: the main menu.</summary>
+    public const string StartScene = "0";
 
     public static void Register(SceneRegistry registry)
     {
-        registry.Add("Main Menu", MenuPlaceholder.Build);
+        registry.Add("Main Menu", Menu.MenuScene.Build);
         registry.Add("Run", global::CraterRun.Content.Run.RunScene.Build);
         TerrainScene.Register(registry);
         GraphicsCheckScenes.Register(registry);

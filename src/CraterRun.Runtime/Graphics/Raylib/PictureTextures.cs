@@ -26,6 +26,8 @@ internal sealed class PictureTextures : IDisposable
             entry = new Entry { texture = RL.LoadTextureFromImage(blank), version = picture.version - 1 };
             RL.UnloadImage(blank);
             RL.SetTextureFilter(entry.texture, TextureFilter.Bilinear);
+            // Stretched pictures (shades, ramps) must not blend their far edge into the near one.
+            RL.SetTextureWrap(entry.texture, TextureWrap.Clamp);
             uploaded[picture] = entry;
         }
         if (entry.version != picture.version)

@@ -67,25 +67,39 @@ public static class CarFactory
 
         // Everything seen sits under one model object, so the wreck can vanish at once.
         var model = new SceneObject(ModelName, parent: root.transform) { layer = Layers.IgnoreRaycast };
-        var halfTrack = design.track * 0.5f;
-        var halfBase = design.wheelBase * 0.5f;
-        move.axles.Add(new Axle
-        {
-            Left = Wheel(root, model, design, "Front Left", new Vector3(-halfTrack, 0f, halfBase), steered: true),
-            Right = Wheel(root, model, design, "Front Right", new Vector3(halfTrack, 0f, halfBase), steered: true),
-            steered = true,
-        });
-        move.axles.Add(new Axle
-        {
-            Left = Wheel(root, model, design, "Rear Left", new Vector3(-halfTrack, 0f, -halfBase), steered: false),
-            Right = Wheel(root, model, design, "Rear Right", new Vector3(halfTrack, 0f, -halfBase), steered: false),
-        });
-        CarLook.Dress(model, design, [move.axles[0].Left, move.axles[0].Right, move.axles[1].Left, move.axles[1].Right]);
+        var wheels = DressedWheels(root, model, design, contacts: true);
+        move.axles.Add(new Axle { Left = wheels[0], Right = wheels[1], steered = true });
+        move.axles.Add(new Axle { Left = wheels[2], Right = wheels[3] });
         return move;
     }
 
-    /// <summary>A wheel with a sphere the car rolls on; a steered one sits in an empty pivot.</summary>
-    private static SceneObject Wheel(SceneObject root, SceneObject model, CarSpec design, string name, Vector3 at, bool steered)
+    /// <summary>The car as it looks, with no body, colliders or controller: for pictures and showrooms.</summary>
+    public static SceneObject BuildModel(CarSpec design, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var model = new SceneObject(design.name + " " + ModelName, parent: parent);
+        model.transform.SetPositionAndRotation(position, rotation);
+        DressedWheels(model, model, design, contacts: false);
+        return model;
+    }
+
+    /// <summary>Front left, front right, rear left, rear right, then the body dressed around them.</summary>
+    private static SceneObject[] DressedWheels(SceneObject root, SceneObject model, CarSpec design, bool contacts)
+    {
+        var halfTrack = design.track * 0.5f;
+        var halfBase = design.wheelBase * 0.5f;
+        SceneObject[] wheels =
+        [
+            Wheel(root, model, design, "Front Left", new Vector3(-halfTrack, 0f, halfBase), steered: true, contacts),
+            Wheel(root, model, design, "Front Right", new Vector3(halfTrack, 0f, halfBase), steered: true, contacts),
+            Wheel(root, model, design, "Rear Left", new Vector3(-halfTrack, 0f, -halfBase), steered: false, contacts),
+            Wheel(root, model, design, "Rear Right", new Vector3(halfTrack, 0f, -halfBase), steered: false, contacts),
+        ];
+        CarLook.Dress(model, design, wheels);
+        return wheels;
+    }
+
+    /// <summary>A wheel, with a sphere the car rolls on when it drives; a steered one sits in an empty pivot.</summary>
+    private static SceneObject Wheel(SceneObject root, SceneObject model, CarSpec design, string name, Vector3 at, bool steered, bool contact)
     {
         var parent = model.transform;
         if (steered)
@@ -97,10 +111,11 @@ public static class CarFactory
         }
         var wheel = new SceneObject(name + " Wheel", parent: parent) { layer = Layers.IgnoreRaycast };
         wheel.transform.localPosition = at;
+        if (!contact) return wheel;
         // The contact sphere stays on the body: a spinning wheel object would drag its collider round.
-        var contact = new SceneObject(name + " Contact", parent: root.transform) { layer = Layers.IgnoreRaycast };
-        contact.transform.localPosition = parent == model.transform ? at : parent.localPosition;
-        contact.AddComponent<SphereCollider>().radius = design.wheelRadius;
+        var sphere = new SceneObject(name + " Contact", parent: root.transform) { layer = Layers.IgnoreRaycast };
+        sphere.transform.localPosition = parent == model.transform ? at : parent.localPosition;
+        sphere.AddComponent<SphereCollider>().radius = design.wheelRadius;
         return wheel;
     }
 }

@@ -31,7 +31,11 @@ public static class RunHud
         PauseButton(playing, hud);
         hud.disableOnPause.Add(playing.sceneObject);
 
-        var touch = RunTouchControls.Build(root, hud);
+        // One canvas unit per pixel, as in the menu's layout editor, so the sticks stand where the player put them.
+        var touchCanvas = UIFactory.Canvas("Touch Canvas", sortOrder: 5);
+        touchCanvas.constantPixelSize = true;
+        touchCanvas.navigable = false;
+        var touch = RunTouchControls.Build(touchCanvas.Layout(), hud);
         touch.sceneObject.SetActive(touchControls);
         if (touchControls) hud.disableOnPause.Add(touch.sceneObject);
 

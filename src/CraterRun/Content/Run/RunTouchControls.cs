@@ -1,4 +1,5 @@
 using System.Numerics;
+using CraterRun.Content.Menu;
 using CraterRun.Run;
 using CraterRun.Runtime.Graphics;
 using CraterRun.Runtime.UI;
@@ -20,19 +21,21 @@ public static class RunTouchControls
         var hint = UIFactory.Label(nitro.Layout(), "NITRO", 26f, TextAlignment.Center, UITheme.Highlight.WithAlpha(0.55f), bold: true);
         hint.raycastTarget = false;
 
-        hud.moveStick = Stick(group, "Move Joystick", new Vector2(0f, 0f), new Vector2(170f, 150f), 220f);
-        // Below the nitro region, which starts at a third of the height while this stick is shown.
-        hud.tiltStick = Stick(group, "Tilt Joystick", new Vector2(1f, 0f), new Vector2(-150f, 110f), 170f);
+        hud.moveStick = Stick(group, TouchLayout.Move);
+        hud.tiltStick = Stick(group, TouchLayout.Tilt);
         return group;
     }
 
-    // The stick sits at the centre of an area placed for the default layout, so a stored position of (0, 0) is that default.
-    private static UIRect Stick(UIRect group, string tag, Vector2 corner, Vector2 offset, float diameter)
+    /// <summary>
+    /// A stick whose lower-left corner sits at its default place when its anchored position is (0, 0),
+    /// as the menu's layout editor places its stand-ins, so a stored offset moves both alike.
+    /// </summary>
+    public static UIRect Stick(UIRect group, TouchLayout.Stick layout)
     {
-        var area = UIFactory.Rect(group, tag + " Area").Place(corner, offset, Vector2.Zero, new Vector2(0.5f, 0.5f));
-        var stick = UIFactory.Joystick(area, tag, diameter);
-        stick.sceneObject.tag = tag;
-        stick.Layout().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(diameter, diameter));
+        var area = UIFactory.Rect(group, layout.name + " Area").Place(layout.corner, layout.lowerLeft, Vector2.Zero, new Vector2(0.5f, 0.5f));
+        var stick = UIFactory.Joystick(area, layout.name, layout.diameter);
+        stick.sceneObject.tag = layout.name;
+        stick.Layout().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(layout.diameter, layout.diameter), Vector2.Zero);
         return stick.Layout();
     }
 }

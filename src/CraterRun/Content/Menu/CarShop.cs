@@ -1,0 +1,164 @@
+using System.Numerics;
+using CraterRun.Content.Cars;
+using CraterRun.Content.UI;
+using CraterRun.Menu;
+using CraterRun.Runtime.Graphics;
+using CraterRun.Runtime.UI;
+
+namespace CraterRun.Content.Menu;
+
+/// <summary>
+/// The car half of the shop: a carousel of the cars' pictures with previous and next buttons and page
+/// dots, the car's name, and a card with its four bars and Buy or Equip.
+/// </summary>
+public static class CarShop
+{
+    private static readonly Vector2 ViewSize = new(620f, 348f);
+    private const float Top = -100f;
+
+    public static (CarStatisticsVisualiser cars, ScrollSnapRect carousel, UIPager pager) Build(UIRect panel, Showroom showroom, CarPurchaser purchaser)
+    {
+        var scroll = UIFactory.ScrollView(panel, "Car Carousel", horizontal: true, vertical: false);
+        scroll.inertia = false;
+        scroll.Layout().Place(Anchors.TopLeft, new Vector2(92f, Top), ViewSize);
+        var content = scroll.content!;
+        content.Place(Anchors.Centre, Vector2.Zero, ViewSize);
+        for (var i = 0; i < CarCatalog.All.Count; i++)
+        {
+            var page = UIFactory.Image(content, CarCatalog.All[i].name + " Page", Color.White);
+            page.picture = showroom.carPictures[i];
+            page.preserveAspect = true;
+            page.Layout().Place(Anchors.Centre, Vector2.Zero, ViewSize);
+            var plate = UIFactory.Label(page.Layout(), CarCatalog.All[i].name, 22f, TextAlignment.Left, UITheme.Text, bold: true);
+            plate.shadowColor = UITheme.TextShadow;
+            plate.Layout().Place(Anchors.BottomLeft, new Vector2(18f, 12f), new Vector2(400f, 30f), Vector2.Zero);
+        }
+
+        var prev = Arrow(panel, "Previous Car", "←", new Vector2(26f, Top - ViewSize.Y * 0.5f + 40f));
+        var next = Arrow(panel, "Next Car", "→", new Vector2(92f + ViewSize.X + 8f, Top - ViewSize.Y * 0.5f + 40f));
+        var dots = UIFactory.Rect(panel, "Page Icons").Place(Anchors.TopLeft, new Vector2(92f + ViewSize.X * 0.5f - 60f, Top - ViewSize.Y - 12f), new Vector2(120f, 24f));
+        for (var i = 0; i < CarCatalog.All.Count; i++)
+        {
+            var dot = UIFactory.Image(dots, "Page Icon " + i, UITheme.Highlight);
+            dot.picture = PageDot;
+            dot.raycastTarget = false;
+            dot.Layout().Place(Anchors.Left, new Vector2(i * 32f + 12f, 0f), new Vector2(16f, 16f));
+        }
+        var snap = scroll.sceneObject.AddComponent<ScrollSnapRect>(s =>
+        {
+            s.prevButton = prev.sceneObject;
+            s.nextButton = next.sceneObject;
+            s.selectedPage = SelectedDot;
+            s.unselectedPage = PageDot;
+            s.pageSelectionIcons = dots.transform;
+        });
+        var pager = scroll.sceneObject.AddComponent<UIPager>();
+        pager.onStep.AddListener(step =>
+        {
+            if (step > 0) snap.NextScreen();
+            else snap.PreviousScreen();
+        });
+
+        var (visualiser, buy, equip, name) = StatsCard(panel, showroom, purchaser);
+        pager.onSubmit.AddListener(() =>
+        {
+            if (equip.sceneObject.activeSelf) equip.onClick.Invoke();
+            else if (buy.sceneObject.activeSelf) buy.onClick.Invoke();
+        });
+        snap.onPageChanged.AddListener(page =>
+        {
+            visualiser.SetStatisticsTarget(page);
+            name.text = CarCatalog.All[System.Math.Clamp(page, 0, CarCatalog.All.Count - 1)].name;
+        });
+        return (visualiser, snap, pager);
+    }
+
+    private static Picture? pageDot, selectedDot;
+    private static Picture PageDot => pageDot ??= Dot(14);
+    private static Picture SelectedDot => selectedDot ??= Dot(22);
+
+    private static Picture Dot(int size) => Picture.Generate(size, size, (u, v) =>
+    {
+        var r = MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f));
+        return new Color(1f, 1f, 1f, System.Math.Clamp((0.47f - r) * size, 0f, 1f));
+    });
+
+    private static UIButton Arrow(UIRect panel, string name, string glyph, Vector2 at)
+    {
+        var button = UIFactory.Button(panel, glyph, ButtonStyle.Secondary, 44f);
+        button.sceneObject.name = name;
+        button.Layout().Place(Anchors.TopLeft, at, new Vector2(58f, 80f));
+        return button;
+    }
+
+    private static (CarStatisticsVisualiser visualiser, UIButton buy, UIButton equip, UILabel name) StatsCard(UIRect panel, Showroom showroom, CarPurchaser purchaser)
+    {
+        var card = UIFactory.Panel(panel, "Car Statistics");
+        card.Layout().Place(Anchors.TopRight, new Vector2(-40f, Top), new Vector2(460f, 380f));
+        var rows = new RowCursor(card.Layout(), 28f, -18f, 404f);
+        var name = rows.Label(CarCatalog.All[0].name, 30f, UITheme.Accent, bold: true, height: 48f);
+        var hp = Bar(rows, "Health", UITheme.Success);
+        var speed = Bar(rows, "Top speed", UITheme.Highlight);
+        var nitroSpeed = Bar(rows, "Nitro top speed", UITheme.Accent);
+        var nitro = Bar(rows, "Nitro amount", UITheme.Focus);
+
+        var buy = UIFactory.Button(card.Layout(), "$0", ButtonStyle.Primary, 28f);
+        buy.sceneObject.name = "Buy Button";
+        buy.Layout().Place(Anchors.Bottom, new Vector2(0f, 24f), new Vector2(404f, 64f), new Vector2(0.5f, 0f));
+        var equip = UIFactory.Button(card.Layout(), "Equip", ButtonStyle.Secondary, 28f);
+        equip.sceneObject.name = "Equip Button";
+        equip.Layout().Place(Anchors.Bottom, new Vector2(0f, 24f), new Vector2(404f, 64f), new Vector2(0.5f, 0f));
+        var badge = EquippedBadge.Add(card.Layout());
+
+        var infos = new CarInfo[CarCatalog.All.Count];
+        for (var i = 0; i < infos.Length; i++)
+        {
+            var design = CarCatalog.All[i];
+            infos[i] = new CarInfo
+            {
+                name = design.name,
+                image = showroom.carPictures[i],
+                snapIndex = i,
+                maxHP = design.maxHP,
+                maxSpeed = design.maxSpeed,
+                maxNitroSpeed = design.nitroMaxSpeed,
+                // Seconds of boost a full tank gives.
+                nitroAmount = design.maxNitro / design.nitroUseRate,
+                isPurchasable = true,
+                cost = ShopPrices.Cars[i],
+                isOwned = ShopPrices.Cars[i] == 0,
+                gameManagerIndex = i,
+            };
+        }
+        var visualiser = card.sceneObject.AddComponent<CarStatisticsVisualiser>(v =>
+        {
+            v.hpSlider = hp;
+            v.maxSpeedSlider = speed;
+            v.maxNitroSpeedSlider = nitroSpeed;
+            v.nitroAmountSlider = nitro;
+            v.buyButton = buy.sceneObject;
+            v.equipButton = equip.sceneObject;
+            v.carPurchaser = purchaser;
+            v.maxHPLimit = 180f;
+            v.maxSpeedLimit = 50f;
+            v.maxNitroSpeedLimit = 70f;
+            v.maxNitroAmountLimit = 6f;
+            v.slerpTime = 1.2f;
+            v.cars = infos;
+        });
+        buy.onClick.AddListener(visualiser.BuyButtonPressed);
+        equip.onClick.AddListener(visualiser.EquipButtonPressed);
+        badge.visualiser = visualiser;
+        return (visualiser, buy, equip, name);
+    }
+
+    private static UIImage Bar(RowCursor rows, string caption, Color color)
+    {
+        var row = rows.Row(caption + " Row", 50f);
+        var label = UIFactory.Label(row, caption, 19f, TextAlignment.Left, UITheme.TextMuted, bold: true);
+        label.Layout().Place(Anchors.TopLeft, Vector2.Zero, new Vector2(300f, 24f));
+        var fill = UIFactory.Bar(row, caption + " Bar", color);
+        fill.sceneObject.transform.parent!.sceneObject.GetComponent<UIRect>()!.Place(Anchors.TopLeft, new Vector2(0f, -28f), new Vector2(rows.width, 18f));
+        return fill;
+    }
+}

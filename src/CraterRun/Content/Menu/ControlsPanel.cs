@@ -1,0 +1,46 @@
+using System.Numerics;
+using CraterRun.Content.UI;
+using CraterRun.Menu;
+using CraterRun.Progress;
+using CraterRun.Runtime.UI;
+
+namespace CraterRun.Content.Menu;
+
+/// <summary>
+/// The settings: the control toggles and tilt sensitivity on the left, the three volumes on the
+/// right, the joystick layout below. Each volume slider also tells the settings store, or closing
+/// the panel would put the old volume back.
+/// </summary>
+public static class ControlsPanel
+{
+    public static UIRect Build(UIRect root, MenuManager menu)
+    {
+        var modal = ModalCard.Build(root, "Controls Panel", "Controls", new Vector2(1000f, 560f));
+        var left = new RowCursor(modal.card, 40f, -ModalCard.TitleHeight - 14f, 430f);
+        var right = new RowCursor(modal.card, 530f, -ModalCard.TitleHeight - 14f, 430f);
+        menu.turningToggleCheckmark = left.Check("Turn with joystick", menu.ToggleJoystickTurning);
+        menu.rollingToggleCheckmark = left.Check("Roll with joystick", menu.ToggleJoystickRolling);
+        left.Gap(8f);
+        var tilt = left.Slider("Tilt sensitivity", 0.1f, 3f, false, out var tiltValue);
+        tilt.onValueChanged.AddListener(_ => menu.TiltSensitivityChanged());
+        menu.tiltSensitivitySlider = tilt;
+        menu.sensitivityText = tiltValue;
+        left.Gap(10f);
+        left.Button("Customise joystick").onClick.AddListener(menu.CustomiseJoystickButton);
+
+        menu.masterVolumeSlider = Volume(right, "Master volume", v => { menu.MasterVolumeChanged(v); SettingsManager.instance?.ChangeMasterVolume(v); });
+        menu.musicVolumeSlider = Volume(right, "Music volume", v => { menu.MusicVolumeChanged(v); SettingsManager.instance?.ChangeMusicVolume(v); });
+        menu.sfxVolumeSlider = Volume(right, "Effects volume", v => { menu.SFXVolumeChanged(v); SettingsManager.instance?.ChangeSFXVolume(v); });
+
+        modal.FootButton("Back", menu.ControlPanelBack);
+        return modal.screen;
+    }
+
+    private static UISlider Volume(RowCursor rows, string caption, Action<float> changed)
+    {
+        var slider = SettingsRows.Volume(rows, caption);
+        slider.onValueChanged.AddListener(changed);
+        rows.Gap(10f);
+        return slider;
+    }
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+using CraterRun.Content.UI;
+using CraterRun.Menu;
+using CraterRun.Runtime.Core;
+using CraterRun.Runtime.Graphics;
+using CraterRun.Runtime.UI;
+
+namespace CraterRun.Content.Menu;
+
+/// <summary>The title, the main buttons down the left, and the hint line at the foot.</summary>
+public static class MainScreen
+{
+    public static UIRect Build(UIRect root, MenuManager menu)
+    {
+        var screen = UIFactory.Rect(root, "Main Screen").Stretch();
+        var scope = screen.sceneObject.AddComponent<UIFocusScope>();
+
+        var title = UIFactory.Label(screen, "CRATER RUN", 76f, TextAlignment.Left, UITheme.Accent, bold: true);
+        title.shadowColor = new Color(0f, 0f, 0f, 0.6f);
+        title.Layout().Place(Anchors.TopLeft, new Vector2(64f, -54f), new Vector2(700f, 96f));
+        var tagline = UIFactory.Label(screen, "Drive. Dodge. Survive the sky.", 26f, TextAlignment.Left, UITheme.Text);
+        tagline.shadowColor = UITheme.TextShadow;
+        tagline.Layout().Place(Anchors.TopLeft, new Vector2(68f, -148f), new Vector2(700f, 36f));
+
+        var rows = new RowCursor(screen, 64f, -214f, 340f);
+        var play = rows.Button("Play", ButtonStyle.Primary, 68f, 16f, 30f);
+        play.onClick.AddListener(menu.PlayButton);
+        rows.Button("Shop").onClick.AddListener(menu.Customisation);
+        rows.Button("Statistics").onClick.AddListener(menu.Statistics);
+        rows.Button("Controls").onClick.AddListener(menu.Controls);
+        rows.Button("How to play").onClick.AddListener(menu.TutorialPanel);
+        rows.Button("Quit", ButtonStyle.Danger).onClick.AddListener(static () => Application.Quit());
+        scope.firstSelected = play;
+
+        var hint = UIFactory.Label(screen, "Mouse, touch, arrows + Enter or a gamepad · Esc goes back", 17f, TextAlignment.Right, UITheme.TextMuted);
+        hint.Layout().Place(Anchors.BottomRight, new Vector2(-28f, 22f), new Vector2(700f, 26f));
+        return screen;
+    }
+}

@@ -1,0 +1,57 @@
+using CraterRun.Content.Cars;
+using CraterRun.Menu;
+using CraterRun.Runtime.Audio;
+using CraterRun.Runtime.Core;
+using CraterRun.Runtime.Storage;
+using CraterRun.Runtime.UI;
+
+namespace CraterRun.Content.Menu;
+
+/// <summary>
+/// Scene 0, in creation order: the kept services, the showroom's pictures, the menu's canvas with
+/// the main screen and every panel, the dialogs over them, and last the menu manager, whose
+/// creation step sets the volume sliders it finds wired.
+/// </summary>
+public static class MenuScene
+{
+    public static void Build()
+    {
+        PersistentServices.Build();
+        var showroom = Showroom.Build(StoredIndex("PlayerPrefab", CarCatalog.All.Count), StoredIndex("Landscape", Landscapes.Names.Length));
+
+        var canvas = UIFactory.Canvas("Menu Canvas");
+        var root = canvas.Layout();
+        MenuBackdrop.Build(root, showroom.backdropPicture);
+        var dialogs = UIFactory.Canvas("Dialog Canvas", sortOrder: 20).Layout();
+        var manager = new SceneObject("Menu Manager") { tag = "Menu Manager" };
+        var menu = manager.AddComponent<MenuManager>(m => m.mixer = AudioSystem.Current.mixer);
+
+        var main = MainScreen.Build(root, menu);
+        menu.deactivateOnPanel.Add(main.sceneObject);
+        menu.playPanel = PlayPanel.Build(root, menu).sceneObject;
+        menu.controlsPanel = ControlsPanel.Build(root, menu).sceneObject;
+        menu.statisticsPanel = StatisticsPanel.Build(root, menu).sceneObject;
+        menu.tutorialPanel = TutorialPanel.Build(root, menu).sceneObject;
+
+        var alert = FundsAlert.Build();
+        var shop = ShopPanel.Build(root, dialogs, menu, showroom, alert);
+        menu.customisationPanel = shop.panel.sceneObject;
+        menu.landscapePurchaser = shop.landscapePurchaser;
+        menu.defaultLandscape = shop.defaultLandscape;
+        menu.fundsText = shop.funds;
+        menu.customiseJoystickPanel = JoystickLayoutPanel.Build(menu).sceneObject;
+        manager.AddComponent<MenuSummarySource>(s =>
+        {
+            s.shop = shop.cars;
+            s.carPurchase = shop.cars.carPurchaser?.sceneObject;
+            s.notice = alert.sceneObject;
+        });
+    }
+
+    // The showroom's backdrop shows the stored choices; a bad stored value shows the first.
+    private static int StoredIndex(string key, int count)
+    {
+        var stored = Store.GetInt(key);
+        return stored >= 0 && stored < count ? stored : 0;
+    }
+}

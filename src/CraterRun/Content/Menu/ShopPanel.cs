@@ -1,0 +1,108 @@
+using System.Numerics;
+using CraterRun.Content.UI;
+using CraterRun.Menu;
+using CraterRun.Runtime.Core;
+using CraterRun.Runtime.Graphics;
+using CraterRun.Runtime.UI;
+
+namespace CraterRun.Content.Menu;
+
+/// <summary>
+/// The shop: the car carousel with its bars and Buy or Equip, the funds, the row of landscapes, and
+/// the two purchase dialogs over them.
+/// </summary>
+public static class ShopPanel
+{
+    public sealed record Shop(UIRect panel, UILabel funds, CarStatisticsVisualiser cars, ScrollSnapRect carousel,
+        SceneObject landscapePurchaser, LandscapeOption defaultLandscape, IReadOnlyList<LandscapeOption> landscapes);
+
+    public static Shop Build(UIRect root, UIRect dialogs, MenuManager menu, Showroom showroom, Alert alert)
+    {
+        var panel = UIFactory.Rect(root, "Shop Panel").Stretch();
+        var scope = panel.sceneObject.AddComponent<UIFocusScope>();
+        var shade = UIFactory.Image(panel, "Shade", UITheme.Backdrop.WithAlpha(0.86f));
+        shade.Layout().Stretch();
+
+        var back = UIFactory.Button(panel, "Back", ButtonStyle.Secondary);
+        back.isBackButton = true;
+        back.Layout().Place(Anchors.TopLeft, new Vector2(28f, -24f), new Vector2(150f, 56f));
+        back.onClick.AddListener(menu.CustomisationPanelBack);
+        var title = UIFactory.Label(panel, "Shop", 40f, TextAlignment.Center, UITheme.Text, bold: true);
+        title.shadowColor = UITheme.TextShadow;
+        title.Layout().Place(Anchors.Top, new Vector2(0f, -26f), new Vector2(400f, 52f));
+        var funds = Funds(panel);
+
+        var carPurchaser = CarDialog(dialogs, alert);
+        var (cars, carousel, pager) = CarShop.Build(panel, showroom, carPurchaser);
+        carPurchaser.carStatsVisualiser = cars;
+        carPurchaser.menuManager = menu;
+        scope.firstSelected = pager;
+
+        var landscapePurchaser = LandscapeDialog(dialogs, alert, menu);
+        var options = LandscapeRow.Build(panel, showroom, landscapePurchaser);
+        panel.sceneObject.SetActive(false);
+        return new Shop(panel, funds, cars, carousel, landscapePurchaser.sceneObject, options[0], options);
+    }
+
+    private static UILabel Funds(UIRect panel)
+    {
+        var chip = UIFactory.Image(panel, "Funds Chip", UITheme.Inset.WithAlpha(0.9f), 26f);
+        chip.borderWidth = 2f;
+        chip.borderColor = Color.FromHex(0xB07F17);
+        chip.raycastTarget = false;
+        chip.Layout().Place(Anchors.TopRight, new Vector2(-28f, -26f), new Vector2(250f, 52f));
+        var coin = UIFactory.Image(chip.Layout(), "Coin", Color.White);
+        coin.picture = MenuPictures.Coin;
+        coin.raycastTarget = false;
+        coin.Layout().Place(Anchors.Left, new Vector2(10f, 0f), new Vector2(38f, 38f), new Vector2(0f, 0.5f));
+        var label = UIFactory.Label(chip.Layout(), "Funds: $0", 24f, TextAlignment.Left, Color.FromHex(0xFFE89A), bold: true);
+        label.Layout().Place(Anchors.Left, new Vector2(58f, 0f), new Vector2(184f, 40f), new Vector2(0f, 0.5f));
+        return label;
+    }
+
+    private static CarPurchaser CarDialog(UIRect dialogs, Alert alert)
+    {
+        var modal = ModalCard.Build(dialogs, "Car Purchase", "Buy this car?", new Vector2(560f, 470f));
+        var picture = UIFactory.Image(modal.card, "Car Picture", Color.White, 12f);
+        picture.preserveAspect = true;
+        picture.raycastTarget = false;
+        picture.Layout().Place(Anchors.Top, new Vector2(0f, -86f), new Vector2(480f, 228f));
+        var question = UIFactory.Label(modal.card, "Purchase?", 30f, TextAlignment.Center, UITheme.Text, bold: true);
+        question.Layout().Place(Anchors.Top, new Vector2(0f, -322f), new Vector2(480f, 40f));
+        var purchaser = modal.screen.sceneObject.AddComponent<CarPurchaser>(p =>
+        {
+            p.carImage = picture;
+            p.purchaseText = question;
+            p.insufficientFundsAlert = alert;
+        });
+        var confirm = modal.FootButton("Confirm", purchaser.Confirm, back: false, x: -130f);
+        modal.FootButton("Cancel", purchaser.Cancel, style: ButtonStyle.Secondary, x: 130f);
+        modal.scope.firstSelected = confirm;
+        PriceLine.Add(modal.card, new Vector2(0f, -362f), () => purchaser.cost);
+        return purchaser;
+    }
+
+    private static LandscapePurchaser LandscapeDialog(UIRect dialogs, Alert alert, MenuManager menu)
+    {
+        var modal = ModalCard.Build(dialogs, "Landscape Purchase", "Buy this landscape?", new Vector2(560f, 470f));
+        var picture = UIFactory.Image(modal.card, "Landscape Picture", Color.White, 12f);
+        picture.preserveAspect = true;
+        picture.raycastTarget = false;
+        picture.Layout().Place(Anchors.Top, new Vector2(0f, -86f), new Vector2(480f, 228f));
+        var question = UIFactory.Label(modal.card, "Purchase?", 30f, TextAlignment.Center, UITheme.Text, bold: true);
+        question.Layout().Place(Anchors.Top, new Vector2(0f, -322f), new Vector2(480f, 40f));
+        var purchaser = modal.screen.sceneObject.AddComponent<LandscapePurchaser>(p =>
+        {
+            p.itemImage = picture;
+            p.purchaseText = question;
+            p.purchaserPanel = modal.screen.sceneObject;
+            p.insufficientFundsAlert = alert;
+            p.menuManager = menu;
+        });
+        var confirm = modal.FootButton("Confirm", purchaser.Confirm, back: false, x: -130f);
+        modal.FootButton("Cancel", purchaser.Cancel, style: ButtonStyle.Secondary, x: 130f);
+        modal.scope.firstSelected = confirm;
+        PriceLine.Add(modal.card, new Vector2(0f, -362f), () => purchaser.itemCost);
+        return purchaser;
+    }
+}

@@ -1,0 +1,163 @@
+using System.Numerics;
+using CraterRun.Content.Cars;
+using CraterRun.Runtime.Core;
+using CraterRun.Runtime.Graphics;
+using CraterRun.Terrain;
+
+namespace CraterRun.Content.Menu;
+
+/// <summary>
+/// The pictures of the menu, drawn by off-screen cameras from the game's own meshes when the menu
+/// opens: each car on a turntable, each landscape's terrain from the air, and the backdrop (the
+/// chosen landscape with the equipped car). Everything stands far from the origin and from each
+/// other, so every camera sees only its own subject.
+/// </summary>
+public sealed class Showroom
+{
+    private static readonly Vector3 CarsAt = new(5000f, 0f, 0f);
+    private static readonly Vector3 LandscapesAt = new(-20000f, 0f, 0f);
+    private static readonly Vector3 BackdropAt = new(0f, 0f, 20000f);
+    private const float CarSpacing = 200f;
+    private const float LandscapeSpacing = 4000f;
+
+    private Showroom(IReadOnlyList<Picture> cars, IReadOnlyList<Picture> landscapes, Picture backdrop, RenderOnce renderer)
+    {
+        carPictures = cars;
+        landscapePictures = landscapes;
+        backdropPicture = backdrop;
+        this.renderer = renderer;
+    }
+
+    /// <summary>One picture per car of <see cref="CarCatalog.All"/>, in its order.</summary>
+    public IReadOnlyList<Picture> carPictures { get; }
+
+    /// <summary>One picture per landscape of <see cref="Landscapes.Names"/>, in its order.</summary>
+    public IReadOnlyList<Picture> landscapePictures { get; }
+
+    public Picture backdropPicture { get; }
+    public RenderOnce renderer { get; }
+
+    public static Showroom Build(int backdropCar, int backdropLandscape)
+    {
+        var root = new SceneObject("Showroom");
+        var renderer = root.AddComponent<RenderOnce>();
+
+        var sun = new SceneObject("Sun", parent: root.transform);
+        sun.transform.forward = Vector3.Normalize(new Vector3(0.55f, -0.6f, 0.58f));
+        var light = sun.AddComponent<DirectionalLight>();
+        light.color = Color.FromHex(0xFFF0DA);
+        light.intensity = 1.2f;
+        light.ambientColor = Color.FromHex(0x7A8CA8);
+
+        var floor = new Material(BuiltinShaders.Lit) { name = "Turntable", color = Color.FromHex(0x26324A) };
+        var cars = new List<Picture>();
+        for (var i = 0; i < CarCatalog.All.Count; i++)
+        {
+            var at = CarsAt + new Vector3(i * CarSpacing, 0f, 0f);
+            var stand = new SceneObject("Car Stand " + i, parent: root.transform);
+            stand.transform.position = at;
+            var turntable = stand.AddComponent<MeshView>();
+            turntable.mesh = PrimitiveMeshes.Plane(14f);
+            turntable.material = floor;
+            var design = CarCatalog.All[i];
+            // Turned so the camera sees its front quarter and its whole side.
+            CarFactory.BuildModel(design, at + new Vector3(0f, design.wheelRadius, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.75f), stand.transform);
+            var size = design.chassisSize.Z;
+            cars.Add(Shoot(renderer, root, "Car Camera " + i, new RenderTexture(640, 360),
+                at + new Vector3(size * 1.25f, size * 0.7f, size * 1.9f), at + new Vector3(0f, design.wheelRadius + 0.35f, 0f), 30f,
+                Color.FromHex(0x2E4468), Color.FromHex(0x101A2E)));
+            renderer.subjects.Add(stand);
+        }
+
+        var landscapes = new List<Picture>();
+        var terrainProfile = TerrainProfiles.Normal();
+        var grid = PreviewTerrain(terrainProfile);
+        for (var i = 0; i < Landscapes.Names.Length; i++)
+        {
+            var at = LandscapesAt + new Vector3(i * LandscapeSpacing, 0f, 0f);
+            var ground = Terrain(root, "Landscape Preview " + i, grid, Landscapes.ByName(Landscapes.Names[i]), terrainProfile, at);
+            landscapes.Add(Shoot(renderer, root, "Landscape Camera " + i, new RenderTexture(320, 200),
+                at + new Vector3(0f, 900f, -1500f), at + new Vector3(0f, 0f, 150f), 50f,
+                TerrainScene.SkyHorizon, TerrainScene.SkyZenith));
+            renderer.subjects.Add(ground);
+        }
+
+        var scenery = Terrain(root, "Backdrop Terrain", grid, Landscapes.ByName(Landscapes.Names[Clamp(backdropLandscape, Landscapes.Names.Length)]), terrainProfile, BackdropAt);
+        renderer.subjects.Add(scenery);
+        var heroDesign = CarCatalog.All[Clamp(backdropCar, CarCatalog.All.Count)];
+        var spot = FlattestSpot(grid);
+        var heroAt = BackdropAt + spot + new Vector3(0f, heroDesign.wheelRadius, 0f);
+        // Facing across the view towards the hills, seen from low at its front quarter.
+        var heading = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 2.45f);
+        var hero = CarFactory.BuildModel(heroDesign, heroAt, heading, root.transform);
+        renderer.subjects.Add(hero);
+        var forward = Vector3.Transform(Vector3.UnitZ, heading);
+        var right = Vector3.Transform(Vector3.UnitX, heading);
+        var eye = heroAt + forward * 9.5f + right * 4.5f + new Vector3(0f, 1.9f, 0f);
+        // Looking past the car so it stands in the right half, clear of the buttons.
+        var backdrop = Shoot(renderer, root, "Backdrop Camera", new RenderTexture(1280, 720),
+            eye, heroAt + right * 4.2f + new Vector3(0f, 1.6f, 0f), 50f,
+            TerrainScene.SkyHorizon, TerrainScene.SkyZenith);
+        return new Showroom(cars, landscapes, backdrop, renderer);
+    }
+
+    private static int Clamp(int index, int count) => index >= 0 && index < count ? index : 0;
+
+    private static Picture Shoot(RenderOnce renderer, SceneObject root, string name, RenderTexture target, Vector3 from, Vector3 lookAt, float fov, Color horizon, Color zenith)
+    {
+        var obj = new SceneObject(name, parent: root.transform);
+        obj.transform.position = from;
+        obj.transform.LookAt(lookAt);
+        var camera = obj.AddComponent<Camera>();
+        camera.targetTexture = target;
+        camera.fieldOfView = fov;
+        camera.nearClipPlane = 0.3f;
+        camera.farClipPlane = 5000f;
+        camera.backgroundColor = horizon;
+        camera.skyZenithColor = zenith;
+        renderer.cameras.Add(camera);
+        return Picture.Of(target);
+    }
+
+    /// <summary>A coarse terrain of the normal profile from a fixed seed: every landscape shows the same hills.</summary>
+    private static Mesh PreviewTerrain(TerrainData profile)
+    {
+        var noise = TerrainProfiles.Noise();
+        var size = MapGeneratorBase.mapChunkSize;
+        var map = Noise.GenerateNoiseMap(size, size, 1234, noise.noiseScale, noise.octaves, noise.persistence, noise.lacunarity, noise.offset);
+        return MeshGenerator.GenerateTerrainMesh(map, profile.meshHeightMultiplier, profile.meshHeightCurve, profile.uniformScale, 2).CreateMesh();
+    }
+
+    private static SceneObject Terrain(SceneObject root, string name, Mesh mesh, TextureData colours, TerrainData profile, Vector3 at)
+    {
+        var material = new Material(TerrainShader.shader) { name = name };
+        colours.ApplyToMaterial(material);
+        colours.UpdateMeshHeights(material, profile.minHeight, profile.maxHeight);
+        var ground = new SceneObject(name, parent: root.transform);
+        ground.transform.position = at;
+        var view = ground.AddComponent<MeshView>();
+        view.mesh = mesh;
+        view.material = material;
+        return ground;
+    }
+
+    /// <summary>The vertex nearest the middle whose neighbours lie level with it, so the car stands on all four wheels.</summary>
+    private static Vector3 FlattestSpot(Mesh mesh)
+    {
+        var side = (int)MathF.Round(MathF.Sqrt(mesh.vertexCount));
+        var v = mesh.vertices;
+        var best = v[side * (side / 2) + side / 2];
+        var bestScore = float.MaxValue;
+        for (var row = side / 4; row < side * 3 / 4; row++)
+        for (var col = side / 4; col < side * 3 / 4; col++)
+        {
+            var i = row * side + col;
+            var rise = MathF.Abs(v[i + 1].Y - v[i - 1].Y) + MathF.Abs(v[i + side].Y - v[i - side].Y);
+            var score = rise + v[i].Length() * 0.002f;
+            if (score >= bestScore) continue;
+            bestScore = score;
+            best = v[i];
+        }
+        return best;
+    }
+}
