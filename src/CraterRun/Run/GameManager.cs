@@ -28,6 +28,9 @@ public sealed class GameManager : Component, IActivePlayer
     public float finalSpawnHeight = 40f;
     public float finalSpawnInterval = 1f;
     public int selectedPlayer;
+
+    /// <summary>Position in <see cref="landscapes"/> of the colouring this run uses.</summary>
+    public int selectedLandscape { get; private set; }
     public Vector3 playerSpawnOffset;
     public Difficulty difficulty = Difficulty.Easy;
     public List<Asteroid> asteroids = new();
@@ -57,6 +60,7 @@ public sealed class GameManager : Component, IActivePlayer
         var landscape = 0;
         if (Store.HasKey("Landscape")) landscape = StoredIndex("Landscape", landscapes.Count);
         else Log.Info("No Landscape Profile Set!");
+        selectedLandscape = landscape;
         if (mapGen is not null && landscapes.Count > 0) mapGen.textureData = landscapes[landscape];
 
         if (mapGen?.noiseData is { } noise) noise.seed = GameRandom.Range(-5000, 5000);

@@ -20,6 +20,7 @@ internal static class RunSummary
         w.WriteStartObject();
         w.WriteString("difficulty", manager.difficulty.ToString());
         w.WriteNumber("selectedPlayer", manager.selectedPlayer);
+        w.WriteNumber("selectedLandscape", manager.selectedLandscape);
         w.WriteNumber("seed", manager.mapGen?.noiseData?.seed ?? 0);
         w.WriteNumber("distanceTraveled", hud.distanceTraveled);
         w.WriteNumber("curHP", health?.curHP ?? 0f);

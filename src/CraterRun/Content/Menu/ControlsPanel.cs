@@ -1,5 +1,6 @@
 using System.Numerics;
 using CraterRun.Content.UI;
+using CraterRun.Hazards;
 using CraterRun.Menu;
 using CraterRun.Progress;
 using CraterRun.Runtime.UI;
@@ -25,6 +26,7 @@ public static class ControlsPanel
         tilt.onValueChanged.AddListener(_ => menu.TiltSensitivityChanged());
         menu.tiltSensitivitySlider = tilt;
         menu.sensitivityText = tiltValue;
+        StoredToggle.Add(left, "Camera shake on impacts", CameraShake.SettingKey);
         left.Gap(10f);
         left.Button("Customise joystick").onClick.AddListener(menu.CustomiseJoystickButton);
 

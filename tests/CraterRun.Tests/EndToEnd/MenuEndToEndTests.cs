@@ -1,0 +1,91 @@
+using CraterRun.Runtime.Core;
+using CraterRun.Runtime.Storage;
+using CraterRun.Tests.Support;
+
+namespace CraterRun.Tests.EndToEnd;
+
+/// <summary>The built game, headless, driven through the menu by the labels its summary lists.</summary>
+public sealed class MenuEndToEndTests
+{
+    private static SettingsStore Store(MenuDriver driver) => new(driver.DataFolder, new LogSink { echoToStderr = false });
+
+    private static void Prepare(MenuDriver driver, int coins)
+    {
+        Directory.CreateDirectory(driver.DataFolder);
+        var store = Store(driver);
+        store.SetInt("Currency", coins);
+        store.FlushIfChanged();
+    }
+
+    [Fact]
+    public void HardOnThePlayPanel_StartsARunOnHard()
+    {
+        using var dir = new TempFolder();
+        var driver = new MenuDriver(dir);
+        var first = driver.Click("Play");
+        Assert.Equal("main", first.GetProperty("menu").GetProperty("openPanel").GetString());
+        var panel = driver.Click("Hard");
+        Assert.Equal("play", panel.GetProperty("menu").GetProperty("openPanel").GetString());
+        var run = driver.Finish().GetProperty("run");
+        Assert.Equal("Hard", run.GetProperty("difficulty").GetString());
+        Assert.Equal(2, Store(driver).GetInt("Difficulty"));
+    }
+
+    [Fact]
+    public void ACarBoughtAndEquipped_IsTheCarTheNextRunDrives()
+    {
+        using var dir = new TempFolder();
+        var driver = new MenuDriver(dir);
+        Prepare(driver, 100);
+        driver.Click("Shop");
+        driver.Click("→");
+        var offer = driver.Click("$40");
+        Assert.Equal("Rover", offer.GetProperty("menu").GetProperty("carInView").GetString());
+        driver.Click("Confirm");
+        var bought = driver.Click("Equip");
+        Assert.Contains("Rover", bought.GetProperty("menu").GetProperty("ownedCars").EnumerateArray().Select(c => c.GetString()));
+        driver.Click("Back");
+        driver.Click("Play");
+        driver.Click("Easy");
+        var run = driver.Finish().GetProperty("run");
+        Assert.Equal(1, run.GetProperty("selectedPlayer").GetInt32());
+        var store = Store(driver);
+        Assert.Equal(60, store.GetInt("Currency"));
+        Assert.Equal(1, store.GetInt("CarOwned1"));
+        Assert.Equal(1, store.GetInt("PlayerPrefab"));
+    }
+
+    [Fact]
+    public void ALandscapeBoughtAndSelected_ColoursTheNextRun_AndOneTooDearIsRefused()
+    {
+        using var dir = new TempFolder();
+        var driver = new MenuDriver(dir);
+        Prepare(driver, 40);
+        driver.Click("Shop");
+        driver.Click("Volcanic");
+        var offered = driver.Click("Confirm"); // 200 asked, 40 held
+        Assert.Equal("landscapePurchase", offered.GetProperty("menu").GetProperty("openPanel").GetString());
+        // The notice holds the keys and the gamepad while it shows, then the dialog has them back.
+        var notice = driver.Finish(0.2f);
+        Assert.Equal("notice", notice.GetProperty("menu").GetProperty("openPanel").GetString());
+        Assert.Empty(notice.GetProperty("ui").EnumerateArray());
+        driver.Wait(1.6f);
+        driver.Click("Cancel");
+        Assert.Equal(40, Store(driver).GetInt("Currency"));
+
+        driver.Click("Desert");
+        driver.Click("Confirm");
+        var bought = driver.Click("Desert"); // bought, not yet chosen: a second tap chooses it
+        Assert.Contains("Desert", bought.GetProperty("menu").GetProperty("ownedLandscapes").EnumerateArray().Select(c => c.GetString()));
+        Assert.Equal("Meadow", bought.GetProperty("menu").GetProperty("selectedLandscape").GetString());
+        driver.Click("Back");
+        driver.Click("Play");
+        driver.Click("Normal");
+        var run = driver.Finish().GetProperty("run");
+        Assert.Equal(1, run.GetProperty("selectedLandscape").GetInt32());
+        var store = Store(driver);
+        Assert.Equal(10, store.GetInt("Currency"));
+        Assert.Equal(1, store.GetInt("Desert"));
+        Assert.Equal(0, store.GetInt("Volcanic"));
+    }
+}
