@@ -88,4 +88,25 @@ public sealed class MenuEndToEndTests
         Assert.Equal(1, store.GetInt("Desert"));
         Assert.Equal(0, store.GetInt("Volcanic"));
     }
+
+    [Fact]
+    public void AStickDraggedInTheLayoutEditor_IsStoredWhenControlsCloses()
+    {
+        using var dir = new TempFolder();
+        var driver = new MenuDriver(dir);
+        driver.Click("Controls");
+        var editor = driver.Click("Customise joystick");
+        Assert.Equal("controls", editor.GetProperty("menu").GetProperty("openPanel").GetString());
+        // The move stick's centre stands 170 px from the left and 150 px from the bottom: drag it
+        // by (+132, +120) in small steps, as a finger moves, so it never leaves the finger behind.
+        driver.Drag(new System.Numerics.Vector2(170f, 720f - 150f), new System.Numerics.Vector2(22f, -20f), steps: 6);
+        Assert.Equal("joystickLayout", driver.Finish(0.2f).GetProperty("menu").GetProperty("openPanel").GetString());
+        driver.Click("Done");
+        driver.Click("Back");
+        driver.Finish();
+        var store = Store(driver);
+        Assert.Equal(132f, store.GetFloat("varJoystickX"));
+        Assert.Equal(120f, store.GetFloat("varJoystickY"));
+        Assert.Equal(0f, store.GetFloat("tiltStickX"));
+    }
 }

@@ -8,7 +8,7 @@ namespace CraterRun.Tests.EndToEnd;
 public sealed class WindowTests
 {
     [Fact]
-    public void WindowedRunWritesAScreenshotOfThePlaceholderScene()
+    public void AWindowedLaunchWritesAScreenshotOfTheMainMenu()
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run the tests through ./test.sh, which provides a display");
         using var dir = new TempFolder();

@@ -33,6 +33,20 @@ internal sealed class MenuDriver
         return summary;
     }
 
+    /// <summary>Finger 0 down at <paramref name="from"/> (window pixels from the top-left), moved by <paramref name="step"/> a frame, then lifted.</summary>
+    public void Drag(System.Numerics.Vector2 from, System.Numerics.Vector2 step, int steps)
+    {
+        var at = from;
+        script.AppendLine(CultureInfo.InvariantCulture, $"{time:0.###} touch 0 {at.X:0} {at.Y:0} down");
+        for (var i = 1; i <= steps; i++)
+        {
+            at += step;
+            script.AppendLine(CultureInfo.InvariantCulture, $"{time + i * 0.05f:0.###} touch 0 {at.X:0} {at.Y:0} move");
+        }
+        script.AppendLine(CultureInfo.InvariantCulture, $"{time + (steps + 1) * 0.05f:0.###} touch 0 {at.X:0} {at.Y:0} up");
+        time += (steps + 2) * 0.05f + StepSeconds;
+    }
+
     /// <summary>Lets <paramref name="seconds"/> pass before the next step.</summary>
     public void Wait(float seconds) => time += seconds;
 

@@ -18,7 +18,7 @@ public static class FundsAlert
         var card = UIFactory.Panel(screen, "Notice Card");
         card.borderColor = UITheme.Danger;
         card.borderWidth = 3f;
-        card.Layout().Place(Anchors.Centre, new Vector2(0f, 40f), new Vector2(520f, 112f));
+        card.Layout().Place(Anchors.Top, new Vector2(0f, -18f), new Vector2(520f, 112f));
         var coin = UIFactory.Image(card.Layout(), "Coin", Color.White);
         coin.picture = MenuPictures.Coin;
         coin.raycastTarget = false;

@@ -62,7 +62,7 @@ public static class ShopPanel
 
     private static CarPurchaser CarDialog(UIRect dialogs, Alert alert)
     {
-        var modal = ModalCard.Build(dialogs, "Car Purchase", "Buy this car?", new Vector2(560f, 470f));
+        var modal = ModalCard.Build(dialogs, "Car Purchase", "Buy this car?", new Vector2(560f, 500f));
         var picture = UIFactory.Image(modal.card, "Car Picture", Color.White, 12f);
         picture.preserveAspect = true;
         picture.raycastTarget = false;
@@ -84,7 +84,7 @@ public static class ShopPanel
 
     private static LandscapePurchaser LandscapeDialog(UIRect dialogs, Alert alert, MenuManager menu)
     {
-        var modal = ModalCard.Build(dialogs, "Landscape Purchase", "Buy this landscape?", new Vector2(560f, 470f));
+        var modal = ModalCard.Build(dialogs, "Landscape Purchase", "Buy this landscape?", new Vector2(560f, 500f));
         var picture = UIFactory.Image(modal.card, "Landscape Picture", Color.White, 12f);
         picture.preserveAspect = true;
         picture.raycastTarget = false;
