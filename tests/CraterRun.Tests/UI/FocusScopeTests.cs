@@ -93,4 +93,35 @@ public sealed class FocusScopeTests
         Assert.Equal(["resume"], log);
         Assert.Same(resume, f.ui.focused);
     }
+
+    [Fact]
+    public void AFocusedPagerTakesLeftAndRight_AndTheShouldersPageItFromAnywhere()
+    {
+        using var f = new UiFixture();
+        var log = new List<string>();
+        var screen = Screen(f, "shop", shown: true);
+        var buy = Button(screen, "buy", 200, 100, log);
+        var view = UIFactory.Image(screen, "carousel", Runtime.Graphics.Color.White);
+        view.Layout().Place(Vector2.Zero, new Vector2(100, 300), new Vector2(400, 200));
+        var pager = view.sceneObject.AddComponent<UIPager>();
+        var pages = new List<int>();
+        pager.onStep.AddListener(pages.Add);
+        pager.onSubmit.AddListener(() => log.Add("submit"));
+        screen.GetComponent<UIFocusScope>()!.firstSelected = pager;
+        f.Frame();
+
+        Press(f, Key.Right);
+        Press(f, Key.GamepadDpadLeft);
+        Press(f, Key.Enter);
+        Assert.Equal([1, -1], pages);
+        Assert.Same(pager, f.ui.focused);
+        Assert.Equal(["submit"], log);
+
+        Press(f, Key.Down); // up and down still leave it
+        Assert.Same(buy, f.ui.focused);
+        Press(f, Key.GamepadRightShoulder);
+        Press(f, Key.GamepadLeftShoulder);
+        Assert.Equal([1, -1, 1, -1], pages);
+        Assert.Same(buy, f.ui.focused);
+    }
 }

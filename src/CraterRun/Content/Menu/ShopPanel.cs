@@ -40,6 +40,11 @@ public static class ShopPanel
 
         var landscapePurchaser = LandscapeDialog(dialogs, alert, menu);
         var options = LandscapeRow.Build(panel, showroom, landscapePurchaser);
+        panel.sceneObject.AddComponent<ShopOpening>(o =>
+        {
+            o.carousel = carousel;
+            o.cars = cars;
+        });
         panel.sceneObject.SetActive(false);
         return new Shop(panel, funds, cars, carousel, landscapePurchaser.sceneObject, options[0], options);
     }
