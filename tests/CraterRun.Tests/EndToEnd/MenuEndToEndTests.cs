@@ -11,8 +11,7 @@ public sealed class MenuEndToEndTests
 
     private static void Prepare(MenuDriver driver, int coins)
     {
-        Directory.CreateDirectory(driver.DataFolder);
-        var store = Store(driver);
+        var store = new SettingsStore(driver.PreparedFolder, new LogSink { echoToStderr = false });
         store.SetInt("Currency", coins);
         store.FlushIfChanged();
     }

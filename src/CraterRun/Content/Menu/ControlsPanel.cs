@@ -16,7 +16,7 @@ public static class ControlsPanel
 {
     public static UIRect Build(UIRect root, MenuManager menu)
     {
-        var modal = ModalCard.Build(root, "Controls Panel", "Controls", new Vector2(1000f, 560f));
+        var modal = ModalCard.Build(root, "Controls Panel", "Controls", new Vector2(1000f, 560f), shown: true);
         var left = new RowCursor(modal.card, 40f, -ModalCard.TitleHeight - 14f, 430f);
         var right = new RowCursor(modal.card, 530f, -ModalCard.TitleHeight - 14f, 430f);
         menu.turningToggleCheckmark = left.Check("Turn with joystick", menu.ToggleJoystickTurning);

@@ -45,7 +45,6 @@ public static class JoystickLayoutPanel
             if (menu.tiltStick is not null) menu.tiltStick.anchoredPosition = Vector2.Zero;
         });
         scope.firstSelected = done;
-        panel.sceneObject.SetActive(false);
         return panel;
     }
 

@@ -9,8 +9,9 @@ namespace CraterRun.Content.Menu;
 
 /// <summary>
 /// Scene 0, in creation order: the kept services, the showroom's pictures, the menu's canvas with
-/// the main screen and every panel, the dialogs over them, and last the menu manager, whose
-/// creation step sets the volume sliders it finds wired.
+/// the main screen and every panel, and the dialogs over them. The panels stand shown while the
+/// scene is made, so the shops' components are created with it (seeding the ownership keys,
+/// highlighting the stored landscape); the menu manager hides them before the first frame.
 /// </summary>
 public static class MenuScene
 {

@@ -18,7 +18,7 @@ public static class PlayPanel
 
     public static UIRect Build(UIRect root, MenuManager menu)
     {
-        var modal = ModalCard.Build(root, "Play Panel", "Choose your difficulty", new Vector2(900f, 440f));
+        var modal = ModalCard.Build(root, "Play Panel", "Choose your difficulty", new Vector2(900f, 440f), shown: true);
         Action[] play = [menu.PlayEasy, menu.PlayNormal, menu.PlayHard];
         var labels = new UILabel[3];
         UIButton? first = null;

@@ -45,7 +45,6 @@ public static class ShopPanel
             o.carousel = carousel;
             o.cars = cars;
         });
-        panel.sceneObject.SetActive(false);
         return new Shop(panel, funds, cars, carousel, landscapePurchaser.sceneObject, options[0], options);
     }
 

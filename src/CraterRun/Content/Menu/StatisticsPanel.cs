@@ -10,7 +10,7 @@ public static class StatisticsPanel
 {
     public static UIRect Build(UIRect root, MenuManager menu)
     {
-        var modal = ModalCard.Build(root, "Statistics Panel", "Statistics", new Vector2(900f, 420f), UITheme.Highlight);
+        var modal = ModalCard.Build(root, "Statistics Panel", "Statistics", new Vector2(900f, 420f), UITheme.Highlight, shown: true);
         var left = new RowCursor(modal.card, 48f, -ModalCard.TitleHeight - 18f, 380f);
         var right = new RowCursor(modal.card, 470f, -ModalCard.TitleHeight - 18f, 400f);
         menu.lifetimeDistance = Line(left, "Lifetime Distance: 0.0m", bold: true);

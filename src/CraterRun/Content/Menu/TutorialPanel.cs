@@ -15,7 +15,7 @@ public static class TutorialPanel
 
     public static UIRect Build(UIRect root, MenuManager menu)
     {
-        var modal = ModalCard.Build(root, "Tutorial Panel", "How to play", new Vector2(1180f, 650f), UITheme.Highlight);
+        var modal = ModalCard.Build(root, "Tutorial Panel", "How to play", new Vector2(1180f, 650f), UITheme.Highlight, shown: true);
         var goal = UIFactory.Label(modal.card, Goal, 21f, TextAlignment.Center, UITheme.Text);
         goal.wrap = true;
         goal.Layout().Place(Anchors.Top, new Vector2(0f, -ModalCard.TitleHeight - 8f), new Vector2(1080f, 84f));

@@ -6,7 +6,7 @@ namespace CraterRun.Content.UI;
 
 /// <summary>
 /// A dialog of the game's UI: a dimmed full-screen backdrop that owns the focus while shown, holding
-/// a centred card with a title and an accent stripe. Built hidden.
+/// a centred card with a title and an accent stripe.
 /// </summary>
 public sealed class ModalCard
 {
@@ -26,7 +26,11 @@ public sealed class ModalCard
     public UIFocusScope scope { get; }
     public UILabel title { get; }
 
-    public static ModalCard Build(UIRect root, string name, string title, Vector2 size, Color? accent = null, float dim = 0.6f)
+    /// <summary>
+    /// Built hidden unless <paramref name="shown"/>: a panel whose components must be created with the
+    /// scene is left shown for its owner to hide before the first frame.
+    /// </summary>
+    public static ModalCard Build(UIRect root, string name, string title, Vector2 size, Color? accent = null, float dim = 0.6f, bool shown = false)
     {
         var backdrop = UIFactory.Image(root, name, UITheme.Backdrop.WithAlpha(dim), 0f);
         backdrop.Layout().Stretch();
@@ -39,7 +43,7 @@ public sealed class ModalCard
         var heading = UIFactory.Label(panel.Layout(), title, 36f, TextAlignment.Center, UITheme.Text, bold: true);
         heading.shadowColor = UITheme.TextShadow;
         heading.Layout().Place(Anchors.Top, new Vector2(0f, -14f), new Vector2(size.X - 48f, 46f));
-        backdrop.sceneObject.SetActive(false);
+        backdrop.sceneObject.SetActive(shown);
         return new ModalCard(backdrop.Layout(), panel.Layout(), scope, heading);
     }
 

@@ -1,0 +1,65 @@
+using CraterRun.Content;
+using CraterRun.Menu;
+using CraterRun.Progress;
+using CraterRun.Runtime.Core;
+using CraterRun.Runtime.Storage;
+using CraterRun.Tests.Support;
+using CraterRun.Vehicle;
+
+namespace CraterRun.Tests.Content;
+
+/// <summary>The real menu scene, headless: what it sets up and what lives on when a run comes and goes.</summary>
+public sealed class MenuSceneTests
+{
+    private static TestEngine Menu()
+    {
+        var test = new TestEngine(seed: 3);
+        SceneCatalog.Register(test.Engine.Scenes.Registry);
+        test.Engine.Scenes.LoadNow(test.Engine.Scenes.Registry.Find(SceneCatalog.MainMenu)!);
+        test.Frames(2);
+        return test;
+    }
+
+    [Fact]
+    public void TheMusicPlaysOnUnbrokenThroughARunAndBack()
+    {
+        using var test = Menu();
+        var music = BackgroundMusicPlayer.instance!;
+        var source = music.player!;
+        Assert.True(source.isPlaying);
+        var clip = source.clip;
+        test.Frames(30);
+        var before = source.time;
+
+        SceneManager.LoadScene(SceneCatalog.Run);
+        test.Frames(60);
+        SceneManager.LoadScene(SceneCatalog.MainMenu);
+        test.Frames(60);
+
+        Assert.Same(music, BackgroundMusicPlayer.instance);
+        Assert.Same(clip, source.clip);
+        Assert.True(source.isPlaying);
+        // Two seconds of scenes later the track is two seconds further on, not started again.
+        Assert.InRange(source.time - before, 1.9f, 2.2f);
+        Assert.NotNull(SceneObject.FindWithTag("Menu Manager")?.GetComponent<MenuManager>());
+    }
+
+    [Fact]
+    public void AFirstLaunchEndsWithTheVolumesAgreeingAndTheStartersOwned()
+    {
+        using var test = Menu();
+        var mixer = Runtime.Audio.AudioSystem.Of(test.Engine).mixer;
+        var settings = SettingsManager.instance!;
+        foreach (var (key, inMemory) in new[] { ("MasterVolume", settings.masterVolume), ("MusicVolume", settings.musicVolume), ("SFXVolume", settings.sfxVolume) })
+        {
+            Assert.True(mixer.GetFloat(key, out var level));
+            Assert.Equal(level, Store.GetFloat(key));
+            Assert.Equal(level, inMemory);
+        }
+        Assert.Equal(1, Store.GetInt("CarOwned0"));
+        Assert.Equal(0, Store.GetInt("CarOwned1"));
+        Assert.Equal(1, Store.GetInt("Meadow"));
+        Assert.Equal(0, Store.GetInt("Volcanic"));
+        Assert.Equal(0, Store.GetInt("Landscape"));
+    }
+}
