@@ -108,4 +108,24 @@ public sealed class MenuEndToEndTests
         Assert.Equal(120f, store.GetFloat("varJoystickY"));
         Assert.Equal(0f, store.GetFloat("tiltStickX"));
     }
+
+    [Fact]
+    public void KeysAndTheGamepadAloneReachARun()
+    {
+        using var dir = new TempFolder();
+        var driver = new MenuDriver(dir);
+        driver.Key("Down"); // Shop
+        driver.Key("Enter");
+        driver.Key("Escape"); // the shop's Back
+        driver.Key("Up"); // Play again: the screen remembers its focus
+        driver.Key("GamepadSouth");
+        var play = driver.Finish(0.3f);
+        Assert.Equal("play", play.GetProperty("menu").GetProperty("openPanel").GetString());
+        Assert.True(MenuDriver.Find(play, "Easy").GetProperty("focused").GetBoolean(), "the panel opens with its first choice focused");
+        driver.Key("GamepadDpadRight");
+        driver.Key("Right");
+        driver.Key("Enter");
+        var run = driver.Finish().GetProperty("run");
+        Assert.Equal("Hard", run.GetProperty("difficulty").GetString());
+    }
 }
