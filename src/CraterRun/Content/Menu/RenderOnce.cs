@@ -24,7 +24,9 @@ public sealed class RenderOnce : Component
     public void Again()
     {
         SetShown(true);
-        drawnAfterFrame = -1;
+        // A subject shown for the first time joins the drawing only from the next frame: keep the
+        // cameras on one frame longer.
+        drawnAfterFrame = Time.frameCount + 1;
     }
 
     private void SetShown(bool shown)

@@ -82,26 +82,52 @@ public sealed class Showroom
             renderer.subjects.Add(ground);
         }
 
-        var scenery = Terrain(root, "Backdrop Terrain", grid, Landscapes.ByName(Landscapes.Names[Clamp(backdropLandscape, Landscapes.Names.Length)]), terrainProfile, BackdropAt);
-        renderer.subjects.Add(scenery);
-        var heroDesign = CarCatalog.All[Clamp(backdropCar, CarCatalog.All.Count)];
-        var spot = FlattestSpot(grid);
-        var heroAt = BackdropAt + spot + new Vector3(0f, heroDesign.wheelRadius, 0f);
-        // Facing across the view towards the hills, seen from low at its front quarter.
-        var heading = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 2.45f);
-        var hero = CarFactory.BuildModel(heroDesign, heroAt, heading, root.transform);
-        renderer.subjects.Add(hero);
-        var forward = Vector3.Transform(Vector3.UnitZ, heading);
-        var right = Vector3.Transform(Vector3.UnitX, heading);
-        var eye = heroAt + forward * 9.5f + right * 4.5f + new Vector3(0f, 1.9f, 0f);
-        // Looking past the car so it stands in the right half, clear of the buttons.
-        var backdrop = Shoot(renderer, root, "Backdrop Camera", new RenderTexture(1280, 720),
-            eye, heroAt + right * 4.2f + new Vector3(0f, 1.6f, 0f), 50f,
-            TerrainScene.SkyHorizon, TerrainScene.SkyZenith);
+        var backdrop = Backdrop(root, grid, terrainProfile, backdropCar, backdropLandscape);
         return new Showroom(cars, landscapes, backdrop, renderer);
     }
 
     private static int Clamp(int index, int count) => index >= 0 && index < count ? index : 0;
+
+    /// <summary>
+    /// The chosen landscape with the equipped car in it, low at its front quarter. Every car stands
+    /// ready on the spot, the chosen one shown; the view is drawn again whenever the choice changes.
+    /// </summary>
+    private static Picture Backdrop(SceneObject showroom, Mesh grid, TerrainData terrainProfile, int car, int landscape)
+    {
+        var root = new SceneObject("Backdrop", parent: showroom.transform);
+        var renderer = root.AddComponent<RenderOnce>();
+        var scenery = Terrain(root, "Backdrop Terrain", grid, Landscapes.ByName(Landscapes.Names[Clamp(landscape, Landscapes.Names.Length)]), terrainProfile, BackdropAt);
+        renderer.subjects.Add(scenery);
+        var spot = BackdropAt + FlattestSpot(grid);
+        // Facing across the view towards the hills.
+        var heading = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 2.45f);
+        var garage = new SceneObject("Backdrop Cars", parent: root.transform);
+        renderer.subjects.Add(garage);
+        var heroes = new List<SceneObject>();
+        for (var i = 0; i < CarCatalog.All.Count; i++)
+        {
+            var model = CarFactory.BuildModel(CarCatalog.All[i], spot + new Vector3(0f, CarCatalog.All[i].wheelRadius, 0f), heading, garage.transform);
+            model.SetActive(i == Clamp(car, CarCatalog.All.Count));
+            heroes.Add(model);
+        }
+        var forward = Vector3.Transform(Vector3.UnitZ, heading);
+        var right = Vector3.Transform(Vector3.UnitX, heading);
+        var eye = spot + forward * 9.5f + right * 4.5f + new Vector3(0f, 2.4f, 0f);
+        // Looking past the car so it stands in the right half, clear of the buttons.
+        var picture = Shoot(renderer, root, "Backdrop Camera", new RenderTexture(1280, 720),
+            eye, spot + right * 4.2f + new Vector3(0f, 2.1f, 0f), 50f,
+            TerrainScene.SkyHorizon, TerrainScene.SkyZenith);
+        root.AddComponent<BackdropChoices>(c =>
+        {
+            c.renderer = renderer;
+            c.cars = heroes;
+            c.ground = scenery.GetComponent<MeshView>()!.material;
+            c.terrain = terrainProfile;
+            c.shownCar = Clamp(car, CarCatalog.All.Count);
+            c.shownLandscape = Clamp(landscape, Landscapes.Names.Length);
+        });
+        return picture;
+    }
 
     private static Picture Shoot(RenderOnce renderer, SceneObject root, string name, RenderTexture target, Vector3 from, Vector3 lookAt, float fov, Color horizon, Color zenith)
     {
@@ -141,17 +167,28 @@ public sealed class Showroom
         return ground;
     }
 
-    /// <summary>The vertex nearest the middle whose neighbours lie level with it, so the car stands on all four wheels.</summary>
+    /// <summary>
+    /// The vertex nearest the middle whose neighbours lie level with it, so the car stands on all
+    /// four wheels, above the lowest ground (Volcanic's lava).
+    /// </summary>
     private static Vector3 FlattestSpot(Mesh mesh)
     {
         var side = (int)MathF.Round(MathF.Sqrt(mesh.vertexCount));
         var v = mesh.vertices;
+        float low = float.MaxValue, high = float.MinValue;
+        foreach (var p in v)
+        {
+            low = MathF.Min(low, p.Y);
+            high = MathF.Max(high, p.Y);
+        }
+        var floor = low + (high - low) * 0.12f;
         var best = v[side * (side / 2) + side / 2];
         var bestScore = float.MaxValue;
         for (var row = side / 4; row < side * 3 / 4; row++)
         for (var col = side / 4; col < side * 3 / 4; col++)
         {
             var i = row * side + col;
+            if (v[i].Y < floor) continue;
             var rise = MathF.Abs(v[i + 1].Y - v[i - 1].Y) + MathF.Abs(v[i + side].Y - v[i - side].Y);
             var score = rise + v[i].Length() * 0.002f;
             if (score >= bestScore) continue;
