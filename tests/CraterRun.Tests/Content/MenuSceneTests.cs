@@ -62,4 +62,25 @@ public sealed class MenuSceneTests
         Assert.Equal(0, Store.GetInt("Volcanic"));
         Assert.Equal(0, Store.GetInt("Landscape"));
     }
+
+    [Fact]
+    public void TheRunsTouchSticksStandWhereTheLayoutEditorLeftThem()
+    {
+        using var test = Menu();
+        var menu = SceneObject.FindWithTag("Menu Manager")!.GetComponent<MenuManager>()!;
+        menu.Controls();
+        menu.CustomiseJoystickButton();
+        menu.moveStick!.anchoredPosition = new System.Numerics.Vector2(132f, 120f);
+        menu.tiltStick!.anchoredPosition = new System.Numerics.Vector2(-40f, 60f);
+        menu.CustomiseJoystickBack();
+        menu.ControlPanelBack();
+        var placed = (menu.moveStick.canvasRect, menu.tiltStick.canvasRect);
+
+        test.Engine.Input.touchSupported = true;
+        SceneManager.LoadScene(SceneCatalog.Run);
+        test.Frames(2);
+        var hud = SceneObject.FindWithTag("UI Manager")!.GetComponent<CraterRun.Run.UIManager>()!;
+        Assert.Equal(placed, (hud.moveStick!.canvasRect, hud.tiltStick!.canvasRect));
+        Assert.Equal(132f, Store.GetFloat("varJoystickX"));
+    }
 }
