@@ -21,6 +21,9 @@ public readonly record struct ScriptEvent(float time, ScriptVerb verb, string na
 /// </summary>
 public static class InputScript
 {
+    private static readonly string[] AxisNames = InputSystem.DefaultAxisNames.ToArray();
+    private static readonly string[] KeyNames = Enum.GetNames<Key>().Where(n => n is not nameof(Key.None) and not nameof(Key.Count)).ToArray();
+
     public static List<ScriptEvent> Parse(string text)
     {
         var events = new List<ScriptEvent>();
@@ -53,12 +56,12 @@ public static class InputScript
                 Arity(p, 4, line, "axis NAME VALUE");
                 var v = Number(p[3], line, "axis value");
                 if (v is < -1f or > 1f) throw new InputScriptException(line, $"axis value {p[3]} is outside [-1, 1]");
-                return new ScriptEvent(time, ScriptVerb.Axis, p[2], v, Key.None, false, 0, 0, 0, default);
+                var axis = Known(AxisNames, p[2]) ?? throw new InputScriptException(line, $"unknown axis '{p[2]}'");
+                return new ScriptEvent(time, ScriptVerb.Axis, axis, v, Key.None, false, 0, 0, 0, default);
             case "key":
                 Arity(p, 4, line, "key NAME down|up");
-                if (!Enum.TryParse<Key>(p[2], ignoreCase: true, out var key) || key is Key.None or Key.Count || int.TryParse(p[2], out _))
-                    throw new InputScriptException(line, $"unknown key '{p[2]}'");
-                return new ScriptEvent(time, ScriptVerb.Key, p[2], 0, key, UpDown(p[3], line), 0, 0, 0, default);
+                var keyName = Known(KeyNames, p[2]) ?? throw new InputScriptException(line, $"unknown key '{p[2]}'");
+                return new ScriptEvent(time, ScriptVerb.Key, keyName, 0, Enum.Parse<Key>(keyName), UpDown(p[3], line), 0, 0, 0, default);
             case "touch":
                 Arity(p, 6, line, "touch ID X Y down|move|up");
                 if (!int.TryParse(p[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) || id < 0)
@@ -80,6 +83,14 @@ public static class InputScript
             default:
                 throw new InputScriptException(line, $"unknown verb '{p[1]}'");
         }
+    }
+
+    /// <summary>The one known name that <paramref name="word"/> spells, in any case; null for anything else (lists, numbers).</summary>
+    private static string? Known(string[] names, string word)
+    {
+        foreach (var n in names)
+            if (string.Equals(n, word, StringComparison.OrdinalIgnoreCase)) return n;
+        return null;
     }
 
     private static void Arity(string[] p, int count, int line, string form)
