@@ -76,12 +76,3 @@ public static class AtomicFile
         File.Copy(path, backup, overwrite: true);
     }
 }
-
-internal enum AtomicFileStep
-{
-    Written,
-    Flushed,
-    BackedUp,
-    Renamed,
-    FolderFlushed,
-}
