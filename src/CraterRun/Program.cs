@@ -40,7 +40,7 @@ namespace CraterRun
             {
                 try
                 {
-                    script = new ScriptedInputSource(InputScript.Parse(File.ReadAllText(cl.inputScript)));
+                    script = new ScriptedInputSource(InputScript.Load(cl.inputScript));
                 }
                 catch (InputScriptException e)
                 {

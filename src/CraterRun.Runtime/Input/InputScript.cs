@@ -24,6 +24,25 @@ public static class InputScript
     private static readonly string[] AxisNames = InputSystem.DefaultAxisNames.ToArray();
     private static readonly string[] KeyNames = Enum.GetNames<Key>().Where(n => n is not nameof(Key.None) and not nameof(Key.Count)).ToArray();
 
+    /// <summary>A script is text of a few kilobytes; anything beyond this is not one (a device, a wrong file).</summary>
+    public const int MaxBytes = 16 << 20;
+
+    /// <summary>Reads and parses a script file; throws IOException when it cannot be read or is too large.</summary>
+    public static List<ScriptEvent> Load(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+        var buffer = new MemoryStream();
+        var chunk = new byte[64 * 1024];
+        int n;
+        while ((n = stream.Read(chunk, 0, chunk.Length)) > 0)
+        {
+            if (buffer.Length + n > MaxBytes) throw new IOException($"larger than {MaxBytes >> 20} MiB");
+            buffer.Write(chunk, 0, n);
+        }
+        var text = System.Text.Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+        return Parse(text.StartsWith('\uFEFF') ? text[1..] : text);
+    }
+
     public static List<ScriptEvent> Parse(string text)
     {
         var events = new List<ScriptEvent>();

@@ -67,6 +67,7 @@ public sealed class CommandLineTests
         { "data folder under a file", ["--data-dir", "D/f/data"], "", 2, "crater-run: --data-dir D/f/data is under D/f, which is a file" },
         { "input script is a folder", ["--input-script", "D/sub"], "", 2, "crater-run: --input-script D/sub is a folder, not a file" },
         { "input script missing", ["--input-script", "D/none.txt"], "", 2, "crater-run: --input-script D/none.txt does not exist" },
+        { "input script that never ends", ["--input-script", "/dev/zero"], "", 2, "crater-run: cannot read input script /dev/zero: larger than 16 MiB" },
         { "summary is a folder", ["--summary", "D/sub"], "", 2, "crater-run: --summary D/sub is a folder, not a file" },
         { "summary under a file", ["--summary", "D/f/s.json"], "", 2, "crater-run: --summary D/f/s.json is under D/f, which is a file" },
         { "summary in an unwritable folder", ["--summary", "/proc/crater/s.json"], "", 2, "crater-run: --summary /proc/crater/s.json cannot be written: the folder /proc takes no new files" },
