@@ -105,6 +105,22 @@ public sealed class StoreCrashTests
     }
 
     [Fact]
+    public void AnOlderVersionStoppedBetweenItsTwoRenames_TheFlushedTemporaryFileWinsOverTheBackup()
+    {
+        // Before generations, a save renamed settings.json to .bak and then .tmp into place.
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("settings.json.bak"), """{"format": 1, "ints": {"Currency": 40}}""");
+        File.WriteAllText(dir.File("settings.json.tmp"), """{"format": 1, "ints": {"Currency": 50}}""");
+        var log = new LogSink { echoToStderr = false };
+        var store = new SettingsStore(dir.Path, log);
+        Assert.Equal(50, store.GetInt("Currency"));
+        Assert.Equal(0, log.errorCount);
+        store.FlushIfChanged(); // the loaded generation is written back under the main name at once
+        Assert.Equal(50, new SettingsStore(dir.Path, log).GetInt("Currency"));
+        Assert.Contains("\"generation\": 1", File.ReadAllText(dir.File("settings.json")));
+    }
+
+    [Fact]
     public void SecondCopyOnTheSameDataFolderIsRefusedAndTouchesNothing()
     {
         using var dir = new TempFolder();
