@@ -152,6 +152,33 @@ public sealed class SettingsStoreTests
     }
 
     [Fact]
+    public void AnyFlippedByteOrCutLoadsWithoutThrowing_AndEveryFloatIsFinite()
+    {
+        using var dir = new TempFolder();
+        var store = Open(dir);
+        store.SetInt("Currency", 120);
+        store.SetInt("hardHighScoreCount", -3);
+        store.SetFloat("hardHighScore", 523.25f);
+        store.SetFloat("lifetimeDistance", 1e30f);
+        store.FlushIfChanged();
+        var good = File.ReadAllBytes(dir.File("settings.json"));
+        var rng = new Random(14);
+        for (var round = 0; round < 1000; round++)
+        {
+            var bytes = (byte[])good.Clone();
+            if (round % 10 == 0) bytes = bytes[..rng.Next(bytes.Length)];
+            else
+                for (var flips = rng.Next(1, 4); flips > 0; flips--)
+                    bytes[rng.Next(bytes.Length)] ^= (byte)(1 << rng.Next(8));
+            File.WriteAllBytes(dir.File("settings.json"), bytes);
+            var loaded = Open(dir);
+            foreach (var key in loaded.Keys)
+                if (loaded.TryGetFloat(key, out var f)) Assert.True(float.IsFinite(f), $"round {round}: {key} = {f}");
+            foreach (var aside in Directory.GetFiles(dir.Path, "settings.json.corrupt-*")) File.Delete(aside);
+        }
+    }
+
+    [Fact]
     public void BothGenerationsUnreadableStartsEmpty()
     {
         using var dir = new TempFolder();
