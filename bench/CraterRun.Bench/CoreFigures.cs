@@ -1,5 +1,6 @@
 using CraterRun.Content;
 using CraterRun.Runtime.Core;
+using CraterRun.Runtime.Storage;
 
 namespace CraterRun.Bench;
 
@@ -39,6 +40,31 @@ internal static class CoreFigures
                 store.SetInt("Currency", n++);
                 store.FlushIfChanged();
             }, samples: 51);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    /// <summary>A launch's load of a store of 60 keys, with the generation before beside it.</summary>
+    public static BenchRow StoreLoad()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "crater-bench-load-" + Environment.ProcessId);
+        try
+        {
+            var log = new LogSink { echoToStderr = false };
+            var store = new SettingsStore(folder, log);
+            for (var i = 0; i < 30; i++)
+            {
+                store.SetFloat("key" + i, i * 1.5f);
+                store.SetInt("int" + i, i);
+            }
+            Directory.CreateDirectory(folder);
+            store.FlushIfChanged();
+            store.SetInt("Currency", 1);
+            store.FlushIfChanged();
+            return BenchRunner.Time("store-load", () => _ = new SettingsStore(folder, log), samples: 51);
         }
         finally
         {

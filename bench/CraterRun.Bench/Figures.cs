@@ -8,6 +8,7 @@ internal static partial class Figures
         yield return new BenchFigure("frame-empty", CoreFigures.EmptyFrame);
         yield return new BenchFigure("frame-empty-alloc", CoreFigures.EmptyFrameAllocation);
         yield return new BenchFigure("store-flush", CoreFigures.StoreFlush);
+        yield return new BenchFigure("store-load", CoreFigures.StoreLoad);
         yield return new BenchFigure("physics-step", PhysicsFigures.Step);
         yield return new BenchFigure("physics-step-alloc", PhysicsFigures.StepAllocation);
         yield return new BenchFigure("ground-collider-241", PhysicsFigures.GroundCollider);

@@ -25,7 +25,7 @@ namespace CraterRun
             }
             if (cl.help)
             {
-                Console.WriteLine(CommandLine.Usage);
+                ConsoleText.TryWriteLine(Console.Out, CommandLine.Usage);
                 return 0;
             }
 
@@ -33,13 +33,14 @@ namespace CraterRun
             SceneCatalog.Register(scenes);
             var first = scenes.Find(cl.scene ?? SceneCatalog.StartScene);
             if (first is null) return Refuse($"crater-run: unknown scene '{cl.scene}'", showUsage: true);
+            if (PathChecks.FirstProblem(cl) is { } pathProblem) return Refuse(pathProblem, showUsage: false);
 
             ScriptedInputSource? script = null;
             if (cl.inputScript is not null)
             {
                 try
                 {
-                    script = new ScriptedInputSource(InputScript.Parse(File.ReadAllText(cl.inputScript)));
+                    script = new ScriptedInputSource(InputScript.Load(cl.inputScript));
                 }
                 catch (InputScriptException e)
                 {
@@ -51,19 +52,21 @@ namespace CraterRun
                 }
             }
 
-            var dataDir = Path.GetFullPath(cl.dataDir ?? DefaultDataFolder());
+            var dataDir = cl.dataDir is null ? DefaultDataFolder() : Path.GetFullPath(cl.dataDir);
+            if (dataDir is null) return Refuse("crater-run: no home folder to keep the game's data in; give one with --data-dir DIR", showUsage: false);
             DataFolderLock? folderLock;
             try
             {
                 folderLock = DataFolderLock.TryAcquire(dataDir);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                return Refuse($"crater-run: cannot use data folder {dataDir}: {e.Message}", showUsage: false);
+                var hint = cl.dataDir is null ? "; give another with --data-dir DIR" : "";
+                return Refuse($"crater-run: cannot use data folder {dataDir}: {e.Message.TrimEnd('.')}{hint}", showUsage: false);
             }
             if (folderLock is null)
             {
-                Console.Error.WriteLine($"crater-run: another copy is running with data folder {dataDir}");
+                ConsoleText.TryWriteLine(Console.Error, $"crater-run: another copy is running with data folder {dataDir}");
                 return 3;
             }
 
@@ -103,7 +106,7 @@ namespace CraterRun
                         ? HeadlessHost.Run(options, stats, Boot)
                         : WindowedHost.Run(options, stats, scriptedInput: script is not null, Boot);
                     engine!.Store.FlushIfChanged();
-                    if (cl.summary is not null) SummaryWriter.Write(cl.summary, engine, stats, exit, !cl.headless, options);
+                    if (cl.summary is not null && !TryWriteSummary(cl.summary, engine, stats, exit, !cl.headless, options)) return 1;
                 }
                 finally
                 {
@@ -113,14 +116,34 @@ namespace CraterRun
             return 0;
         }
 
+        /// <summary>The progress is saved by now; a summary the disk refuses is an error, not a crash.</summary>
+        private static bool TryWriteSummary(string path, Engine engine, FrameStats stats, ExitReason exit, bool windowed, HostOptions options)
+        {
+            try
+            {
+                SummaryWriter.Write(path, engine, stats, exit, windowed, options);
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                engine.Log.Error($"crater-run: cannot write the summary {path}: {e.Message}");
+                return false;
+            }
+        }
+
         private static int Refuse(string reason, bool showUsage)
         {
-            if (showUsage) Console.Error.WriteLine(CommandLine.Usage);
-            Console.Error.WriteLine(reason);
+            if (showUsage) ConsoleText.TryWriteLine(Console.Error, CommandLine.Usage);
+            ConsoleText.TryWriteLine(Console.Error, reason);
             return 2;
         }
 
-        private static string DefaultDataFolder() =>
-            Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "crater-run");
+        /// <summary>The platform's folder for local data, or null when there is none (no home folder).</summary>
+        private static string? DefaultDataFolder()
+        {
+            // Made later with the lock, so that a folder that cannot be made is a reason, not a crash.
+            var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+            return string.IsNullOrEmpty(root) ? null : Path.Combine(Path.GetFullPath(root), "crater-run");
+        }
     }
 }

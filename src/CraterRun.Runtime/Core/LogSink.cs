@@ -39,16 +39,55 @@ public sealed class LogSink : IDisposable
         if (tail.Count == TailLength) tail.Dequeue();
         tail.Enqueue(line);
         var text = level == LogLevel.Error ? "error: " + message : message;
-        if (echoToStderr) Console.Error.WriteLine(text);
-        try
+        if (echoToStderr && !TryStderr(text))
         {
-            file?.WriteLine($"{DateTime.UtcNow:O} {text}");
+            // A closed or full stderr: stop echoing, and say so once in the file.
+            echoToStderr = false;
+            TryFile("error: Log: stderr cannot be written; the log goes to this file only");
         }
-        catch (IOException)
+        if (!TryFile(text))
         {
             file = null;
+            if (echoToStderr) TryStderr("error: Log: the log file cannot be written; the log goes to stderr only");
         }
         LineWritten?.Invoke(line);
+    }
+
+    private static bool TryStderr(string text)
+    {
+        try
+        {
+            Console.Error.WriteLine(text);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException or NotSupportedException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>False when a file is open and refuses the line; it is closed then.</summary>
+    private bool TryFile(string text)
+    {
+        if (file is null) return true;
+        try
+        {
+            file.WriteLine($"{DateTime.UtcNow:O} {text}");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or ObjectDisposedException or UnauthorizedAccessException or NotSupportedException)
+        {
+            try
+            {
+                file.Dispose();
+            }
+            catch (Exception d) when (d is IOException or ObjectDisposedException)
+            {
+                // Its buffer cannot reach the disk either.
+            }
+            file = null;
+            return false;
+        }
     }
 
     public bool Contains(string message)

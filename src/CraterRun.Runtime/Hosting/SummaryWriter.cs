@@ -6,25 +6,36 @@ namespace CraterRun.Runtime.Hosting;
 /// <summary>Writes the JSON summary of a finished session (frames, scene, exit reason, timings, sections).</summary>
 public static class SummaryWriter
 {
+    /// <summary>
+    /// Builds the whole summary in memory, then writes it, so a summary on disk is never half of
+    /// one. Throws IOException or UnauthorizedAccessException when the file cannot be written.
+    /// </summary>
     public static void Write(string path, Engine engine, FrameStats stats, ExitReason exit, bool windowed, HostOptions options)
     {
+        var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+            WriteObject(w, engine, stats, exit, windowed, options);
         var dir = Path.GetDirectoryName(Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        using var stream = File.Create(path);
-        using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write);
+        stream.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
+
+    private static void WriteObject(Utf8JsonWriter w, Engine engine, FrameStats stats, ExitReason exit, bool windowed, HostOptions options)
+    {
         w.WriteStartObject();
         w.WriteNumber("frames", stats.frames);
         w.WriteNumber("scene", engine.Scenes.activeSceneIndex);
         w.WriteString("sceneName", engine.Scenes.activeSceneName);
-        w.WriteNumber("simulatedSeconds", System.Math.Round(engine.Clock.unscaledTimeExact, 4));
+        w.WriteFinite("simulatedSeconds", engine.Clock.unscaledTimeExact, 4);
         w.WriteString("exit", exit.ToString());
         w.WriteNumber("errors", engine.Log.errorCount);
         w.WriteStartObject("timing");
-        w.WriteNumber("updateMsP50", Round(stats.UpdatePercentile(0.5)));
-        w.WriteNumber("updateMsP95", Round(stats.UpdatePercentile(0.95)));
-        w.WriteNumber("updateMsMax", Round(stats.UpdateMax));
-        if (windowed) w.WriteNumber("drawMsP50", Round(stats.DrawPercentile(0.5)));
-        w.WriteNumber("firstFrameMs", Round(stats.firstFrameMs));
+        w.WriteFinite("updateMsP50", stats.UpdatePercentile(0.5), 3);
+        w.WriteFinite("updateMsP95", stats.UpdatePercentile(0.95), 3);
+        w.WriteFinite("updateMsMax", stats.UpdateMax, 3);
+        if (windowed) w.WriteFinite("drawMsP50", stats.DrawPercentile(0.5), 3);
+        w.WriteFinite("firstFrameMs", stats.firstFrameMs, 3);
         w.WriteNumber("allocatedBytesPerFrame", stats.AllocatedBytesPerFrame);
         w.WriteEndObject();
         foreach (var (name, write) in options.summarySections)
@@ -34,6 +45,4 @@ public static class SummaryWriter
         }
         w.WriteEndObject();
     }
-
-    private static double Round(double ms) => double.IsFinite(ms) ? System.Math.Round(ms, 3) : 0;
 }

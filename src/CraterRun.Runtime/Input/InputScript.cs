@@ -21,6 +21,28 @@ public readonly record struct ScriptEvent(float time, ScriptVerb verb, string na
 /// </summary>
 public static class InputScript
 {
+    private static readonly string[] AxisNames = InputSystem.DefaultAxisNames.ToArray();
+    private static readonly string[] KeyNames = Enum.GetNames<Key>().Where(n => n is not nameof(Key.None) and not nameof(Key.Count)).ToArray();
+
+    /// <summary>A script is text of a few kilobytes; anything beyond this is not one (a device, a wrong file).</summary>
+    public const int MaxBytes = 16 << 20;
+
+    /// <summary>Reads and parses a script file; throws IOException when it cannot be read or is too large.</summary>
+    public static List<ScriptEvent> Load(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+        var buffer = new MemoryStream();
+        var chunk = new byte[64 * 1024];
+        int n;
+        while ((n = stream.Read(chunk, 0, chunk.Length)) > 0)
+        {
+            if (buffer.Length + n > MaxBytes) throw new IOException($"larger than {MaxBytes >> 20} MiB");
+            buffer.Write(chunk, 0, n);
+        }
+        var text = System.Text.Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+        return Parse(text.StartsWith('\uFEFF') ? text[1..] : text);
+    }
+
     public static List<ScriptEvent> Parse(string text)
     {
         var events = new List<ScriptEvent>();
@@ -53,12 +75,12 @@ public static class InputScript
                 Arity(p, 4, line, "axis NAME VALUE");
                 var v = Number(p[3], line, "axis value");
                 if (v is < -1f or > 1f) throw new InputScriptException(line, $"axis value {p[3]} is outside [-1, 1]");
-                return new ScriptEvent(time, ScriptVerb.Axis, p[2], v, Key.None, false, 0, 0, 0, default);
+                var axis = Known(AxisNames, p[2]) ?? throw new InputScriptException(line, $"unknown axis '{p[2]}'");
+                return new ScriptEvent(time, ScriptVerb.Axis, axis, v, Key.None, false, 0, 0, 0, default);
             case "key":
                 Arity(p, 4, line, "key NAME down|up");
-                if (!Enum.TryParse<Key>(p[2], ignoreCase: true, out var key) || key is Key.None or Key.Count || int.TryParse(p[2], out _))
-                    throw new InputScriptException(line, $"unknown key '{p[2]}'");
-                return new ScriptEvent(time, ScriptVerb.Key, p[2], 0, key, UpDown(p[3], line), 0, 0, 0, default);
+                var keyName = Known(KeyNames, p[2]) ?? throw new InputScriptException(line, $"unknown key '{p[2]}'");
+                return new ScriptEvent(time, ScriptVerb.Key, keyName, 0, Enum.Parse<Key>(keyName), UpDown(p[3], line), 0, 0, 0, default);
             case "touch":
                 Arity(p, 6, line, "touch ID X Y down|move|up");
                 if (!int.TryParse(p[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var id) || id < 0)
@@ -80,6 +102,14 @@ public static class InputScript
             default:
                 throw new InputScriptException(line, $"unknown verb '{p[1]}'");
         }
+    }
+
+    /// <summary>The one known name that <paramref name="word"/> spells, in any case; null for anything else (lists, numbers).</summary>
+    private static string? Known(string[] names, string word)
+    {
+        foreach (var n in names)
+            if (string.Equals(n, word, StringComparison.OrdinalIgnoreCase)) return n;
+        return null;
     }
 
     private static void Arity(string[] p, int count, int line, string form)

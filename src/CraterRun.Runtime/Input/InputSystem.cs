@@ -112,6 +112,9 @@ public sealed class InputSystem
     private static float MoveTowards(float from, float to, float step) =>
         MathF.Abs(to - from) <= step ? to : from + MathF.Sign(to - from) * step;
 
+    /// <summary>The axes every engine has; input scripts may hold these.</summary>
+    public static IEnumerable<string> DefaultAxisNames => DefaultAxes().Select(a => a.name);
+
     private static IEnumerable<AxisBinding> DefaultAxes()
     {
         yield return new AxisBinding("Horizontal", [Key.D, Key.Right], [Key.A, Key.Left], GamepadAxis.LeftStickX);

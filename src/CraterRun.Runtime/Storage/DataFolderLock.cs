@@ -21,14 +21,28 @@ public sealed class DataFolderLock : IDisposable
             var s = new FileStream(Path.Combine(folder, FileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
             return new DataFolderLock(s);
         }
-        catch (IOException)
+        catch (IOException) when (CanCreateFiles(folder))
         {
             return null;
         }
-        catch (UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // A read-only folder: this copy cannot write progress there, so it cannot harm another.
+            // A read-only folder or file system: this copy cannot write progress there, so it cannot harm another.
             return new DataFolderLock(null);
+        }
+    }
+
+    private static bool CanCreateFiles(string folder)
+    {
+        try
+        {
+            using var _ = new FileStream(Path.Combine(folder, $".crater-run-probe-{Environment.ProcessId}"),
+                FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 

@@ -1,14 +1,13 @@
 using System.Globalization;
-using System.Text.Json;
 using CraterRun.Runtime.Core;
 
 namespace CraterRun.Runtime.Storage;
 
 /// <summary>
-/// Ints and floats under string keys, kept as settings.json in the data folder. A flush writes a
-/// temporary file, forces it to the disk and renames it over the old one, which becomes
-/// settings.json.bak; a file that cannot be read is set aside and the last good generation loads.
-/// Without a folder the store lives in memory only.
+/// Ints and finite floats under string keys, kept as settings.json in the data folder and written
+/// through <see cref="AtomicFile"/>, which keeps the generation before as settings.json.bak. A file
+/// that cannot be read is set aside and the last good generation loads; a bad key is dropped and
+/// the rest of its file loads. Without a folder the store lives in memory only.
 /// </summary>
 public sealed class SettingsStore
 {
@@ -19,6 +18,8 @@ public sealed class SettingsStore
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
     private readonly string? folder;
     private readonly LogSink log;
+    private readonly HashSet<string> refusedKeys = new(StringComparer.Ordinal);
+    private long generation;
     private bool dirty;
     private bool writeFailureReported;
 
@@ -53,8 +54,14 @@ public sealed class SettingsStore
         dirty = true;
     }
 
+    /// <summary>Non-finite values are refused (logged once per key): the stored value stays.</summary>
     public void SetFloat(string key, float value)
     {
+        if (!float.IsFinite(value))
+        {
+            if (refusedKeys.Add(key)) log.Error($"SettingsStore: refused {value.ToString(CultureInfo.InvariantCulture)} for {key}; the stored value stays");
+            return;
+        }
         ints.Remove(key);
         floats[key] = value;
         dirty = true;
@@ -103,58 +110,99 @@ public sealed class SettingsStore
 
     private void WriteGeneration()
     {
-        var path = FilePath!;
-        var tmp = path + ".tmp";
-        var bak = path + ".bak";
-        using (var stream = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
-        {
-            SettingsFileFormat.Write(stream, ints, floats);
-            stream.Flush(flushToDisk: true);
-        }
-        if (File.Exists(path)) File.Move(path, bak, overwrite: true);
-        File.Move(tmp, path, overwrite: false);
+        var buffer = new MemoryStream();
+        SettingsFileFormat.Write(buffer, generation + 1, ints, floats);
+        AtomicFile.Write(FilePath!, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
+        generation++;
     }
 
+    /// <summary>
+    /// Loads the newest whole generation: settings.json, or a complete settings.json.tmp that a
+    /// save left behind with a later generation. settings.json.bak is the fallback only when the
+    /// main file is missing or unusable, so a file put in place by hand is never passed over.
+    /// </summary>
     private void Load()
     {
         var path = FilePath!;
-        if (TryLoad(path)) return;
-        if (TryLoad(path + ".bak"))
+        var tmp = AtomicFile.TemporaryPath(path);
+        var bak = AtomicFile.BackupPath(path);
+        var main = TryRead(path, isTemporary: false);
+        var best = main;
+        var bestPath = path;
+        if (TryRead(tmp, isTemporary: true) is { } t && (best is null || t.generation >= best.generation))
         {
-            log.Info($"SettingsStore: loaded the previous generation {path}.bak");
+            best = t;
+            bestPath = tmp;
+        }
+        if (main is null && TryRead(bak, isTemporary: false) is { } b && (best is null || b.generation > best.generation))
+        {
+            best = b;
+            bestPath = bak;
+        }
+        if (best is null) return;
+        foreach (var (k, v) in best.ints) ints[k] = v;
+        foreach (var (k, v) in best.floats) floats[k] = v;
+        generation = best.generation;
+        if (best.dropped.Count > 0)
+        {
+            // The rest of the file loads; the original stays beside it for whoever edited it.
+            foreach (var d in best.dropped) log.Error($"SettingsStore: dropped {d} from {bestPath}");
+            KeepCopy(bestPath);
+            dirty = true;
+        }
+        if (bestPath != path)
+        {
+            log.Info($"SettingsStore: loaded generation {best.generation} from {bestPath}");
             dirty = true;
         }
     }
 
-    private bool TryLoad(string path)
+    /// <summary>The usable content of one file, or null; an unusable file is set aside and logged.</summary>
+    private SettingsFile? TryRead(string path, bool isTemporary)
     {
-        if (!File.Exists(path)) return false;
+        if (!File.Exists(path) && !Directory.Exists(path)) return null;
+        string reason;
         try
         {
-            var bytes = File.ReadAllBytes(path);
-            SettingsFileFormat.Read(bytes, ints, floats);
-            return true;
+            var file = SettingsFileFormat.Read(AtomicFile.Read(path));
+            if (file.Count > 0 || file.dropped.Count == 0) return file;
+            reason = "no usable key: " + string.Join("; ", file.dropped);
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidDataException)
+        catch (InvalidDataException e)
         {
-            ints.Clear();
-            floats.Clear();
-            SetAside(path, e.Message);
-            return false;
+            reason = e.Message;
+        }
+        catch (FileNotFoundException)
+        {
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            ints.Clear();
-            floats.Clear();
             log.Error($"SettingsStore: cannot read {path}: {e.Message}");
-            return false;
+            return null;
+        }
+        if (isTemporary) DropTemporary(path, reason);
+        else SetAside(path, reason);
+        return null;
+    }
+
+    /// <summary>A save interrupted while writing leaves a torn temporary file: expected, and of no use.</summary>
+    private void DropTemporary(string path, string reason)
+    {
+        try
+        {
+            File.Delete(path);
+            log.Info($"SettingsStore: removed the incomplete {path} ({reason})");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Info($"SettingsStore: ignored the incomplete {path} ({reason}); it cannot be removed: {e.Message}");
         }
     }
 
     private void SetAside(string path, string reason)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
-        var aside = $"{Path.Combine(Path.GetDirectoryName(path)!, FileName)}.corrupt-{stamp}";
+        var aside = AsideName(path);
         try
         {
             File.Move(path, aside, overwrite: true);
@@ -164,5 +212,25 @@ public sealed class SettingsStore
         {
             log.Error($"SettingsStore: {path} is unreadable ({reason}) and cannot be set aside: {e.Message}");
         }
+    }
+
+    private void KeepCopy(string path)
+    {
+        var aside = AsideName(path);
+        try
+        {
+            File.Copy(path, aside, overwrite: true);
+            log.Info($"SettingsStore: the original {path} is kept as {aside}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"SettingsStore: cannot keep a copy of {path}: {e.Message}");
+        }
+    }
+
+    private static string AsideName(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        return $"{Path.Combine(Path.GetDirectoryName(path)!, FileName)}.corrupt-{stamp}";
     }
 }

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using CraterRun.Progress;
 using CraterRun.Runtime.Core;
+using CraterRun.Runtime.Hosting;
 
 namespace CraterRun.Run;
 
@@ -22,30 +23,30 @@ internal static class RunSummary
         w.WriteNumber("selectedPlayer", manager.selectedPlayer);
         w.WriteNumber("selectedLandscape", manager.selectedLandscape);
         w.WriteNumber("seed", manager.mapGen?.noiseData?.seed ?? 0);
-        w.WriteNumber("distanceTraveled", hud.distanceTraveled);
-        w.WriteNumber("curHP", health?.curHP ?? 0f);
+        w.WriteFinite("distanceTraveled", hud.distanceTraveled);
+        w.WriteFinite("curHP", health?.curHP ?? 0f);
         w.WriteBoolean("playerDead", hud.playerDead);
         w.WriteBoolean("gameOverShown", hud.gameOverShown);
         w.WriteNumber("coinsEarned", hud.coinsEarned);
         w.WriteNumber("gameOvers", UIManager.gameOversThisLaunch);
         if (manager.asteroidSpawner is { } spawner)
         {
-            w.WriteNumber("spawnRadius", spawner.spawnRadius);
-            w.WriteNumber("spawnHeight", spawner.spawnHeight);
-            w.WriteNumber("spawnInterval", spawner.spawnInterval);
+            w.WriteFinite("spawnRadius", spawner.spawnRadius);
+            w.WriteFinite("spawnHeight", spawner.spawnHeight);
+            w.WriteFinite("spawnInterval", spawner.spawnInterval);
         }
         w.WriteStartObject("progress");
-        w.WriteNumber("lifetimeDistance", StatisticsManager.lifetimeDistance);
-        w.WriteNumber("easyDistance", StatisticsManager.easyDistance);
-        w.WriteNumber("normalDistance", StatisticsManager.normalDistance);
-        w.WriteNumber("hardDistance", StatisticsManager.hardDistance);
-        w.WriteNumber("easyHighScore", StatisticsManager.easyHighScore);
-        w.WriteNumber("normalHighScore", StatisticsManager.normalHighScore);
-        w.WriteNumber("hardHighScore", StatisticsManager.hardHighScore);
+        w.WriteFinite("lifetimeDistance", StatisticsManager.lifetimeDistance);
+        w.WriteFinite("easyDistance", StatisticsManager.easyDistance);
+        w.WriteFinite("normalDistance", StatisticsManager.normalDistance);
+        w.WriteFinite("hardDistance", StatisticsManager.hardDistance);
+        w.WriteFinite("easyHighScore", StatisticsManager.easyHighScore);
+        w.WriteFinite("normalHighScore", StatisticsManager.normalHighScore);
+        w.WriteFinite("hardHighScore", StatisticsManager.hardHighScore);
         w.WriteNumber("asteroidsSurvived", StatisticsManager.asteroidsSurvived);
         w.WriteNumber("powerupsTaken", StatisticsManager.powerupsTaken);
         w.WriteNumber("asteroidsImmuned", StatisticsManager.asteroidsImmuned);
-        w.WriteNumber("secondsOfNitro", StatisticsManager.secondsOfNitro);
+        w.WriteFinite("secondsOfNitro", StatisticsManager.secondsOfNitro);
         w.WriteNumber("lifetimeFunds", StatisticsManager.lifetimeFunds);
         w.WriteNumber("currency", CurrencyManager.GetCurrency());
         w.WriteEndObject();

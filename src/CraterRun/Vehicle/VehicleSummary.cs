@@ -1,5 +1,6 @@
 using System.Text.Json;
 using CraterRun.Runtime.Core;
+using CraterRun.Runtime.Hosting;
 
 namespace CraterRun.Vehicle;
 
@@ -18,14 +19,14 @@ internal static class VehicleSummary
         w.WriteStartObject();
         w.WriteString("name", move.sceneObject.name);
         w.WriteStartArray("position");
-        w.WriteNumberValue(System.Math.Round(p.X, 3));
-        w.WriteNumberValue(System.Math.Round(p.Y, 3));
-        w.WriteNumberValue(System.Math.Round(p.Z, 3));
+        w.WriteFiniteValue(p.X, 3);
+        w.WriteFiniteValue(p.Y, 3);
+        w.WriteFiniteValue(p.Z, 3);
         w.WriteEndArray();
-        w.WriteNumber("speed", System.Math.Round(move.rb.velocity.Length(), 3));
+        w.WriteFinite("speed", move.rb.velocity.Length(), 3);
         w.WriteBoolean("isGrounded", move.isGrounded);
-        w.WriteNumber("curNitro", System.Math.Round(move.curNitro, 3));
-        w.WriteNumber("maxSpeed", move.maxSpeed);
+        w.WriteFinite("curNitro", move.curNitro, 3);
+        w.WriteFinite("maxSpeed", move.maxSpeed);
         w.WriteEndObject();
     }
 }

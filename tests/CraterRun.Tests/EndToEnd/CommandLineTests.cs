@@ -43,7 +43,71 @@ public sealed class CommandLineTests
         { "0 click 10", "input script line 1: expected TIME click X Y" },
         { "0 quit now", "input script line 1: expected TIME quit" },
         { "-1 quit", "input script line 1: time -1 is negative" },
+        { "0 key Z,GamepadDpadRight down", "input script line 1: unknown key 'Z,GamepadDpadRight'" },
+        { "0 key A,B down", "input script line 1: unknown key 'A,B'" },
+        { "0 key 3 down", "input script line 1: unknown key '3'" },
+        { "0 key None down", "input script line 1: unknown key 'None'" },
+        { "0 axis Sideways 1", "input script line 1: unknown axis 'Sideways'" },
+        { "0 axis Horizontal,Vertical 1", "input script line 1: unknown axis 'Horizontal,Vertical'" },
     };
+
+    /// <summary>
+    /// Path options and environments the game cannot use: each is refused before the first frame
+    /// with one line (D is a fresh folder holding the file "f" and the folder "sub"; a trailing
+    /// "…" means the system's own words follow), or, for a summary the disk refuses at the end,
+    /// logged after the progress is saved, with exit code 1.
+    /// </summary>
+    public static TheoryData<string, string[], string, int, string> BadPaths => new()
+    {
+        { "empty data folder", ["--data-dir", ""], "", 2, "crater-run: --data-dir is empty" },
+        { "empty input script", ["--input-script", ""], "", 2, "crater-run: --input-script is empty" },
+        { "empty summary", ["--summary", ""], "", 2, "crater-run: --summary is empty" },
+        { "empty screenshot", ["--screenshot", ""], "", 2, "crater-run: --screenshot is empty" },
+        { "data folder is a file", ["--data-dir", "D/f"], "", 2, "crater-run: --data-dir D/f is a file, not a folder" },
+        { "data folder under a file", ["--data-dir", "D/f/data"], "", 2, "crater-run: --data-dir D/f/data is under D/f, which is a file" },
+        { "input script is a folder", ["--input-script", "D/sub"], "", 2, "crater-run: --input-script D/sub is a folder, not a file" },
+        { "input script missing", ["--input-script", "D/none.txt"], "", 2, "crater-run: --input-script D/none.txt does not exist" },
+        { "input script that never ends", ["--input-script", "/dev/zero"], "", 2, "crater-run: cannot read input script /dev/zero: larger than 16 MiB" },
+        { "summary is a folder", ["--summary", "D/sub"], "", 2, "crater-run: --summary D/sub is a folder, not a file" },
+        { "summary under a file", ["--summary", "D/f/s.json"], "", 2, "crater-run: --summary D/f/s.json is under D/f, which is a file" },
+        { "summary in an unwritable folder", ["--summary", "/proc/crater/s.json"], "", 2, "crater-run: --summary /proc/crater/s.json cannot be written: the folder /proc takes no new files" },
+        { "screenshot is a folder", ["--screenshot", "D/sub"], "", 2, "crater-run: --screenshot D/sub is a folder, not a file" },
+        { "summary on a full disk", ["--summary", "/dev/full"], "", 1, "error: crater-run: cannot write the summary /dev/full: …" },
+        { "home that cannot hold a folder", [], "HOME=/proc/nowhere", 2, "crater-run: cannot use data folder /proc/nowhere/.local/share/crater-run: …" },
+        { "data home that cannot hold a folder", [], "XDG_DATA_HOME=/proc/nowhere", 2, "crater-run: cannot use data folder /proc/nowhere/crater-run: …" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadPaths))]
+    public void UnusablePathsAreAReasonAndAnExitCode_NeverACrash(string kind, string[] args, string environment, int code, string reason)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("f"), "");
+        Directory.CreateDirectory(dir.File("sub"));
+        string Fill(string s) => s.StartsWith("D/", StringComparison.Ordinal) ? dir.Path + s[1..] : s;
+        reason = reason.Replace(" D/", " " + dir.Path + "/", StringComparison.Ordinal);
+        var env = new Dictionary<string, string?>();
+        if (environment.Length > 0)
+        {
+            var (name, value) = (environment.Split('=')[0], environment.Split('=')[1]);
+            env[name] = value;
+            if (name == "HOME") env["XDG_DATA_HOME"] = null;
+        }
+        var dataArgs = environment.Length > 0 || args.Contains("--data-dir") ? [] : new[] { "--data-dir", dir.File("data") };
+        // --screenshot needs a window; its path is checked before the window opens.
+        var modeArgs = args.Contains("--screenshot") ? ["--frames", "1"] : new[] { "--headless", "--frames", "5" };
+        var (exit, _, stderr) = GameProcess.Run(env, [.. modeArgs, .. args.Select(Fill), .. dataArgs]);
+
+        Assert.True(exit == code, $"{kind}: exit {exit}\n{stderr}");
+        Assert.DoesNotContain("   at ", stderr);
+        Assert.DoesNotContain("Unhandled", stderr);
+        var lines = stderr.TrimEnd().Split('\n');
+        if (code == 2) Assert.Single(lines);
+        if (reason.EndsWith('…')) Assert.StartsWith(reason[..^1], lines[^1]);
+        else Assert.Equal(reason, lines[^1]);
+        if (code == 1) Assert.True(File.Exists(dir.File("data/settings.json")), "the progress is saved before the summary");
+    }
 
     [Theory]
     [MemberData(nameof(BadScripts))]

@@ -48,6 +48,78 @@ public sealed class StoreCrashTests
         Assert.True(lastGeneration > 100, $"the game wrote only {lastGeneration} generations");
     }
 
+    private sealed class Stopped : Exception;
+
+    /// <summary>
+    /// Every step of a save, as a crash right after it would leave the disk ("torn": the
+    /// temporary file only half written), and the generation the next launch must load: the
+    /// saved one once the temporary file is whole, never none and never the one before.
+    /// </summary>
+    public static TheoryData<AtomicFileStep, bool, int> SaveSteps => new()
+    {
+        { AtomicFileStep.Written, true, 2 },
+        { AtomicFileStep.Written, false, 3 },
+        { AtomicFileStep.Flushed, false, 3 },
+        { AtomicFileStep.BackedUp, false, 3 },
+        { AtomicFileStep.Renamed, false, 3 },
+        { AtomicFileStep.FolderFlushed, false, 3 },
+    };
+
+    [Theory]
+    [MemberData(nameof(SaveSteps))]
+    public void StoppedAfterAnyStepOfASave_TheNextLaunchLoadsTheOldOrTheNewGeneration(AtomicFileStep step, bool torn, int expected)
+    {
+        using var dir = new TempFolder();
+        var store = new SettingsStore(dir.Path, new LogSink { echoToStderr = false });
+        for (var generation = 1; generation <= 2; generation++)
+        {
+            store.SetInt("Currency", generation);
+            store.FlushIfChanged();
+        }
+        store.SetInt("Currency", 3);
+        AtomicFile.afterStep = (at, path) =>
+        {
+            if (at == step && path.StartsWith(dir.Path, StringComparison.Ordinal)) throw new Stopped();
+        };
+        try
+        {
+            Assert.Throws<Stopped>(store.FlushIfChanged);
+        }
+        finally
+        {
+            AtomicFile.afterStep = null;
+        }
+        var tmp = dir.File("settings.json.tmp");
+        if (torn) File.WriteAllBytes(tmp, File.ReadAllBytes(tmp)[..40]);
+
+        var log = new LogSink { echoToStderr = false };
+        var next = new SettingsStore(dir.Path, log);
+        Assert.Equal(expected, next.GetInt("Currency"));
+        Assert.Equal(0, log.errorCount);
+        Assert.True(File.Exists(dir.File("settings.json")), "the main file is never missing");
+        // And the launch after that saves on from there.
+        next.SetInt("Diff", 1);
+        next.FlushIfChanged();
+        Assert.Equal(expected, new SettingsStore(dir.Path, log).GetInt("Currency"));
+        Assert.Equal(0, log.errorCount);
+    }
+
+    [Fact]
+    public void AnOlderVersionStoppedBetweenItsTwoRenames_TheFlushedTemporaryFileWinsOverTheBackup()
+    {
+        // Before generations, a save renamed settings.json to .bak and then .tmp into place.
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("settings.json.bak"), """{"format": 1, "ints": {"Currency": 40}}""");
+        File.WriteAllText(dir.File("settings.json.tmp"), """{"format": 1, "ints": {"Currency": 50}}""");
+        var log = new LogSink { echoToStderr = false };
+        var store = new SettingsStore(dir.Path, log);
+        Assert.Equal(50, store.GetInt("Currency"));
+        Assert.Equal(0, log.errorCount);
+        store.FlushIfChanged(); // the loaded generation is written back under the main name at once
+        Assert.Equal(50, new SettingsStore(dir.Path, log).GetInt("Currency"));
+        Assert.Contains("\"generation\": 1", File.ReadAllText(dir.File("settings.json")));
+    }
+
     [Fact]
     public void SecondCopyOnTheSameDataFolderIsRefusedAndTouchesNothing()
     {

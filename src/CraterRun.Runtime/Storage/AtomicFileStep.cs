@@ -1,0 +1,11 @@
+namespace CraterRun.Runtime.Storage;
+
+/// <summary>The steps of <see cref="AtomicFile.Write"/>, in order.</summary>
+public enum AtomicFileStep
+{
+    Written,
+    Flushed,
+    BackedUp,
+    Renamed,
+    FolderFlushed,
+}
