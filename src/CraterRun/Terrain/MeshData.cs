@@ -21,6 +21,13 @@ public sealed class MeshData
     /// <summary>The next free slot in <see cref="triangles"/>.</summary>
     internal int TriangleIndex => triangleIndex;
 
+    /// <summary>True when the arrays have the sizes a <paramref name="meshWidth"/> × <paramref name="meshHeight"/> grid needs.</summary>
+    internal bool Fits(int meshWidth, int meshHeight) =>
+        vertices.Length == meshWidth * meshHeight && uvs.Length == vertices.Length && triangles.Length == (meshWidth - 1) * (meshHeight - 1) * 6;
+
+    /// <summary>Starts the triangle list over, so a builder can write this grid again.</summary>
+    internal void Restart() => triangleIndex = 0;
+
     /// <summary>Appends one triangle; past the end of the list it throws <see cref="IndexOutOfRangeException"/>.</summary>
     public void AddTriangle(int a, int b, int c)
     {
@@ -40,5 +47,15 @@ public sealed class MeshData
         mesh.uv = uvs;
         mesh.RecalculateNormals();
         return mesh;
+    }
+
+    /// <summary>
+    /// What <see cref="CreateMesh"/> builds, copied into an existing mesh: its arrays are reused when
+    /// the sizes match, so whoever holds them (a collider, a dent) reads the new surface.
+    /// </summary>
+    public void WriteTo(Mesh mesh)
+    {
+        mesh.SetData(vertices, triangles, uvs);
+        mesh.RecalculateNormals();
     }
 }

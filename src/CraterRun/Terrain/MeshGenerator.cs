@@ -7,16 +7,33 @@ namespace CraterRun.Terrain;
 /// <summary>Turns a height map into a grid mesh, thinned by a level-of-detail step.</summary>
 public static class MeshGenerator
 {
+    public static MeshData GenerateTerrainMesh(float[,] heightMap, float heightMultiplier, AnimationCurve heightCurve, float uniformScale, int levelOfDetail) =>
+        GenerateTerrainMesh(heightMap, heightMultiplier, heightCurve, uniformScale, levelOfDetail, reuse: null);
+
+    /// <summary>The same, written into <paramref name="reuse"/> when its arrays have the right sizes (no allocation), else into a new one.</summary>
+    public static MeshData GenerateTerrainMesh(float[,] heightMap, float heightMultiplier, AnimationCurve heightCurve, float uniformScale, int levelOfDetail, MeshData? reuse)
+    {
+        var width = heightMap.GetLength(0);
+        var increment = levelOfDetail == 0 ? 1 : levelOfDetail * 2;
+        var verticesPerLine = (width - 1) / increment + 1;
+        MeshData meshData;
+        if (reuse is not null && reuse.Fits(verticesPerLine, verticesPerLine))
+        {
+            meshData = reuse;
+            meshData.Restart();
+        }
+        else meshData = new MeshData(verticesPerLine, verticesPerLine);
+        Fill(meshData, heightMap, heightMultiplier, heightCurve, uniformScale, increment, verticesPerLine);
+        return meshData;
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static MeshData GenerateTerrainMesh(float[,] heightMap, float heightMultiplier, AnimationCurve heightCurve, float uniformScale, int levelOfDetail)
+    private static void Fill(MeshData meshData, float[,] heightMap, float heightMultiplier, AnimationCurve heightCurve, float uniformScale, int increment, int verticesPerLine)
     {
         var width = heightMap.GetLength(0);
         var height = heightMap.GetLength(1);
-        var increment = levelOfDetail == 0 ? 1 : levelOfDetail * 2;
-        var verticesPerLine = (width - 1) / increment + 1;
         var halfSpanX = (width - 1) * 0.5f;
         var halfSpanZ = (height - 1) * 0.5f;
-        var meshData = new MeshData(verticesPerLine, verticesPerLine);
         var vertexIndex = 0;
         for (var y = 0; y < height; y += increment)
         {
@@ -33,6 +50,5 @@ public static class MeshGenerator
                 vertexIndex++;
             }
         }
-        return meshData;
     }
 }
