@@ -220,7 +220,8 @@ public sealed class Mesh
 
     /// <summary>
     /// The same sums for a grid, cell by cell without reading the triangle list: a cell's triangles
-    /// (a, e, d) and (e, a, b), with b right of a, d below it and e below b.
+    /// (a, e, d) and (e, a, b), with b right of a, d below it and e below b. What a cell adds to its
+    /// right-hand corners waits in registers until the next cell adds its share to the same vertices.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void GridNormals()
@@ -232,24 +233,32 @@ public sealed class Mesh
         var rows = p.Length / columns;
         for (var r = 0; r < rows - 1; r++)
         {
-            var top = p.Slice(r * columns, columns);
-            var bottom = p.Slice((r + 1) * columns, columns);
-            var nTop = n.Slice(r * columns, columns);
-            var nBottom = n.Slice((r + 1) * columns, columns);
+            ref var top = ref p[r * columns];
+            ref var bottom = ref p[(r + 1) * columns + columns - 1];
+            bottom = ref Unsafe.Subtract(ref bottom, columns - 1);
+            ref var nTop = ref n[r * columns];
+            ref var nBottom = ref n[(r + 1) * columns + columns - 1];
+            nBottom = ref Unsafe.Subtract(ref nBottom, columns - 1);
+            var a = top;
+            var d = bottom;
+            var waitingTop = Vector3.Zero;
+            var waitingBottom = Vector3.Zero;
             for (var c = 0; c < columns - 1; c++)
             {
-                var a = top[c];
-                var b = top[c + 1];
-                var d = bottom[c];
-                var e = bottom[c + 1];
+                var b = Unsafe.Add(ref top, c + 1);
+                var e = Unsafe.Add(ref bottom, c + 1);
                 var first = Vector3.Cross(e - a, d - a);
                 var second = Vector3.Cross(a - e, b - e);
                 var both = first + second;
-                nTop[c] += both;
-                nTop[c + 1] += second;
-                nBottom[c] += first;
-                nBottom[c + 1] += both;
+                Unsafe.Add(ref nTop, c) += waitingTop + both;
+                Unsafe.Add(ref nBottom, c) += waitingBottom + first;
+                waitingTop = second;
+                waitingBottom = both;
+                a = b;
+                d = e;
             }
+            Unsafe.Add(ref nTop, columns - 1) += waitingTop;
+            Unsafe.Add(ref nBottom, columns - 1) += waitingBottom;
         }
     }
 

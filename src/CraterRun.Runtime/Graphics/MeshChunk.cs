@@ -20,6 +20,17 @@ public sealed class MeshChunk
     public int firstIndex { get; }
     public int indexCount { get; }
 
+    // A grid's tile: the rectangle of vertices its cells span, read row by row for the bounds.
+    private int gridColumns;
+    private int firstRow, lastRow, firstColumn, lastColumn;
+
+    internal MeshChunk OverCells(int columns, int rowFrom, int rowTo, int columnFrom, int columnTo)
+    {
+        gridColumns = columns;
+        (firstRow, lastRow, firstColumn, lastColumn) = (rowFrom, rowTo, columnFrom, columnTo);
+        return this;
+    }
+
     public Vector3 boundsMin { get; private set; }
     public Vector3 boundsMax { get; private set; }
 
@@ -28,6 +39,20 @@ public sealed class MeshChunk
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
+        if (gridColumns > 0)
+        {
+            for (var r = firstRow; r <= lastRow; r++)
+            {
+                foreach (var v in meshVertices.AsSpan(r * gridColumns + firstColumn, lastColumn - firstColumn + 1))
+                {
+                    min = Vector3.Min(min, v);
+                    max = Vector3.Max(max, v);
+                }
+            }
+            boundsMin = min;
+            boundsMax = max;
+            return;
+        }
         var map = of.vertexMap;
         foreach (var i in of.triangles.AsSpan(firstIndex, indexCount))
         {

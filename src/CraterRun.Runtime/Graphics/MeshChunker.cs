@@ -48,7 +48,7 @@ public static class MeshChunker
                     run.CopyTo(ordered.AsSpan(w));
                     w += run.Length;
                 }
-                chunks[tz * tilesX + tx] = new MeshChunk(0, first, w - first);
+                chunks[tz * tilesX + tx] = new MeshChunk(0, first, w - first).OverCells(mesh.gridColumns, r0, r1, c0, c1);
             }
         }
         return new MeshTiling([new MeshPart(null, ordered)], chunks);
