@@ -88,7 +88,6 @@ public sealed class Mesh
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static bool AllBelow(ReadOnlySpan<int> indices, uint count)
     {
         var bad = false;
@@ -162,7 +161,6 @@ public sealed class Mesh
     }
 
     /// <summary>The grid's row length when the triangles are a grid's, cell by cell in row order; else 0.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static int GridColumns(int[] t, int vertexCount)
     {
         // The first cell's second index is the vertex below its right neighbour: columns + 1.
@@ -188,7 +186,6 @@ public sealed class Mesh
     public void MarkVerticesChanged() => Changed(topology: false);
 
     /// <summary>Smooth normals: each vertex gets the normalised sum of its triangles' area-weighted face normals.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void RecalculateNormals()
     {
         if (gridColumns > 0) GridNormals();
@@ -197,7 +194,6 @@ public sealed class Mesh
         Changed(topology: false, moved: false);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void TriangleNormals()
     {
         var n = normalArray;
@@ -223,7 +219,6 @@ public sealed class Mesh
     /// (a, e, d) and (e, a, b), with b right of a, d below it and e below b. What a cell adds to its
     /// right-hand corners waits in registers until the next cell adds its share to the same vertices.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void GridNormals()
     {
         var n = normalArray.AsSpan();
@@ -262,7 +257,6 @@ public sealed class Mesh
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Normalise(Vector3[] n)
     {
         for (var i = 0; i < n.Length; i++)
@@ -272,7 +266,6 @@ public sealed class Mesh
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void RecalculateBounds()
     {
         if (positions.Length == 0)

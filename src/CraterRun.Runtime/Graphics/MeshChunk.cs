@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace CraterRun.Runtime.Graphics;
@@ -34,7 +33,6 @@ public sealed class MeshChunk
     public Vector3 boundsMin { get; private set; }
     public Vector3 boundsMax { get; private set; }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void UpdateBounds(Vector3[] meshVertices, MeshPart of)
     {
         var min = new Vector3(float.MaxValue);

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace CraterRun.Runtime.Graphics;
@@ -23,7 +22,6 @@ public static class MeshChunker
     }
 
     /// <summary>Rectangles of about <paramref name="maxTriangles"/> / 2 cells, each a run of the reordered triangle list.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static MeshTiling SplitGrid(Mesh mesh, int maxTriangles)
     {
         var t = mesh.triangles;
@@ -54,7 +52,6 @@ public static class MeshChunker
         return new MeshTiling([new MeshPart(null, ordered)], chunks);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static MeshTiling SplitByCentre(Mesh mesh, int maxTriangles)
     {
         var p = mesh.vertices;

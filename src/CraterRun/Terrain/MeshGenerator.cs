@@ -35,7 +35,6 @@ public static class MeshGenerator
         return meshData;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void Fill(MeshData meshData, float[,] heightMap, float heightMultiplier, AnimationCurve heightCurve, float uniformScale, int increment, int verticesPerLine, bool writeTriangles)
     {
         var width = heightMap.GetLength(0);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
@@ -68,7 +67,6 @@ internal sealed unsafe class RaylibMesh : IDisposable
         return into;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static ushort[] ReversedIndices(int[] triangles)
     {
         var idx = new ushort[triangles.Length];
