@@ -47,6 +47,7 @@ public static class Noise
             float y = prng.Range(-100000, 100000);
             job.octaveOffsets[i] = new Vector2(x + offset.X, y + offset.Y);
         }
+        job.PrepareOctaves();
         if (parallel && mapHeight > 1) SumOnAllCores(job, mapHeight);
         else job.SumRows(0, mapHeight);
 
@@ -121,6 +122,8 @@ public static class Noise
         // (x − halfWidth) / scale is the same in every row and octave.
         private float[] columns = [];
         public Vector2[] octaveOffsets = [];
+        // Each octave's x samples, taken apart once for all rows.
+        private Perlin.Columns[] octaveColumns = [];
         public float[] rowMin = [];
         public float[] rowMax = [];
 
@@ -149,34 +152,63 @@ public static class Noise
             scale = noiseScale;
         }
 
+        /// <summary>Once the offsets are drawn: each octave's columns at its frequency.</summary>
+        public void PrepareOctaves()
+        {
+            if (octaveColumns.Length < octaves)
+            {
+                var grown = new Perlin.Columns[octaves];
+                octaveColumns.CopyTo(grown, 0);
+                for (var i = octaveColumns.Length; i < octaves; i++) grown[i] = new Perlin.Columns();
+                octaveColumns = grown;
+            }
+            var frequency = 1f;
+            for (var i = 0; i < octaves; i++)
+            {
+                octaveColumns[i].Prepare(columns, frequency, octaveOffsets[i].X);
+                frequency *= lacunarity;
+            }
+        }
+
+        private const int Block = 8;
+
+        /// <summary>Rows <paramref name="from"/> to <paramref name="to"/>, eight at a time: cells [x, y … y + 7] lie side by side, so they are stored together.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void SumRows(int from, int to)
         {
-            for (var y = from; y < to; y++) Sum(y);
+            Span<float> rows = width <= 1024 ? stackalloc float[width * Block] : new float[width * Block];
+            var cells = Cells(map);
+            for (var y = from; y < to; y += Block)
+            {
+                var n = System.Math.Min(Block, to - y);
+                for (var k = 0; k < n; k++) Sum(y + k, rows.Slice(k * width, width));
+                for (var x = 0; x < width; x++)
+                {
+                    var at = x * height + y;
+                    for (var k = 0; k < n; k++) cells[at + k] = rows[k * width + x];
+                }
+            }
         }
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        public void Sum(int y)
+        private void Sum(int y, Span<float> row)
         {
-            Span<float> row = width <= 2048 ? stackalloc float[width] : new float[width];
             row.Clear();
             var amplitude = 1f;
             var frequency = 1f;
             for (var i = 0; i < octaves; i++)
             {
                 var sampleY = ((y - halfHeight) / scale) * frequency + octaveOffsets[i].Y;
-                Perlin.AccumulateRow(row, columns, frequency, octaveOffsets[i].X, sampleY, amplitude, useVectors);
+                Perlin.AccumulateRow(row, octaveColumns[i], sampleY, amplitude, useVectors);
                 amplitude *= persistence;
                 frequency *= lacunarity;
             }
             var lo = float.MaxValue;
             var hi = float.MinValue;
-            var cells = Cells(map);
-            for (var x = 0; x < row.Length; x++)
+            foreach (var v in row)
             {
-                var v = row[x];
                 if (v < lo) lo = v;
                 if (v > hi) hi = v;
-                cells[x * height + y] = v;
             }
             rowMin[y] = lo;
             rowMax[y] = hi;
