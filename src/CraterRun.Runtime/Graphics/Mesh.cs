@@ -189,8 +189,11 @@ public sealed class Mesh
     public void RecalculateNormals()
     {
         if (gridColumns > 0) GridNormals();
-        else TriangleNormals();
-        Normalise(normalArray);
+        else
+        {
+            TriangleNormals();
+            Normalise(normalArray);
+        }
         Changed(topology: false, moved: false);
     }
 
@@ -218,6 +221,7 @@ public sealed class Mesh
     /// The same sums for a grid, cell by cell without reading the triangle list: a cell's triangles
     /// (a, e, d) and (e, a, b), with b right of a, d below it and e below b. What a cell adds to its
     /// right-hand corners waits in registers until the next cell adds its share to the same vertices.
+    /// Normalised row by row as each row is complete.
     /// </summary>
     private void GridNormals()
     {
@@ -254,10 +258,13 @@ public sealed class Mesh
             }
             Unsafe.Add(ref nTop, columns - 1) += waitingTop;
             Unsafe.Add(ref nBottom, columns - 1) += waitingBottom;
+            // The top row has all its shares now: finish it while it is still in the cache.
+            Normalise(n.Slice(r * columns, columns));
         }
+        Normalise(n.Slice((rows - 1) * columns, columns));
     }
 
-    private static void Normalise(Vector3[] n)
+    private static void Normalise(Span<Vector3> n)
     {
         for (var i = 0; i < n.Length; i++)
         {
@@ -275,11 +282,7 @@ public sealed class Mesh
         }
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        foreach (var v in positions)
-        {
-            min = Vector3.Min(min, v);
-            max = Vector3.Max(max, v);
-        }
+        VertexBounds.Include(positions, ref min, ref max);
         boundsMin = min;
         boundsMax = max;
     }

@@ -40,13 +40,7 @@ public sealed class MeshChunk
         if (gridColumns > 0)
         {
             for (var r = firstRow; r <= lastRow; r++)
-            {
-                foreach (var v in meshVertices.AsSpan(r * gridColumns + firstColumn, lastColumn - firstColumn + 1))
-                {
-                    min = Vector3.Min(min, v);
-                    max = Vector3.Max(max, v);
-                }
-            }
+                VertexBounds.Include(meshVertices.AsSpan(r * gridColumns + firstColumn, lastColumn - firstColumn + 1), ref min, ref max);
             boundsMin = min;
             boundsMax = max;
             return;

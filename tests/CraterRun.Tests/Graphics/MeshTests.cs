@@ -158,4 +158,23 @@ public class MeshTests
         Assert.Throws<ArgumentOutOfRangeException>(() => mesh.SetData(mesh.vertices, [0, 1, 81], new Vector2[81]));
         Assert.Equal(2f, mesh.vertices[40].Y);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(25)]
+    [InlineData(241)]
+    public void Bounds_taken_as_floats_match_vertex_by_vertex_ones(int count)
+    {
+        var random = new Random(count);
+        var points = Enumerable.Range(0, count).Select(_ => new Vector3(random.NextSingle() * 10 - 5, random.NextSingle() * 10 - 5, random.NextSingle() * 10 - 5)).ToArray();
+        // Extremes at the very ends, where a lane or the tail could miss them.
+        points[^1].Y = 9f;
+        points[0].Z = -9f;
+        var (min, max) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
+        VertexBounds.Include(points, ref min, ref max);
+        Assert.Equal(points.Aggregate(Vector3.Min), min);
+        Assert.Equal(points.Aggregate(Vector3.Max), max);
+    }
 }
