@@ -45,14 +45,27 @@ public static class MeshGenerator
         var uvs = meshData.uvs;
         // The map's cells in memory order: [x, y] at x × height + y.
         var cells = MemoryMarshal.CreateReadOnlySpan(ref Unsafe.As<byte, float>(ref MemoryMarshal.GetArrayDataReference(heightMap)), heightMap.Length);
+        // A negative step walks off the map's left edge at the second column.
+        if (increment <= 0) throw new IndexOutOfRangeException($"MeshGenerator/GenerateTerrainMesh: level of detail step {increment} leaves the height map");
+        // What depends on the column alone, worked out once per column rather than once per vertex.
+        var columnCount = (width + increment - 1) / increment;
+        Span<float> columnX = columnCount <= 1024 ? stackalloc float[columnCount] : new float[columnCount];
+        Span<float> columnU = columnCount <= 1024 ? stackalloc float[columnCount] : new float[columnCount];
+        for (int x = 0, c = 0; x < width; x += increment, c++)
+        {
+            columnX[c] = (x - halfSpanX) * uniformScale;
+            columnU[c] = x / (float)width;
+        }
         var vertexIndex = 0;
         for (var y = 0; y < height; y += increment)
         {
-            for (var x = 0; x < width; x += increment)
+            var z = (halfSpanZ - y) * uniformScale;
+            var v = y / (float)height;
+            for (int x = 0, c = 0; x < width; x += increment, c++)
             {
                 var h = cells[x * height + y];
-                vertices[vertexIndex] = new Vector3(x - halfSpanX, heightCurve.Evaluate(h) * h * heightMultiplier, halfSpanZ - y) * uniformScale;
-                uvs[vertexIndex] = new Vector2(x / (float)width, y / (float)height);
+                vertices[vertexIndex] = new Vector3(columnX[c], heightCurve.Evaluate(h) * h * heightMultiplier * uniformScale, z);
+                uvs[vertexIndex] = new Vector2(columnU[c], v);
                 if (writeTriangles && x < width - 1 && y < height - 1)
                 {
                     meshData.AddTriangle(vertexIndex, vertexIndex + verticesPerLine + 1, vertexIndex + verticesPerLine);
