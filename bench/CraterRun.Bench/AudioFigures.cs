@@ -17,32 +17,22 @@ internal static class AudioFigures
         yield return new BenchFigure("frame-audio-24", FrameWithSources);
     }
 
-    private static (double touch, double ready)? coldStart;
-
-    /// <summary>Once per process, cold: the first touch of the bank on the main thread, and until every clip is made.</summary>
-    private static (double touch, double ready) ColdStart()
+    /// <summary>In a fresh process: the first touch of the bank on the main thread, and the time until every clip is made.</summary>
+    public static double[] FirstSounds()
     {
-        if (coldStart is { } known) return known;
         var sw = Stopwatch.StartNew();
         var boom = SoundBank.boom;
         var touch = sw.Elapsed.TotalMilliseconds;
         GC.KeepAlive(boom);
         WaitForBank();
-        coldStart = (touch, sw.Elapsed.TotalMilliseconds);
-        return coldStart.Value;
+        return [touch, sw.Elapsed.TotalMilliseconds];
     }
 
-    public static BenchRow SoundBankFirstTouch()
-    {
-        var ms = ColdStart().touch;
-        return new BenchRow("sounds-first-touch", ms, ms, ms, "ms", "main thread, once, cold", "goal ≤ 10 ms");
-    }
+    public static BenchRow SoundBankFirstTouch() =>
+        ColdProbes.Figure("sounds-first-touch", "sounds", 0, Goal.AtMost(10, "ms"), "main thread");
 
-    public static BenchRow SoundBankReady()
-    {
-        var ms = ColdStart().ready;
-        return new BenchRow("sounds-ready", ms, ms, ms, "ms", "all six made on workers, cold", null);
-    }
+    public static BenchRow SoundBankReady() =>
+        ColdProbes.Figure("sounds-ready", "sounds", 1, note: "all six clips made on workers");
 
     /// <summary>All five effects made one after the other on one thread (warm).</summary>
     public static BenchRow EffectsGeneration()
@@ -55,13 +45,13 @@ internal static class AudioFigures
             MotorLoop.Generate();
             ExplosionSound.Generate();
             ClickSound.Generate();
-        }, samples: 9, warmup: 2, reference: "on a worker thread");
+        }, samples: 9, warmup: 2, note: "on a worker thread");
     }
 
     public static BenchRow MusicGeneration()
     {
         WaitForBank();
-        return BenchRunner.Time("sounds-music", () => MusicTrack.Generate(), samples: 5, warmup: 1, reference: "57.6 s track, on a worker thread");
+        return BenchRunner.Time("sounds-music", () => MusicTrack.Generate(), samples: 5, warmup: 1, note: "57.6 s track, on a worker thread");
     }
 
     /// <summary>The bank's own making must not run beside a timed figure.</summary>
@@ -82,7 +72,7 @@ internal static class AudioFigures
             voices[i] = new Voice { clip = clip, loop = true, playing = true, pitch = 0.8f + 0.05f * i, gainLeft = 0.3f, gainRight = 0.2f, generation = 1 };
         renderer.Update(voices);
         var block = new float[2 * 1024];
-        return BenchRunner.Time("audio-render-block", () => renderer.Render(block), samples: 201, reference: "23 ms of sound", goal: "goal ≤ 1 ms");
+        return BenchRunner.Time("audio-render-block", () => renderer.Render(block), samples: 201, goal: Goal.AtMost(1, "ms"), note: "23 ms of sound");
     }
 
     /// <summary>The audio system's per-frame work with 24 positioned sources playing.</summary>
@@ -105,6 +95,6 @@ internal static class AudioFigures
         }
         engine.Objects.EndBuild();
         engine.Frame(1f / 60f);
-        return BenchRunner.Time("frame-audio-24", () => engine.Frame(1f / 60f), samples: 301, reference: "whole frame, 24 sources");
+        return BenchRunner.Time("frame-audio-24", () => engine.Frame(1f / 60f), samples: 301, note: "whole frame, 24 sources");
     }
 }

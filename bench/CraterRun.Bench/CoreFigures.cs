@@ -17,7 +17,7 @@ internal static class CoreFigures
     public static BenchRow EmptyFrame()
     {
         using var engine = PlaceholderEngine();
-        return BenchRunner.Time("frame-empty", () => engine.Frame(1f / 60f), samples: 301, goal: "goal ≤ 0.05 ms");
+        return BenchRunner.Time("frame-empty", () => engine.Frame(1f / 60f), samples: 301, goal: Goal.AtMost(0.05, "ms"));
     }
 
     public static BenchRow EmptyFrameAllocation()

@@ -34,7 +34,7 @@ internal static class HazardFigures
     }
 
     /// <summary>Dents wander over the ground; the cap is lifted so that every dent moves vertices.</summary>
-    private static BenchRow Dent(string name, int side, float extent, float strength, string goal)
+    private static BenchRow Dent(string name, int side, float extent, float strength, Goal goal, string note)
     {
         using var engine = new Engine(new EngineOptions { seed = 1, echoLogToStderr = false });
         var plane = Plane(engine, side, extent);
@@ -45,12 +45,12 @@ internal static class HazardFigures
             n++;
             var at = new Vector3(MathF.Sin(n * 0.7f), 0.3f, MathF.Cos(n * 1.3f)) * (extent * 0.3f);
             plane.DeformExplosion(at, strength);
-        }, samples: 201, goal: goal);
+        }, samples: 201, goal: goal, note: note);
     }
 
-    public static BenchRow DentPlane() => Dent("dent-plane-32", 32, 10f, 60f, "goal ≤ 0.05 ms (normals, collider)");
+    public static BenchRow DentPlane() => Dent("dent-plane-32", 32, 10f, 60f, Goal.AtMost(0.05, "ms"), "normals, collider");
 
-    public static BenchRow DentTerrain() => Dent("dent-terrain-241", 241, 2400f, HazardScene.DentStrength, "goal ≤ 2 ms (normals, collider; upload ≈ 0.15 ms more)");
+    public static BenchRow DentTerrain() => Dent("dent-terrain-241", 241, 2400f, HazardScene.DentStrength, Goal.AtMost(1, "ms"), "normals, collider; upload ≈ 0.15 ms more");
 
     /// <summary>The whole pool falling from high up (no impacts while measured) and 20 pickups lying.</summary>
     private static Engine BusyScene()
@@ -83,12 +83,12 @@ internal static class HazardFigures
     public static BenchRow FrameHazards()
     {
         using var engine = BusyScene();
-        return BenchRunner.Time("frame-hazards", () => engine.Frame(1f / 60f), samples: 301, goal: "goal ≤ 1 ms");
+        return BenchRunner.Time("frame-hazards", () => engine.Frame(1f / 60f), samples: 301, goal: Goal.AtMost(1, "ms"));
     }
 
     public static BenchRow FrameHazardsAllocation()
     {
         using var engine = BusyScene();
-        return BenchRunner.Allocation("frame-hazards-alloc", () => engine.Frame(1f / 60f), samples: 301);
+        return BenchRunner.Allocation("frame-hazards-alloc", () => engine.Frame(1f / 60f), samples: 301, goal: Goal.AtMost(0, "bytes"));
     }
 }

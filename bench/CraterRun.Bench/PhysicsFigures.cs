@@ -77,7 +77,7 @@ internal static class PhysicsFigures
         {
             KeepMoving(bodies, ref n);
             engine.Physics.Step(0.02f);
-        }, samples: 301, goal: "goal ≤ 0.5 ms");
+        }, samples: 301, goal: Goal.AtMost(0.5, "ms"));
     }
 
     public static BenchRow StepAllocation()
@@ -105,6 +105,6 @@ internal static class PhysicsFigures
             if (!mc.usesHeightGrid) throw new InvalidOperationException("the ground was not taken as a grid");
             SceneObject.Destroy(ground);
             engine.EndFrame();
-        }, samples: 31, goal: "goal ≤ 20 ms");
+        }, samples: 31, goal: Goal.AtMost(20, "ms"));
     }
 }

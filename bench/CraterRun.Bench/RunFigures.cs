@@ -49,7 +49,7 @@ internal static class RunFigures
         Array.Sort(bytes);
         var p99 = ms[(int)(Measured * 0.99)];
         var allocated = bytes[Measured / 2];
-        return new BenchRow("frame-run", ms[Measured / 2], ms[0], ms[^1], "ms", null,
-            $"p99 {p99:0.00} ms, alloc median {allocated} B (goal ≤ 1.5 / ≤ 5 ms, 0 B)");
+        return new BenchRow("frame-run", ms[Measured / 2], ms[0], ms[^1], "ms", null, Goal.AtMost(1.5, "ms"),
+            $"p99 {p99:0.00} ms (goal ≤ 5 ms), alloc median {allocated} B (goal 0 B)");
     }
 }

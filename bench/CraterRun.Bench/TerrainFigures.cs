@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using CraterRun.Content;
@@ -16,52 +15,87 @@ namespace CraterRun.Bench;
 /// </summary>
 internal static class TerrainFigures
 {
-    private const string ColdProbe = "terrain-build-cold-probe";
-    private const string ColdEnv = "CRATER_BENCH_COLD_PROBE";
+    private const string NativeNoise = "native-noise-241-o6";
+    private const string NativeMesh = "native-heightmap-mesh-241";
 
     public static IEnumerable<BenchFigure> All()
     {
-        if (Environment.GetEnvironmentVariable(ColdEnv) == "1")
-        {
-            yield return new BenchFigure(ColdProbe, ColdProbeRow);
-            yield break;
-        }
-        yield return new BenchFigure("noise-241-o6", () => BenchRunner.Time("noise-241-o6", () => Noise6(parallel: false), samples: 101, warmup: 20, reference: "native-noise-241-o6", goal: "goal ratio ≤ 0.2"));
-        yield return new BenchFigure("noise-241-o6-all-cores", () => BenchRunner.Time("noise-241-o6-all-cores", () => Noise6(parallel: true), samples: 101, reference: "native-noise-241-o6", goal: "goal ratio ≤ 0.05"));
-        yield return new BenchFigure("noise-241-o4", () => BenchRunner.Time("noise-241-o4",
-            () => Noise.GenerateNoiseMap(241, 241, 7, 55f, 4, 0.5f, 2f, Vector2.Zero)));
-        yield return new BenchFigure("terrain-build-241", TerrainBuild);
-        yield return new BenchFigure("terrain-build-241-cold", ColdBuild);
-        yield return new BenchFigure("terrain-mesh-241", TerrainMesh);
-        yield return new BenchFigure("native-noise-241-o6", () => Native("native-noise-241-o6", n => n.PerlinNoise(241, 4f)));
-        yield return new BenchFigure("native-heightmap-mesh-241", () => Native("native-heightmap-mesh-241", n => n.HeightmapMesh(241)));
+        yield return new BenchFigure("noise-241-o6", () => BenchRunner.Time("noise-241-o6", () => Noise6(parallel: false), samples: 101, warmup: 20, reference: NativeNoise, goal: Goal.Ratio(0.1)), NativeNoise);
+        yield return new BenchFigure("noise-241-o6-all-cores", () => BenchRunner.Time("noise-241-o6-all-cores", () => Noise6(parallel: true), samples: 101, reference: NativeNoise, goal: Goal.Ratio(0.05)), NativeNoise);
+        yield return new BenchFigure("noise-241-o4", () => BenchRunner.Time("noise-241-o4", () => Noise.FillNoiseMap(Map, 7, 55f, 4, 0.5f, 2f, Vector2.Zero)));
+        yield return new BenchFigure("terrain-build-241", () => TerrainBuild(allocation: false));
+        yield return new BenchFigure("terrain-build-241-alloc", () => TerrainBuild(allocation: true));
+        yield return new BenchFigure("terrain-build-241-cold", () => ColdProbes.Figure("terrain-build-241-cold", "terrain-build", 0, Goal.AtMost(20, "ms"), "the first build of a process"));
+        yield return new BenchFigure("terrain-mesh-241", () => TerrainMesh(allocation: false), NativeMesh);
+        yield return new BenchFigure("terrain-mesh-241-alloc", () => TerrainMesh(allocation: true));
+        yield return new BenchFigure("terrain-mesh-241-new-buffers", NewBuffers, NativeMesh);
+        yield return new BenchFigure(NativeNoise, () => Native(NativeNoise, n => n.PerlinNoise(241, 4f)));
+        yield return new BenchFigure(NativeMesh, () => Native(NativeMesh, n => n.HeightmapMesh(241)));
         yield return new BenchFigure("terrain-frame-chase-720p", ChaseFrame);
     }
 
-    private static float[,] Noise6(bool parallel) => Noise.GenerateNoiseMap(241, 241, 7, 55f, 6, 0.5f, 2f, Vector2.Zero, parallel);
+    private static readonly float[,] Map = new float[241, 241];
 
-    private static BenchRow NoDisplay(string name, string what) =>
-        new(name, double.NaN, double.NaN, double.NaN, "ms", null, $"skipped: {what} needs a display (run under xvfb-run)");
+    /// <summary>Six octaves into a kept map, as a build makes them; all cores make a new one each time.</summary>
+    private static void Noise6(bool parallel) => Noise.FillNoiseMap(Map, 7, 55f, 6, 0.5f, 2f, Vector2.Zero, parallel);
+
+    private const string NeedsDisplay = "needs a display (run under xvfb-run)";
 
     private static BenchRow Native(string name, Action<NativeTerrainReference> run)
     {
         using var native = NativeTerrainReference.Open();
-        if (native is null) return NoDisplay(name, "raylib");
-        return BenchRunner.Time(name, () => run(native));
+        if (native is null) return BenchRunner.Skipped(name, "raylib " + NeedsDisplay);
+        var row = BenchRunner.Time(name, () => run(native));
+        // The evidence of the allocator's mode: a call that maps its buffers afresh faults on every page.
+        const int calls = 31;
+        var faults = NativeAllocator.MinorFaults();
+        for (var i = 0; i < calls; i++) run(native);
+        var perCall = (NativeAllocator.MinorFaults() - faults) / (double)calls;
+        return row with { note = $"raylib; {perCall:0} minor page faults per call" };
     }
 
-    /// <summary>Our mesh from a height map: build, smooth normals and the upload, as raylib's heightmap mesh does.</summary>
-    private static BenchRow TerrainMesh()
+    /// <summary>
+    /// Our mesh from a height map as a rebuild makes it: the vertices into kept arrays, smooth
+    /// normals, and the upload into the mesh's existing GPU buffers. raylib's heightmap mesh does the
+    /// same work (positions, normals, uvs, upload) into new buffers every call.
+    /// </summary>
+    private static BenchRow TerrainMesh(bool allocation)
     {
+        var name = allocation ? "terrain-mesh-241-alloc" : "terrain-mesh-241";
         using var window = NativeTerrainReference.Open();
-        if (window is null) return NoDisplay("terrain-mesh-241", "the upload");
-        var map = Noise6(parallel: false);
+        if (window is null) return BenchRunner.Skipped(name, "the upload " + NeedsDisplay);
+        var map = Noise.GenerateNoiseMap(241, 241, 7, 55f, 6, 0.5f, 2f, Vector2.Zero);
         var curve = TerrainProfiles.Normal().meshHeightCurve;
-        return BenchRunner.Time("terrain-mesh-241", () =>
+        var data = MeshGenerator.GenerateTerrainMesh(map, 15f, curve, 10f, 0);
+        var mesh = data.CreateMesh();
+        using var gpu = new RaylibMesh(mesh);
+        void Rebuild()
         {
-            var mesh = MeshGenerator.GenerateTerrainMesh(map, 15f, curve, 10f, 0).CreateMesh();
-            NativeTerrainReference.UploadAndFree(mesh);
-        }, reference: "native-heightmap-mesh-241", goal: "goal ratio ≤ 0.5");
+            data = MeshGenerator.GenerateTerrainMesh(map, 15f, curve, 10f, 0, data);
+            data.WriteTo(mesh);
+            gpu.UpdateInPlace(mesh);
+        }
+        return allocation
+            ? BenchRunner.Allocation(name, Rebuild, goal: Goal.AtMost(0, "bytes"))
+            : BenchRunner.Time(name, Rebuild, reference: NativeMesh, goal: Goal.Ratio(0.5), note: "into kept arrays and GPU buffers");
+    }
+
+    /// <summary>The same with new GPU buffers every call (tiling and one upload per part), as a first build uploads.</summary>
+    private static BenchRow NewBuffers()
+    {
+        const string name = "terrain-mesh-241-new-buffers";
+        using var window = NativeTerrainReference.Open();
+        if (window is null) return BenchRunner.Skipped(name, "the upload " + NeedsDisplay);
+        var map = Noise.GenerateNoiseMap(241, 241, 7, 55f, 6, 0.5f, 2f, Vector2.Zero);
+        var curve = TerrainProfiles.Normal().meshHeightCurve;
+        var data = MeshGenerator.GenerateTerrainMesh(map, 15f, curve, 10f, 0);
+        var mesh = data.CreateMesh();
+        return BenchRunner.Time(name, () =>
+        {
+            data = MeshGenerator.GenerateTerrainMesh(map, 15f, curve, 10f, 0, data);
+            data.WriteTo(mesh);
+            using var gpu = new RaylibMesh(mesh);
+        }, reference: NativeMesh, note: "kept arrays, new GPU buffers");
     }
 
     private static MapGenerator GeneratorScene(Engine engine)
@@ -75,55 +109,37 @@ internal static class TerrainFigures
         return generator;
     }
 
-    private static BenchRow TerrainBuild()
+    /// <summary>The map generator's whole build, headless: noise, height range, mesh, display and ground collider.</summary>
+    private static BenchRow TerrainBuild(bool allocation)
     {
         using var engine = new Engine(new EngineOptions { seed = 1, echoLogToStderr = false });
         var generator = GeneratorScene(engine);
         var seed = 0;
-        return BenchRunner.Time("terrain-build-241", () =>
+        void Build()
         {
             generator.noiseData!.seed = seed++;
             generator.GenerateMap();
-        }, goal: "goal ≤ 10 ms");
+        }
+        return allocation
+            ? BenchRunner.Allocation("terrain-build-241-alloc", Build)
+            : BenchRunner.Time("terrain-build-241", Build, goal: Goal.AtMost(3, "ms"));
     }
 
-    private static BenchRow ColdProbeRow()
+    /// <summary>In a fresh process: the scene is made, then its first build is timed.</summary>
+    public static double[] FirstBuild()
     {
         using var engine = new Engine(new EngineOptions { seed = 1, echoLogToStderr = false });
         var generator = GeneratorScene(engine);
         var sw = Stopwatch.StartNew();
         generator.GenerateMap();
-        var ms = sw.Elapsed.TotalMilliseconds;
-        return new BenchRow(ColdProbe, ms, ms, ms, "ms", null, null);
-    }
-
-    /// <summary>The first build in a fresh process, nothing compiled yet: a child bench runs one build, eleven times.</summary>
-    private static BenchRow ColdBuild()
-    {
-        var runs = new List<double>();
-        for (var i = 0; i < 11; i++)
-        {
-            var info = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, UseShellExecute = false };
-            if (!Environment.ProcessPath!.EndsWith("CraterRun.Bench", StringComparison.Ordinal)) info.ArgumentList.Add(typeof(TerrainFigures).Assembly.Location);
-            info.ArgumentList.Add("--filter");
-            info.ArgumentList.Add(ColdProbe);
-            info.Environment[ColdEnv] = "1";
-            using var child = Process.Start(info)!;
-            var output = child.StandardOutput.ReadToEnd();
-            child.WaitForExit();
-            var row = output.Split('\n').FirstOrDefault(l => l.StartsWith("| " + ColdProbe, StringComparison.Ordinal));
-            if (row is null) continue;
-            runs.Add(double.Parse(row.Split('|')[2], CultureInfo.InvariantCulture));
-        }
-        if (runs.Count == 0) return new BenchRow("terrain-build-241-cold", double.NaN, double.NaN, double.NaN, "ms", null, "child runs failed");
-        runs.Sort();
-        return new BenchRow("terrain-build-241-cold", runs[runs.Count / 2], runs[0], runs[^1], "ms", null, "goal ≤ 30 ms");
+        return [sw.Elapsed.TotalMilliseconds];
     }
 
     /// <summary>The game's median draw time at 1280x720 from a chase-camera height (the windowed game, 600 frames).</summary>
     private static BenchRow ChaseFrame()
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return NoDisplay("terrain-frame-chase-720p", "the window");
+        const string name = "terrain-frame-chase-720p";
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return BenchRunner.Skipped(name, "the window " + NeedsDisplay);
         var game = Path.Combine(AppContext.BaseDirectory, "crater-run.dll");
         var folder = Path.Combine(Path.GetTempPath(), "crater-bench-chase-" + Environment.ProcessId);
         var summary = Path.Combine(folder, "summary.json");
@@ -139,7 +155,7 @@ internal static class TerrainFigures
             var timing = JsonDocument.Parse(File.ReadAllText(summary)).RootElement.GetProperty("timing");
             var draw = timing.GetProperty("drawMsP50").GetDouble();
             var update = timing.GetProperty("updateMsP50").GetDouble();
-            return new BenchRow("terrain-frame-chase-720p", draw + update, draw, draw + update, "ms", null, "goal ≤ 16.7 ms (60 fps); min column: draw alone");
+            return new BenchRow(name, draw + update, draw, draw + update, "ms", null, Goal.AtMost(16.7, "ms"), "the windowed game; min column: draw alone");
         }
         finally
         {

@@ -46,7 +46,7 @@ internal static class UiFigures
         var warm = System.Diagnostics.Stopwatch.StartNew();
         while (warm.ElapsedMilliseconds < 1500) Step();
         return time
-            ? BenchRunner.Time("ui-frame-200", Step, samples: 301, goal: "goal ≤ 0.3 ms")
+            ? BenchRunner.Time("ui-frame-200", Step, samples: 301, goal: Goal.AtMost(0.3, "ms"))
             : BenchRunner.Allocation("ui-frame-200-alloc", Step, samples: 101);
     }
 

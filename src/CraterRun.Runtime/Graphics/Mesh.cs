@@ -1,12 +1,13 @@
 using System.Runtime.CompilerServices;
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace CraterRun.Runtime.Graphics;
 
 /// <summary>
 /// Vertex positions, triangles (three indices each, front faces clockwise), texture coordinates and
 /// normals. Backends upload a mesh when its <see cref="version"/> changes; a change that keeps the
-/// triangles (<see cref="topologyVersion"/> unchanged) is re-uploaded in place.
+/// triangles and texture coordinates (<see cref="topologyVersion"/> unchanged) is re-uploaded in place.
 /// </summary>
 public sealed class Mesh
 {
@@ -21,6 +22,13 @@ public sealed class Mesh
     public string name = "Mesh";
 
     public int version { get; private set; }
+
+    /// <summary>
+    /// Vertices per row when the triangles form a regular grid (row-major vertices, two triangles per
+    /// cell in row order, as the terrain builder lays them out), else 0; found whenever the triangles change.
+    /// </summary>
+    public int gridColumns { get; private set; }
+
     public int topologyVersion { get; private set; }
     public Vector3 boundsMin { get; private set; }
     public Vector3 boundsMax { get; private set; }
@@ -38,6 +46,7 @@ public sealed class Mesh
             positions = (Vector3[])value.Clone();
             if (normalArray.Length != positions.Length) normalArray = new Vector3[positions.Length];
             if (uvArray.Length != positions.Length) uvArray = new Vector2[positions.Length];
+            gridColumns = GridColumns(indices, positions.Length);
             Changed(topology: true);
         }
     }
@@ -51,6 +60,7 @@ public sealed class Mesh
             if (value.Length % 3 != 0) throw new ArgumentException("A triangle list needs three indices per triangle.", nameof(value));
             if (!AllBelow(value, (uint)positions.Length)) throw new ArgumentOutOfRangeException(nameof(value), $"An index is outside the {positions.Length} vertices.");
             indices = (int[])value.Clone();
+            gridColumns = GridColumns(indices, positions.Length);
             Changed(topology: true, moved: false);
         }
     }
@@ -62,7 +72,8 @@ public sealed class Mesh
         {
             if (value.Length != positions.Length) throw new ArgumentException("One texture coordinate per vertex is needed.", nameof(value));
             uvArray = (Vector2[])value.Clone();
-            Changed(topology: false, moved: false);
+            // In-place uploads send positions and normals only.
+            Changed(topology: true, moved: false);
         }
     }
 
@@ -77,8 +88,7 @@ public sealed class Mesh
         }
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private static bool AllBelow(int[] indices, uint count)
+    private static bool AllBelow(ReadOnlySpan<int> indices, uint count)
     {
         var bad = false;
         foreach (var i in indices) bad |= (uint)i >= count;
@@ -93,12 +103,101 @@ public sealed class Mesh
         MarkVerticesChanged();
     }
 
+    /// <summary>
+    /// Copies positions, triangles and texture coordinates into the mesh, reusing its arrays when the
+    /// sizes match (no allocation then). Triangles and texture coordinates equal to the held ones keep
+    /// the topology, so backends update the uploaded mesh in place.
+    /// </summary>
+    public void SetData(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> triangles, ReadOnlySpan<Vector2> uv)
+    {
+        if (triangles.Length % 3 != 0) throw new ArgumentException("A triangle list needs three indices per triangle.", nameof(triangles));
+        if (uv.Length != vertices.Length) throw new ArgumentException("One texture coordinate per vertex is needed.", nameof(uv));
+        var resized = vertices.Length != positions.Length;
+        var newTriangles = resized || !triangles.SequenceEqual(indices);
+        if (newTriangles && !AllBelow(triangles, (uint)vertices.Length))
+            throw new ArgumentOutOfRangeException(nameof(triangles), $"An index is outside the {vertices.Length} vertices.");
+        if (resized)
+        {
+            positions = new Vector3[vertices.Length];
+            normalArray = new Vector3[vertices.Length];
+            uvArray = new Vector2[vertices.Length];
+        }
+        vertices.CopyTo(positions);
+        if (newTriangles)
+        {
+            if (triangles.Length != indices.Length) indices = new int[triangles.Length];
+            triangles.CopyTo(indices);
+        }
+        var newUv = !MemoryMarshal.AsBytes(uv).SequenceEqual(MemoryMarshal.AsBytes(uvArray.AsSpan()));
+        if (newUv) uv.CopyTo(uvArray);
+        var topology = newTriangles || newUv;
+        if (topology) gridColumns = GridColumns(indices, positions.Length);
+        Changed(topology);
+    }
+
+    /// <summary>
+    /// A new mesh that takes this one's arrays (no copy); this one is left empty. A rebuild writes
+    /// into the new mesh in place, while whoever kept this one sees that the shown mesh changed.
+    /// </summary>
+    public Mesh TakeOver()
+    {
+        var heir = new Mesh
+        {
+            name = name,
+            positions = positions,
+            normalArray = normalArray,
+            uvArray = uvArray,
+            indices = indices,
+            gridColumns = gridColumns,
+        };
+        heir.Changed(topology: true);
+        positions = [];
+        normalArray = [];
+        uvArray = [];
+        indices = [];
+        gridColumns = 0;
+        Changed(topology: true);
+        return heir;
+    }
+
+    /// <summary>The grid's row length when the triangles are a grid's, cell by cell in row order; else 0.</summary>
+    private static int GridColumns(int[] t, int vertexCount)
+    {
+        // The first cell's second index is the vertex below its right neighbour: columns + 1.
+        if (t.Length < 6) return 0;
+        var columns = t[1] - 1;
+        if (columns < 2 || vertexCount % columns != 0) return 0;
+        var rows = vertexCount / columns;
+        if (rows < 2 || t.Length != (columns - 1) * (rows - 1) * 6) return 0;
+        var k = 0;
+        for (var r = 0; r < rows - 1; r++)
+        {
+            for (var c = 0; c < columns - 1; c++, k += 6)
+            {
+                var a = r * columns + c;
+                var e = a + columns + 1;
+                if (t[k] != a || t[k + 1] != e || t[k + 2] != a + columns || t[k + 3] != e || t[k + 4] != a || t[k + 5] != a + 1) return 0;
+            }
+        }
+        return columns;
+    }
+
     /// <summary>Tells backends that positions or normals were edited in place.</summary>
     public void MarkVerticesChanged() => Changed(topology: false);
 
     /// <summary>Smooth normals: each vertex gets the normalised sum of its triangles' area-weighted face normals.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void RecalculateNormals()
+    {
+        if (gridColumns > 0) GridNormals();
+        else
+        {
+            TriangleNormals();
+            Normalise(normalArray);
+        }
+        Changed(topology: false, moved: false);
+    }
+
+    private void TriangleNormals()
     {
         var n = normalArray;
         Array.Clear(n);
@@ -116,15 +215,64 @@ public sealed class Mesh
             n[b] += face;
             n[c] += face;
         }
+    }
+
+    /// <summary>
+    /// The same sums for a grid, cell by cell without reading the triangle list: a cell's triangles
+    /// (a, e, d) and (e, a, b), with b right of a, d below it and e below b. What a cell adds to its
+    /// right-hand corners waits in registers until the next cell adds its share to the same vertices.
+    /// Normalised row by row as each row is complete.
+    /// </summary>
+    private void GridNormals()
+    {
+        var n = normalArray.AsSpan();
+        var p = positions.AsSpan();
+        n.Clear();
+        var columns = gridColumns;
+        var rows = p.Length / columns;
+        for (var r = 0; r < rows - 1; r++)
+        {
+            ref var top = ref p[r * columns];
+            ref var bottom = ref p[(r + 1) * columns + columns - 1];
+            bottom = ref Unsafe.Subtract(ref bottom, columns - 1);
+            ref var nTop = ref n[r * columns];
+            ref var nBottom = ref n[(r + 1) * columns + columns - 1];
+            nBottom = ref Unsafe.Subtract(ref nBottom, columns - 1);
+            var a = top;
+            var d = bottom;
+            var waitingTop = Vector3.Zero;
+            var waitingBottom = Vector3.Zero;
+            for (var c = 0; c < columns - 1; c++)
+            {
+                var b = Unsafe.Add(ref top, c + 1);
+                var e = Unsafe.Add(ref bottom, c + 1);
+                var first = Vector3.Cross(e - a, d - a);
+                var second = Vector3.Cross(a - e, b - e);
+                var both = first + second;
+                Unsafe.Add(ref nTop, c) += waitingTop + both;
+                Unsafe.Add(ref nBottom, c) += waitingBottom + first;
+                waitingTop = second;
+                waitingBottom = both;
+                a = b;
+                d = e;
+            }
+            Unsafe.Add(ref nTop, columns - 1) += waitingTop;
+            Unsafe.Add(ref nBottom, columns - 1) += waitingBottom;
+            // The top row has all its shares now: finish it while it is still in the cache.
+            Normalise(n.Slice(r * columns, columns));
+        }
+        Normalise(n.Slice((rows - 1) * columns, columns));
+    }
+
+    private static void Normalise(Span<Vector3> n)
+    {
         for (var i = 0; i < n.Length; i++)
         {
             var len = n[i].Length();
             n[i] = len > 1e-20f ? n[i] / len : Vector3.UnitY;
         }
-        Changed(topology: false, moved: false);
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void RecalculateBounds()
     {
         if (positions.Length == 0)
@@ -134,11 +282,7 @@ public sealed class Mesh
         }
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        foreach (var v in positions)
-        {
-            min = Vector3.Min(min, v);
-            max = Vector3.Max(max, v);
-        }
+        VertexBounds.Include(positions, ref min, ref max);
         boundsMin = min;
         boundsMax = max;
     }

@@ -1,35 +1,56 @@
-using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace CraterRun.Runtime.Graphics;
 
-/// <summary>One spatial piece of a large mesh: its own vertices (by source index) and triangles.</summary>
+/// <summary>One spatial piece of a large mesh: a run of triangles in one part's triangle list.</summary>
 public sealed class MeshChunk
 {
-    internal MeshChunk(int[] vertexMap, int[] indices)
+    internal MeshChunk(int part, int firstIndex, int indexCount)
     {
-        this.vertexMap = vertexMap;
-        this.indices = indices;
+        this.part = part;
+        this.firstIndex = firstIndex;
+        this.indexCount = indexCount;
     }
 
-    /// <summary>For each chunk vertex, the index of the mesh vertex it copies.</summary>
-    public int[] vertexMap { get; }
+    /// <summary>The part (see <see cref="MeshTiling.parts"/>) whose triangles this chunk draws.</summary>
+    public int part { get; }
 
-    /// <summary>Triangles in chunk vertex indices, in the mesh's winding.</summary>
-    public int[] indices { get; }
+    /// <summary>Where the chunk's indices start in the part's triangle list, and how many there are.</summary>
+    public int firstIndex { get; }
+    public int indexCount { get; }
+
+    // A grid's tile: the rectangle of vertices its cells span, read row by row for the bounds.
+    private int gridColumns;
+    private int firstRow, lastRow, firstColumn, lastColumn;
+
+    internal MeshChunk OverCells(int columns, int rowFrom, int rowTo, int columnFrom, int columnTo)
+    {
+        gridColumns = columns;
+        (firstRow, lastRow, firstColumn, lastColumn) = (rowFrom, rowTo, columnFrom, columnTo);
+        return this;
+    }
 
     public Vector3 boundsMin { get; private set; }
     public Vector3 boundsMax { get; private set; }
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public void UpdateBounds(Vector3[] meshVertices)
+    public void UpdateBounds(Vector3[] meshVertices, MeshPart of)
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        foreach (var i in vertexMap)
+        if (gridColumns > 0)
         {
-            min = Vector3.Min(min, meshVertices[i]);
-            max = Vector3.Max(max, meshVertices[i]);
+            for (var r = firstRow; r <= lastRow; r++)
+                VertexBounds.Include(meshVertices.AsSpan(r * gridColumns + firstColumn, lastColumn - firstColumn + 1), ref min, ref max);
+            boundsMin = min;
+            boundsMax = max;
+            return;
+        }
+        var map = of.vertexMap;
+        foreach (var i in of.triangles.AsSpan(firstIndex, indexCount))
+        {
+            var v = meshVertices[map is null ? i : map[i]];
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
         }
         boundsMin = min;
         boundsMax = max;

@@ -2,45 +2,40 @@ using System.Diagnostics;
 
 namespace CraterRun.Runtime.Hosting;
 
-/// <summary>Per-frame timings and managed allocations, kept for the summary.</summary>
+/// <summary>Per-frame timings and managed allocations for the summary, in fixed memory for any run length.</summary>
 public sealed class FrameStats
 {
-    private readonly List<double> updateMs = new(4096);
-    private readonly List<double> drawMs = new(4096);
-    private readonly List<long> allocated = new(4096);
+    private readonly Histogram updateMs = new();
+    private readonly Histogram drawMs = new();
+    // Allocations by doubling epochs: the last full epoch and the one filling now together hold at
+    // least the second half of the frames and, from four frames on, none of the first quarter.
+    private Histogram allocatedEarlier = new();
+    private Histogram allocatedNow = new();
+    private long nextEpoch = 1;
 
-    public int frames => updateMs.Count;
+    public int frames { get; private set; }
     public double firstFrameMs { get; set; } = double.NaN;
 
     public void Add(double update, double draw, long allocatedBytes)
     {
+        if (frames == nextEpoch)
+        {
+            (allocatedEarlier, allocatedNow) = (allocatedNow, allocatedEarlier);
+            allocatedNow.Clear();
+            nextEpoch *= 2;
+        }
         updateMs.Add(update);
         drawMs.Add(draw);
-        allocated.Add(allocatedBytes);
+        allocatedNow.Add(allocatedBytes);
+        frames++;
     }
 
-    public double UpdatePercentile(double p) => Percentile(updateMs, p);
-    public double UpdateMax => updateMs.Count == 0 ? 0 : updateMs.Max();
-    public double DrawPercentile(double p) => Percentile(drawMs, p);
+    public double UpdatePercentile(double p) => updateMs.Percentile(p);
+    public double UpdateMax => frames == 0 ? 0 : updateMs.max;
+    public double DrawPercentile(double p) => drawMs.Percentile(p);
 
-    /// <summary>Median over the second half of the frames, once start-up work is over.</summary>
-    public long AllocatedBytesPerFrame
-    {
-        get
-        {
-            if (allocated.Count == 0) return 0;
-            var half = allocated.Skip(allocated.Count / 2).OrderBy(x => x).ToList();
-            return half[half.Count / 2];
-        }
-    }
-
-    public static double Percentile(List<double> values, double p)
-    {
-        if (values.Count == 0) return 0;
-        var sorted = values.OrderBy(x => x).ToList();
-        var index = (int)System.Math.Clamp(System.Math.Ceiling(p * sorted.Count) - 1, 0, sorted.Count - 1);
-        return sorted[index];
-    }
+    /// <summary>Median over the later frames (at least the second half), once start-up work is over.</summary>
+    public long AllocatedBytesPerFrame => (long)System.Math.Round(Histogram.Percentile(0.5, allocatedNow, allocatedEarlier));
 
     public static double MillisecondsSinceProcessStart()
     {

@@ -21,44 +21,82 @@ public static class Perlin
     {
         var fx = MathF.Floor(x);
         var fy = MathF.Floor(y);
-        var hx = (uint)(int)fx * HashX;
-        var hy = (uint)(int)fy * HashY;
         var tx = x - fx;
         var ty = y - fy;
+        return Lattice((uint)(int)fx * HashX, (uint)(int)fy * HashY, tx, ty, Fade(tx), Fade(ty));
+    }
+
+    /// <summary>The noise at a point given by its lattice hashes, place in the cell and faded place.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Lattice(uint hx, uint hy, float tx, float ty, float u, float v)
+    {
         var tx1 = tx - 1f;
         var ty1 = ty - 1f;
         var n00 = Grad(Mix(hx ^ hy), tx, ty);
         var n10 = Grad(Mix((hx + HashX) ^ hy), tx1, ty);
         var n01 = Grad(Mix(hx ^ (hy + HashY)), tx, ty1);
         var n11 = Grad(Mix((hx + HashX) ^ (hy + HashY)), tx1, ty1);
-        var u = Fade(tx);
-        var v = Fade(ty);
         var a = n00 + u * (n10 - n00);
         var b = n01 + u * (n11 - n01);
         return (a + v * (b - a)) * OutputScale + 0.5f;
     }
 
     /// <summary>
-    /// Adds amplitude × (2 × noise − 1) to <paramref name="acc"/>[i] for samples
-    /// x = <paramref name="columns"/>[i] × frequency + offsetX and the fixed y, as <see cref="Noise"/> computes them.
+    /// One octave's x samples (x = column × frequency + offset) taken apart once: lattice hash,
+    /// place in the cell and its fade, the same for every row of a map.
+    /// </summary>
+    public sealed class Columns
+    {
+        internal uint[] hash = [];
+        internal float[] place = [];
+        internal float[] fade = [];
+
+        public int count { get; private set; }
+
+        public void Prepare(ReadOnlySpan<float> columns, float frequency, float offsetX)
+        {
+            if (hash.Length < columns.Length)
+            {
+                hash = new uint[columns.Length];
+                place = new float[columns.Length];
+                fade = new float[columns.Length];
+            }
+            count = columns.Length;
+            for (var i = 0; i < columns.Length; i++)
+            {
+                var x = columns[i] * frequency + offsetX;
+                var fx = MathF.Floor(x);
+                hash[i] = (uint)(int)fx * HashX;
+                place[i] = x - fx;
+                fade[i] = Fade(place[i]);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Adds amplitude × (2 × noise − 1) to <paramref name="acc"/>[i] for the prepared samples
+    /// <paramref name="xs"/> and the fixed y, as <see cref="Noise"/> computes them.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void AccumulateRow(Span<float> acc, ReadOnlySpan<float> columns, float frequency, float offsetX, float y, float amplitude, bool useVectors = true)
+    public static void AccumulateRow(Span<float> acc, Columns xs, float y, float amplitude, bool useVectors = true)
     {
+        if (acc.Length > xs.count) throw new ArgumentException("More cells than prepared columns.", nameof(acc));
+        var fy = MathF.Floor(y);
+        var hy0 = (uint)(int)fy * HashY;
+        var ty = y - fy;
+        var fadeY = Fade(ty);
+        var hash = xs.hash.AsSpan(0, acc.Length);
+        var place = xs.place.AsSpan(0, acc.Length);
+        var fade = xs.fade.AsSpan(0, acc.Length);
         var i = 0;
         if (useVectors && Vector.IsHardwareAccelerated && acc.Length >= Vector<float>.Count)
         {
-            var fy = MathF.Floor(y);
-            var hy0 = (uint)(int)fy * HashY;
-            var ty = y - fy;
             var vTy = new Vector<float>(ty);
             var vTy1 = new Vector<float>(ty - 1f);
-            var vV = new Vector<float>(Fade(ty));
+            var vV = new Vector<float>(fadeY);
             var vHy0 = new Vector<uint>(hy0);
             var vHy1 = new Vector<uint>(hy0 + HashY);
             var vHashX = new Vector<uint>(HashX);
-            var vFreq = new Vector<float>(frequency);
-            var vOff = new Vector<float>(offsetX);
             var vAmp = new Vector<float>(amplitude);
             var vOut = new Vector<float>(OutputScale);
             var vHalfOne = new Vector<float>(0.5f);
@@ -66,17 +104,15 @@ public static class Perlin
             var two = new Vector<float>(2f);
             for (; i <= acc.Length - Vector<float>.Count; i += Vector<float>.Count)
             {
-                var x = new Vector<float>(columns.Slice(i, Vector<float>.Count)) * vFreq + vOff;
-                var fx = Vector.Floor(x);
-                var hx0 = Vector.AsVectorUInt32(Vector.ConvertToInt32(fx)) * vHashX;
+                var hx0 = new Vector<uint>(hash.Slice(i, Vector<uint>.Count));
                 var hx1 = hx0 + vHashX;
-                var tx = x - fx;
+                var tx = new Vector<float>(place.Slice(i, Vector<float>.Count));
                 var tx1 = tx - one;
                 var n00 = Grad(Mix(hx0 ^ vHy0), tx, vTy);
                 var n10 = Grad(Mix(hx1 ^ vHy0), tx1, vTy);
                 var n01 = Grad(Mix(hx0 ^ vHy1), tx, vTy1);
                 var n11 = Grad(Mix(hx1 ^ vHy1), tx1, vTy1);
-                var u = Fade(tx);
+                var u = new Vector<float>(fade.Slice(i, Vector<float>.Count));
                 var a = n00 + u * (n10 - n00);
                 var b = n01 + u * (n11 - n01);
                 var noise = (a + vV * (b - a)) * vOut + vHalfOne;
@@ -85,10 +121,7 @@ public static class Perlin
             }
         }
         for (; i < acc.Length; i++)
-        {
-            var x = columns[i] * frequency + offsetX;
-            acc[i] += (Noise(x, y) * 2f - 1f) * amplitude;
-        }
+            acc[i] += (Lattice(hash[i], hy0, place[i], ty, fade[i], fadeY) * 2f - 1f) * amplitude;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -17,6 +17,10 @@ public abstract class MapGeneratorBase : Component
     /// <summary>Authoring flag; nothing in the game reads it.</summary>
     public bool autoUpdate;
 
+    // Kept between builds, so that building again allocates nothing.
+    private float[,]? heightMap;
+    private MeshData? meshData;
+
     public abstract void GenerateMap();
 
     /// <summary>Re-applies the colouring profile to the material (the edit handler of <see cref="textureData"/>).</summary>
@@ -60,8 +64,8 @@ public abstract class MapGeneratorBase : Component
             Log.Error($"{GetType().Name}/GenerateMap: a profile or the material is not set");
             return null;
         }
-        var map = Noise.GenerateNoiseMap(mapChunkSize, mapChunkSize, noiseData.seed, noiseData.noiseScale, noiseData.octaves,
-            noiseData.persistence, noiseData.lacunarity, noiseData.offset);
+        var map = heightMap ??= new float[mapChunkSize, mapChunkSize];
+        Noise.FillNoiseMap(map, noiseData.seed, noiseData.noiseScale, noiseData.octaves, noiseData.persistence, noiseData.lacunarity, noiseData.offset);
         textureData.UpdateMeshHeights(terrainMaterial, terrainData.minHeight, terrainData.maxHeight);
         return map;
     }
@@ -75,7 +79,8 @@ public abstract class MapGeneratorBase : Component
             Log.Error($"{GetType().Name}/GenerateMap: the scene has no MapDisplay");
             return;
         }
-        display.DrawMesh(MeshGenerator.GenerateTerrainMesh(map, terrainData!.meshHeightMultiplier, terrainData.meshHeightCurve, terrainData.uniformScale, levelOfDetail));
+        meshData = MeshGenerator.GenerateTerrainMesh(map, terrainData!.meshHeightMultiplier, terrainData.meshHeightCurve, terrainData.uniformScale, levelOfDetail, meshData);
+        display.DrawMesh(meshData);
     }
 
     protected abstract void TextureEditHandler();

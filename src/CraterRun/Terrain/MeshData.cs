@@ -21,16 +21,31 @@ public sealed class MeshData
     /// <summary>The next free slot in <see cref="triangles"/>.</summary>
     internal int TriangleIndex => triangleIndex;
 
+    /// <summary>True when the arrays have the sizes a <paramref name="meshWidth"/> × <paramref name="meshHeight"/> grid needs.</summary>
+    internal bool Fits(int meshWidth, int meshHeight) =>
+        vertices.Length == meshWidth * meshHeight && uvs.Length == vertices.Length && triangles.Length == (meshWidth - 1) * (meshHeight - 1) * 6;
+
+    /// <summary>Starts the triangle list over, so a builder can write this grid again.</summary>
+    internal void Restart() => triangleIndex = 0;
+
+    /// <summary>The grid's triangle list is complete as a build wrote it: the next build of the same grid may keep it.</summary>
+    internal bool trianglesComplete => triangleIndex == triangles.Length;
+
+    /// <summary>Marks the kept triangle list as written.</summary>
+    internal void KeepTriangles() => triangleIndex = triangles.Length;
+
     /// <summary>Appends one triangle; past the end of the list it throws <see cref="IndexOutOfRangeException"/>.</summary>
     public void AddTriangle(int a, int b, int c)
     {
-        if (triangleIndex + 3 > triangles.Length)
-            throw new IndexOutOfRangeException($"MeshData/AddTriangle: triangle list of {triangles.Length} indices is full");
+        if (triangleIndex + 3 > triangles.Length) ThrowFull();
         triangles[triangleIndex] = a;
         triangles[triangleIndex + 1] = b;
         triangles[triangleIndex + 2] = c;
         triangleIndex += 3;
     }
+
+    // Kept out of AddTriangle so that it stays small enough to inline.
+    private void ThrowFull() => throw new IndexOutOfRangeException($"MeshData/AddTriangle: triangle list of {triangles.Length} indices is full");
 
     public Mesh CreateMesh()
     {
@@ -40,5 +55,15 @@ public sealed class MeshData
         mesh.uv = uvs;
         mesh.RecalculateNormals();
         return mesh;
+    }
+
+    /// <summary>
+    /// What <see cref="CreateMesh"/> builds, copied into an existing mesh: its arrays are reused when
+    /// the sizes match, so whoever holds them (a collider, a dent) reads the new surface.
+    /// </summary>
+    public void WriteTo(Mesh mesh)
+    {
+        mesh.SetData(vertices, triangles, uvs);
+        mesh.RecalculateNormals();
     }
 }

@@ -25,18 +25,31 @@ public static class Noise
         ArgumentOutOfRangeException.ThrowIfNegative(mapHeight);
         ArgumentOutOfRangeException.ThrowIfNegative(octaves);
         var map = new float[mapWidth, mapHeight];
+        FillNoiseMap(map, seed, scale, octaves, persistence, lacunarity, offset, parallel, useVectors);
+        return map;
+    }
+
+    /// <summary>
+    /// The same map written into <paramref name="map"/> (its two lengths are the width and height);
+    /// on one thread it allocates nothing once a map of this size has been made on that thread.
+    /// </summary>
+    public static void FillNoiseMap(float[,] map, int seed, float scale, int octaves, float persistence, float lacunarity, Vector2 offset, bool parallel = false, bool useVectors = true)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(octaves);
+        var mapHeight = map.GetLength(1);
+        if (scale <= 0) scale = MinScale;
+        var job = reusableJob ??= new RowJob();
+        job.Prepare(map, octaves, scale, persistence, lacunarity, useVectors);
         var prng = new RandomSource(seed);
-        var octaveOffsets = new Vector2[octaves];
         for (var i = 0; i < octaves; i++)
         {
             float x = prng.Range(-100000, 100000);
             float y = prng.Range(-100000, 100000);
-            octaveOffsets[i] = new Vector2(x + offset.X, y + offset.Y);
+            job.octaveOffsets[i] = new Vector2(x + offset.X, y + offset.Y);
         }
-        if (scale <= 0) scale = MinScale;
-        var job = new RowJob(map, octaveOffsets, scale, persistence, lacunarity, useVectors);
+        job.PrepareOctaves();
         if (parallel && mapHeight > 1) SumOnAllCores(job, mapHeight);
-        else for (var y = 0; y < mapHeight; y++) job.Sum(y);
+        else job.SumRows(0, mapHeight);
 
         var minNoiseHeight = float.MaxValue;
         var maxNoiseHeight = float.MinValue;
@@ -46,8 +59,10 @@ public static class Noise
             if (job.rowMax[y] > maxNoiseHeight) maxNoiseHeight = job.rowMax[y];
         }
         Normalise(Cells(map), minNoiseHeight, maxNoiseHeight);
-        return map;
     }
+
+    // A build's scratch rows and offsets, kept per thread so that rebuilding allocates nothing.
+    [ThreadStatic] private static RowJob? reusableJob;
 
     /// <summary>Blocks of rows on the pool: its start-up cost is paid once per block, not per row.</summary>
     private static void SumOnAllCores(RowJob job, int rows)
@@ -93,55 +108,110 @@ public static class Noise
         }
     }
 
-    private sealed class RowJob(float[,] map, Vector2[] octaveOffsets, float scale, float persistence, float lacunarity, bool useVectors)
+    private sealed class RowJob
     {
-        private readonly int width = map.GetLength(0);
-        private readonly int height = map.GetLength(1);
-        private readonly float halfHeight = map.GetLength(1) * 0.5f;
+        private float[,] map = new float[0, 0];
+        private int width;
+        private int height;
+        private float halfHeight;
+        private float scale;
+        private float persistence;
+        private float lacunarity;
+        private bool useVectors;
+        private int octaves;
         // (x − halfWidth) / scale is the same in every row and octave.
-        private readonly float[] columns = Columns(map.GetLength(0), scale);
-        public readonly float[] rowMin = new float[map.GetLength(1)];
-        public readonly float[] rowMax = new float[map.GetLength(1)];
+        private float[] columns = [];
+        public Vector2[] octaveOffsets = [];
+        // Each octave's x samples, taken apart once for all rows.
+        private Perlin.Columns[] octaveColumns = [];
+        public float[] rowMin = [];
+        public float[] rowMax = [];
 
+        public void Prepare(float[,] target, int octaveCount, float noiseScale, float persistence, float lacunarity, bool useVectors)
+        {
+            map = target;
+            width = target.GetLength(0);
+            height = target.GetLength(1);
+            halfHeight = height * 0.5f;
+            this.persistence = persistence;
+            this.lacunarity = lacunarity;
+            this.useVectors = useVectors;
+            octaves = octaveCount;
+            if (octaveOffsets.Length < octaveCount) octaveOffsets = new Vector2[octaveCount];
+            if (rowMin.Length != height)
+            {
+                rowMin = new float[height];
+                rowMax = new float[height];
+            }
+            if (columns.Length != width || scale != noiseScale)
+            {
+                if (columns.Length != width) columns = new float[width];
+                var half = width * 0.5f;
+                for (var x = 0; x < width; x++) columns[x] = (x - half) / noiseScale;
+            }
+            scale = noiseScale;
+        }
+
+        /// <summary>Once the offsets are drawn: each octave's columns at its frequency.</summary>
+        public void PrepareOctaves()
+        {
+            if (octaveColumns.Length < octaves)
+            {
+                var grown = new Perlin.Columns[octaves];
+                octaveColumns.CopyTo(grown, 0);
+                for (var i = octaveColumns.Length; i < octaves; i++) grown[i] = new Perlin.Columns();
+                octaveColumns = grown;
+            }
+            var frequency = 1f;
+            for (var i = 0; i < octaves; i++)
+            {
+                octaveColumns[i].Prepare(columns, frequency, octaveOffsets[i].X);
+                frequency *= lacunarity;
+            }
+        }
+
+        private const int Block = 8;
+
+        /// <summary>Rows <paramref name="from"/> to <paramref name="to"/>, eight at a time: cells [x, y … y + 7] lie side by side, so they are stored together.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void SumRows(int from, int to)
         {
-            for (var y = from; y < to; y++) Sum(y);
+            Span<float> rows = width <= 1024 ? stackalloc float[width * Block] : new float[width * Block];
+            var cells = Cells(map);
+            for (var y = from; y < to; y += Block)
+            {
+                var n = System.Math.Min(Block, to - y);
+                for (var k = 0; k < n; k++) Sum(y + k, rows.Slice(k * width, width));
+                for (var x = 0; x < width; x++)
+                {
+                    var at = x * height + y;
+                    for (var k = 0; k < n; k++) cells[at + k] = rows[k * width + x];
+                }
+            }
         }
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        public void Sum(int y)
+        private void Sum(int y, Span<float> row)
         {
-            Span<float> row = width <= 2048 ? stackalloc float[width] : new float[width];
             row.Clear();
             var amplitude = 1f;
             var frequency = 1f;
-            for (var i = 0; i < octaveOffsets.Length; i++)
+            for (var i = 0; i < octaves; i++)
             {
                 var sampleY = ((y - halfHeight) / scale) * frequency + octaveOffsets[i].Y;
-                Perlin.AccumulateRow(row, columns, frequency, octaveOffsets[i].X, sampleY, amplitude, useVectors);
+                Perlin.AccumulateRow(row, octaveColumns[i], sampleY, amplitude, useVectors);
                 amplitude *= persistence;
                 frequency *= lacunarity;
             }
             var lo = float.MaxValue;
             var hi = float.MinValue;
-            var cells = Cells(map);
-            for (var x = 0; x < row.Length; x++)
+            foreach (var v in row)
             {
-                var v = row[x];
                 if (v < lo) lo = v;
                 if (v > hi) hi = v;
-                cells[x * height + y] = v;
             }
             rowMin[y] = lo;
             rowMax[y] = hi;
-        }
-
-        private static float[] Columns(int width, float scale)
-        {
-            var half = width * 0.5f;
-            var c = new float[width];
-            for (var x = 0; x < width; x++) c[x] = (x - half) / scale;
-            return c;
         }
     }
 }

@@ -63,28 +63,118 @@ public class MeshTests
         Assert.All(PrimitiveMeshes.Plane().normals, n => Assert.Equal(Vector3.UnitY, n));
     }
 
-    [Fact]
-    public void Chunks_cover_every_triangle_once_and_fit_16_bit_indices()
+    /// <summary>Every triangle of the mesh, as mesh vertex indices, once per chunk that draws it; each inside its chunk's bounds.</summary>
+    private static List<(int, int, int)> Drawn(Mesh mesh, MeshTiling tiling)
     {
-        var data = CraterRun.Terrain.MeshGenerator.GenerateTerrainMesh(new float[241, 241], 1f, Runtime.Math.AnimationCurve.Linear(0, 0, 1, 1), 1f, 0);
-        var mesh = data.CreateMesh();
-        var chunks = MeshChunker.Split(mesh);
-        Assert.True(chunks.Length > 16);
-        var seen = new HashSet<(int, int, int)>();
-        foreach (var chunk in chunks)
+        var drawn = new List<(int, int, int)>();
+        foreach (var chunk in tiling.chunks)
         {
-            Assert.InRange(chunk.vertexMap.Length, 1, 65536);
-            for (var i = 0; i < chunk.indices.Length; i += 3)
-                Assert.True(seen.Add((chunk.vertexMap[chunk.indices[i]], chunk.vertexMap[chunk.indices[i + 1]], chunk.vertexMap[chunk.indices[i + 2]])));
+            var part = tiling.parts[chunk.part];
+            Assert.InRange(part.VertexCount(mesh), 1, 65536);
+            int V(int i) => part.vertexMap is null ? part.triangles[i] : part.vertexMap[part.triangles[i]];
+            for (var i = chunk.firstIndex; i < chunk.firstIndex + chunk.indexCount; i += 3)
+            {
+                drawn.Add((V(i), V(i + 1), V(i + 2)));
+                for (var j = 0; j < 3; j++)
+                {
+                    var p = mesh.vertices[V(i + j)];
+                    Assert.True(Vector3.Clamp(p, chunk.boundsMin, chunk.boundsMax) == p, $"vertex {V(i + j)} outside its chunk");
+                }
+            }
         }
-        Assert.Equal(mesh.triangleCount, seen.Count);
+        return drawn;
+    }
+
+    private static HashSet<(int, int, int)> Triangles(Mesh mesh) =>
+        Enumerable.Range(0, mesh.triangleCount).Select(k => (mesh.triangles[k * 3], mesh.triangles[k * 3 + 1], mesh.triangles[k * 3 + 2])).ToHashSet();
+
+    [Fact]
+    public void A_terrain_grid_is_cut_into_rectangles_of_one_index_list()
+    {
+        var map = new float[241, 241];
+        for (var x = 0; x < 241; x++)
+        for (var y = 0; y < 241; y++) map[x, y] = (x * 7 + y * 3) % 11 / 11f;
+        var mesh = CraterRun.Terrain.MeshGenerator.GenerateTerrainMesh(map, 5f, Runtime.Math.AnimationCurve.Linear(0, 0, 1, 1), 1f, 0).CreateMesh();
+        Assert.Equal(241, mesh.gridColumns);
+        var tiling = MeshChunker.Split(mesh);
+        var part = Assert.Single(tiling.parts);
+        Assert.Null(part.vertexMap);
+        // 8 × 8 tiles of 30 × 30 cells, one after another in the list.
+        Assert.Equal(64, tiling.chunks.Length);
+        Assert.All(tiling.chunks, c => Assert.Equal(30 * 30 * 6, c.indexCount));
+        Assert.Equal(new Vector3(-120, 0, 120), new Vector3(tiling.chunks[0].boundsMin.X, 0, tiling.chunks[0].boundsMax.Z));
+        Assert.Equal(new Vector3(-90, 0, 90), new Vector3(tiling.chunks[0].boundsMax.X, 0, tiling.chunks[0].boundsMin.Z));
+        var drawn = Drawn(mesh, tiling);
+        Assert.Equal(mesh.triangleCount, drawn.Count);
+        Assert.True(Triangles(mesh).SetEquals(drawn));
+    }
+
+    [Fact]
+    public void Other_meshes_are_cut_by_triangle_centre_and_split_to_fit_16_bit_indices()
+    {
         var small = PrimitiveMeshes.Cube();
-        Assert.Single(MeshChunker.Split(small));
-        // Every triangle in one spot: the one crowded tile is cut into 16-bit runs.
+        Assert.Equal(0, small.gridColumns);
+        Assert.Single(MeshChunker.Split(small).chunks);
+        // A grid whose first row is wound the other way is no grid: it is tiled by centre.
+        var data = CraterRun.Terrain.MeshGenerator.GenerateTerrainMesh(new float[121, 121], 1f, Runtime.Math.AnimationCurve.Linear(0, 0, 1, 1), 1f, 0);
+        (data.triangles[1], data.triangles[2]) = (data.triangles[2], data.triangles[1]);
+        var odd = data.CreateMesh();
+        Assert.Equal(0, odd.gridColumns);
+        var tiles = MeshChunker.Split(odd);
+        Assert.True(tiles.chunks.Length > 4);
+        Assert.Equal(odd.triangleCount, Drawn(odd, tiles).Count);
+        // Every triangle in one spot: the one crowded tile is cut into 16-bit parts.
         var pile = new Mesh { vertices = new Vector3[70000] };
         pile.triangles = Enumerable.Range(0, 69999).SelectMany(i => new[] { i, i + 1, (i + 2) % 70000 }).ToArray();
         var runs = MeshChunker.Split(pile);
-        Assert.All(runs, c => Assert.InRange(c.vertexMap.Length, 1, 65536));
-        Assert.Equal(pile.triangleCount * 3, runs.Sum(c => c.indices.Length));
+        Assert.True(runs.parts.Length > 1);
+        var drawn = Drawn(pile, runs);
+        Assert.Equal(pile.triangleCount, drawn.Count);
+        Assert.True(Triangles(pile).SetEquals(drawn));
+    }
+
+    [Fact]
+    public void Writing_equal_triangles_again_keeps_the_arrays_and_the_topology()
+    {
+        var data = CraterRun.Terrain.MeshGenerator.GenerateTerrainMesh(new float[9, 9], 1f, Runtime.Math.AnimationCurve.Linear(0, 0, 1, 1), 1f, 0);
+        var mesh = data.CreateMesh();
+        var (positions, topology) = (mesh.vertices, mesh.topologyVersion);
+        data.vertices[40].Y = 2f;
+        data.WriteTo(mesh);
+        Assert.Same(positions, mesh.vertices);
+        Assert.Equal(topology, mesh.topologyVersion);
+        Assert.Equal(2f, mesh.vertices[40].Y);
+        Assert.Equal(2f, mesh.boundsMax.Y);
+        // Grid normals are the triangle-by-triangle ones (the same triangles listed from the second cell on are no grid).
+        var plain = new Mesh { vertices = mesh.vertices, triangles = [.. mesh.triangles[6..], .. mesh.triangles[..6]] };
+        Assert.Equal(0, plain.gridColumns);
+        plain.RecalculateNormals();
+        for (var i = 0; i < mesh.vertexCount; i++)
+            Assert.True(Vector3.Distance(plain.normals[i], mesh.normals[i]) < 1e-6f, $"normal {i}");
+        // New uvs change the topology (in-place uploads send positions and normals only).
+        data.uvs[0] = new Vector2(0.5f, 0.5f);
+        data.WriteTo(mesh);
+        Assert.NotEqual(topology, mesh.topologyVersion);
+        Assert.Throws<ArgumentOutOfRangeException>(() => mesh.SetData(mesh.vertices, [0, 1, 81], new Vector2[81]));
+        Assert.Equal(2f, mesh.vertices[40].Y);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(25)]
+    [InlineData(241)]
+    public void Bounds_taken_as_floats_match_vertex_by_vertex_ones(int count)
+    {
+        var random = new Random(count);
+        var points = Enumerable.Range(0, count).Select(_ => new Vector3(random.NextSingle() * 10 - 5, random.NextSingle() * 10 - 5, random.NextSingle() * 10 - 5)).ToArray();
+        // Extremes at the very ends, where a lane or the tail could miss them.
+        points[^1].Y = 9f;
+        points[0].Z = -9f;
+        var (min, max) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
+        VertexBounds.Include(points, ref min, ref max);
+        Assert.Equal(points.Aggregate(Vector3.Min), min);
+        Assert.Equal(points.Aggregate(Vector3.Max), max);
     }
 }

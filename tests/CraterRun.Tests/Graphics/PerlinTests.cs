@@ -45,8 +45,10 @@ public class PerlinTests
         var columns = Enumerable.Range(0, 53).Select(i => (i - 26.5f) / 7.3f).ToArray();
         var row = new float[53];
         var scalar = new float[53];
-        Perlin.AccumulateRow(row, columns, 2.1f, 99999.5f, -54321.25f, 0.8f, useVectors: true);
-        Perlin.AccumulateRow(scalar, columns, 2.1f, 99999.5f, -54321.25f, 0.8f, useVectors: false);
+        var xs = new Perlin.Columns();
+        xs.Prepare(columns, 2.1f, 99999.5f);
+        Perlin.AccumulateRow(row, xs, -54321.25f, 0.8f, useVectors: true);
+        Perlin.AccumulateRow(scalar, xs, -54321.25f, 0.8f, useVectors: false);
         Assert.Equal(Perlin.Noise(columns[7] * 2.1f + 99999.5f, -54321.25f), (scalar[7] / 0.8f + 1f) / 2f, 5);
         Assert.Equal(scalar.Select(BitConverter.SingleToInt32Bits), row.Select(BitConverter.SingleToInt32Bits));
     }

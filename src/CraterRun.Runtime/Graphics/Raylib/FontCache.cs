@@ -6,27 +6,43 @@ namespace CraterRun.Runtime.Graphics.Raylib;
 
 /// <summary>
 /// The system's sans-serif TrueType font, loaded once per pixel size so text stays crisp; raylib's
-/// built-in font when none is found.
+/// built-in font when none is found. The font files are found and read once per process, ahead of
+/// the window when a launch asks, so an atlas is built from memory.
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
     private static readonly int[] Codepoints = BuildCodepoints();
     private readonly Dictionary<int, Font> bySize = new();
     // Asking fontconfig starts a process; a launch does it on a worker while the window opens.
-    private static readonly Lazy<(string? regular, string? bold)> SystemFonts = new(static () => (FindSystemFont(bold: false), FindSystemFont(bold: true)));
-    private readonly string? regularPath = SystemFonts.Value.regular;
-    private readonly string? boldPath = SystemFonts.Value.bold;
+    private static readonly Lazy<(FontFile? regular, FontFile? bold)> SystemFonts = new(static () => (Read(FindSystemFont(bold: false)), Read(FindSystemFont(bold: true))));
+    private readonly FontFile? regular = SystemFonts.Value.regular;
+    private readonly FontFile? bold = SystemFonts.Value.bold;
 
-    /// <summary>Finds the system fonts ahead of the first text (thread-safe; needs no window).</summary>
+    /// <summary>Finds and reads the system fonts ahead of the first text (thread-safe; needs no window).</summary>
     public static void FindFontsAhead() => _ = SystemFonts.Value;
+
+    private sealed record FontFile(string type, byte[] data);
+
+    private static FontFile? Read(string? path)
+    {
+        if (path is null) return null;
+        try
+        {
+            return new FontFile(Path.GetExtension(path).ToLowerInvariant(), File.ReadAllBytes(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
 
     public Font For(float pixelSize, bool bold = false)
     {
         var size = System.Math.Clamp((int)MathF.Round(pixelSize), 6, 256);
         var key = bold ? -size : size;
         if (bySize.TryGetValue(key, out var font)) return font;
-        var path = (bold ? boldPath : regularPath) ?? regularPath ?? boldPath;
-        font = path is null ? RL.GetFontDefault() : RL.LoadFontEx(path, size, Codepoints, Codepoints.Length);
+        var file = (bold ? this.bold : regular) ?? regular ?? this.bold;
+        font = file is null ? RL.GetFontDefault() : RL.LoadFontFromMemory(file.type, file.data, size, Codepoints, Codepoints.Length);
         if (font.Texture.Id == 0) font = RL.GetFontDefault();
         else RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         bySize[key] = font;

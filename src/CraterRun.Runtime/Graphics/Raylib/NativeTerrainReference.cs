@@ -33,12 +33,6 @@ internal sealed class NativeTerrainReference : IDisposable
         RL.UnloadMesh(mesh);
     }
 
-    /// <summary>Our own upload path for a mesh (chunks, reversed winding), freed at once.</summary>
-    public static void UploadAndFree(Mesh mesh)
-    {
-        using var gpu = new RaylibMesh(mesh);
-    }
-
     public void Dispose()
     {
         if (heightImage.Width > 0) RL.UnloadImage(heightImage);

@@ -92,14 +92,27 @@ public sealed partial class RaylibRenderBackend
         mat.program.ApplyScene(passStamp, uniforms);
         var model = view.transform.localToWorldMatrix;
         var toRaylib = Matrix4x4.Transpose(model * Mirror);
+        // Visible chunks that follow each other in a part's index buffer go in one draw call.
+        var runStart = -1;
+        var runEnd = -1;
         for (var c = 0; c < gpuMesh.chunkCount; c++)
         {
             var chunk = gpuMesh.Chunk(c);
             var (min, max) = ViewFrustum.TransformBox(chunk.boundsMin, chunk.boundsMax, model);
             if (!frustum.Intersects(min, max)) continue;
-            RL.DrawMesh(gpuMesh.Gpu(c), mat.material, toRaylib);
             drawnChunks++;
+            if (runStart >= 0 && gpuMesh.Continues(runEnd, c))
+            {
+                runEnd = c;
+                continue;
+            }
+            if (runStart < 0) RaylibMesh.BeginDraw(mat.material, toRaylib);
+            else gpuMesh.DrawRun(runStart, runEnd);
+            runStart = runEnd = c;
         }
+        if (runStart < 0) return;
+        gpuMesh.DrawRun(runStart, runEnd);
+        RaylibMesh.EndDraw();
     }
 
     private SceneUniforms Uniforms(Vector3 cameraPosition)

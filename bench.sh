@@ -1,0 +1,11 @@
+#!/usr/bin/env bash
+# Builds the bench the way the game ships (ReadyToRun, tiered compilation with PGO) and runs it.
+# raylib's references and the uploads need a GL context: without a display it runs under xvfb-run.
+# Arguments go to the bench: ./bench.sh --filter terrain-mesh
+set -euo pipefail
+cd "$(dirname "$0")"
+dotnet publish bench/CraterRun.Bench -c Release -p:PublishReadyToRun=true --use-current-runtime --self-contained false -o out/bench -v quiet -nologo >/dev/null
+if [ -z "${DISPLAY:-}" ]; then
+  exec xvfb-run -a -s "-screen 0 1920x1080x24" out/bench/CraterRun.Bench "$@"
+fi
+exec out/bench/CraterRun.Bench "$@"
