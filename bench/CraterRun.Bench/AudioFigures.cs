@@ -41,7 +41,7 @@ internal static class AudioFigures
     public static BenchRow SoundBankReady()
     {
         var ms = ColdStart().ready;
-        return new BenchRow("sounds-ready", ms, ms, ms, "ms", "all six made on workers, cold", null);
+        return new BenchRow("sounds-ready", ms, ms, ms, "ms", "every clip made on workers, cold", null);
     }
 
     /// <summary>All five effects made one after the other on one thread (warm).</summary>
@@ -50,9 +50,11 @@ internal static class AudioFigures
         WaitForBank();
         return BenchRunner.Time("sounds-effects", () =>
         {
-            BoomSound.Generate();
+            BoomSound.Generate(0);
             PickupChime.Generate();
-            MotorLoop.Generate();
+            MotorLoop.Low();
+            MotorLoop.High();
+            NitroSound.Boost();
             ExplosionSound.Generate();
             ClickSound.Generate();
         }, samples: 9, warmup: 2, reference: "on a worker thread");
@@ -61,14 +63,14 @@ internal static class AudioFigures
     public static BenchRow MusicGeneration()
     {
         WaitForBank();
-        return BenchRunner.Time("sounds-music", () => MusicTrack.Generate(), samples: 5, warmup: 1, reference: "57.6 s track, on a worker thread");
+        var seconds = MusicTrack.SampleCount(MusicTracks.CraterDawn) / (double)AudioClip.SampleRate;
+        return BenchRunner.Time("sounds-music", () => MusicTrack.Generate(MusicTracks.CraterDawn), samples: 3, warmup: 1, reference: $"{seconds:0} s track, on a worker thread");
     }
 
     /// <summary>The bank's own making must not run beside a timed figure.</summary>
     private static void WaitForBank()
     {
-        foreach (var clip in new[] { SoundBank.boom, SoundBank.pickup, SoundBank.motor, SoundBank.deathExplosion, SoundBank.click, SoundBank.music })
-            clip.WaitForSamples();
+        foreach (var clip in SoundBank.all) clip.WaitForSamples();
     }
 
     /// <summary>The device thread's work for one 1024-frame block with 16 voices playing.</summary>

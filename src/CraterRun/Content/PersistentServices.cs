@@ -2,6 +2,7 @@ using CraterRun.Content.Sounds;
 using CraterRun.Progress;
 using CraterRun.Runtime.Audio;
 using CraterRun.Runtime.Core;
+using CraterRun.Runtime.UI;
 using CraterRun.Vehicle;
 
 namespace CraterRun.Content;
@@ -23,6 +24,10 @@ public static class PersistentServices
             s.volume = 0.5f;
             s.spatialBlend = 0f;
         });
-        music.AddComponent<BackgroundMusicPlayer>(p => p.tracks.Add(SoundBank.music));
+        music.AddComponent<BackgroundMusicPlayer>(p => p.tracks.AddRange(SoundBank.music));
+        var ui = UISystem.For(Engine.Current);
+        ui.clickSound = SoundBank.click;
+        ui.hoverSound = SoundBank.hover;
+        ui.soundGroup = AudioSystem.Current.mixer.sfx;
     }
 }
