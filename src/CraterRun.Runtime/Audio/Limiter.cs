@@ -1,9 +1,9 @@
 namespace CraterRun.Runtime.Audio;
 
 /// <summary>
-/// A look-ahead peak limiter on the stereo mix. The signal is delayed by <see cref="LookAhead"/>
-/// frames; each frame's peak (with the points between samples estimated by a cubic through four
-/// neighbours, so true peaks count) is held over twice that window, and the gain, which may only
+/// A look-ahead peak limiter on the stereo mix. The signal is delayed by <see cref="Latency"/>
+/// frames; each frame's peak (with three points between samples interpolated by a short windowed
+/// sinc, so true peaks count) is held over twice that window, and the gain, which may only
 /// fall at once and rises with a slow release, is averaged over the window so that it is already
 /// down when the loud frame leaves the delay. No frame ever leaves above the ceiling.
 /// </summary>
@@ -12,13 +12,16 @@ public sealed class Limiter
     public const int LookAhead = 64;
     private const int Hold = 2 * LookAhead;
 
+    /// <summary>Frames the output lags the input: the look-ahead and the interpolator's half width.</summary>
+    public const int Latency = LookAhead + Taps / 2;
+
     // −1 dBTP, with a little room for what the cubic estimate misses between samples.
     public static readonly float Ceiling = Decibels.ToGain(-1f);
-    private static readonly float DetectorCeiling = Decibels.ToGain(-1.25f);
+    private static readonly float DetectorCeiling = Decibels.ToGain(-1.6f);
     private static readonly float Release = 1f - MathF.Exp(-1f / (0.12f * AudioClip.SampleRate));
 
-    private readonly float[] delayLeft = new float[LookAhead];
-    private readonly float[] delayRight = new float[LookAhead];
+    private readonly float[] delayLeft = new float[Latency];
+    private readonly float[] delayRight = new float[Latency];
     private readonly float[] peaks = new float[Hold];
     private readonly int[] maxQueue = new int[Hold];
     private readonly float[] gains = new float[LookAhead];
@@ -27,14 +30,33 @@ public sealed class Limiter
     private long frame;
     private double gainSum = LookAhead;
     private float released = 1f;
-    private float l1, l2, l3, r1, r2, r3;
+    // Interpolation at 1/4, 2/4 and 3/4 of the way between the middle two of the last Taps samples.
+    private const int Taps = 8;
+    private static readonly float[] Kernel = BuildKernel();
+    private readonly float[] historyLeft = new float[2 * Taps];
+    private readonly float[] historyRight = new float[2 * Taps];
+    private int historyAt;
 
     public Limiter() => Array.Fill(gains, 1f);
+
+    private static float[] BuildKernel()
+    {
+        var k = new float[3 * Taps];
+        for (var p = 1; p <= 3; p++)
+            for (var t = 0; t < Taps; t++)
+            {
+                var x = t - (Taps / 2 - 1) - p / 4.0;
+                var sinc = System.Math.Sin(System.Math.PI * x) / (System.Math.PI * x);
+                var window = 0.5 + 0.5 * System.Math.Cos(System.Math.PI * x / (Taps / 2));
+                k[(p - 1) * Taps + t] = (float)(sinc * window);
+            }
+        return k;
+    }
 
     /// <summary>The gain applied to the frame leaving now (1 is no reduction).</summary>
     public float gain { get; private set; } = 1f;
 
-    /// <summary>Limits interleaved stereo in place; the output lags the input by <see cref="LookAhead"/> frames.</summary>
+    /// <summary>Limits interleaved stereo in place; the output lags the input by <see cref="Latency"/> frames.</summary>
     public void Process(Span<float> stereo)
     {
         var frames = stereo.Length / 2;
@@ -42,9 +64,13 @@ public sealed class Limiter
         {
             var left = stereo[2 * f];
             var right = stereo[2 * f + 1];
-            var peak = MathF.Max(InterPeak(l3, l2, l1, left), InterPeak(r3, r2, r1, right));
-            l3 = l2; l2 = l1; l1 = left;
-            r3 = r2; r2 = r1; r1 = right;
+            // Each history is written twice, Taps apart, so the last Taps samples are always one contiguous run.
+            historyLeft[historyAt] = historyLeft[historyAt + Taps] = left;
+            historyRight[historyAt] = historyRight[historyAt + Taps] = right;
+            historyAt = (historyAt + 1) % Taps;
+            var peak = MathF.Max(
+                InterPeak(historyLeft.AsSpan(historyAt, Taps)),
+                InterPeak(historyRight.AsSpan(historyAt, Taps)));
 
             var held = PushPeak(peak);
             var wanted = held > DetectorCeiling ? DetectorCeiling / held : 1f;
@@ -57,10 +83,11 @@ public sealed class Limiter
             // The average can sit a rounding above the lowest gain it holds; never let it pass the ceiling.
             gain = MathF.Min(g, 1f);
 
-            var outLeft = delayLeft[slot] * gain;
-            var outRight = delayRight[slot] * gain;
-            delayLeft[slot] = left;
-            delayRight[slot] = right;
+            var at = (int)(frame % Latency);
+            var outLeft = delayLeft[at] * gain;
+            var outRight = delayRight[at] * gain;
+            delayLeft[at] = left;
+            delayRight[at] = right;
             stereo[2 * f] = System.Math.Clamp(outLeft, -Ceiling, Ceiling);
             stereo[2 * f + 1] = System.Math.Clamp(outRight, -Ceiling, Ceiling);
             frame++;
@@ -74,15 +101,18 @@ public sealed class Limiter
         }
     }
 
-    /// <summary>Largest magnitude on the stretch from <paramref name="b"/> to <paramref name="c"/>: the samples and three points between.</summary>
-    private static float InterPeak(float a, float b, float c, float d)
+    /// <summary>Largest magnitude between the middle two of <paramref name="last"/> samples: the samples and three points between.</summary>
+    private static float InterPeak(ReadOnlySpan<float> last)
     {
-        var m = MathF.Max(MathF.Abs(b), MathF.Abs(c));
-        // Catmull-Rom at 1/4, 1/2, 3/4 between b and c.
-        var q1 = (-9f * a + 111f * b + 29f * c - 3f * d) / 128f;
-        var q2 = (-a + 9f * b + 9f * c - d) / 16f;
-        var q3 = (-3f * a + 29f * b + 111f * c - 9f * d) / 128f;
-        return MathF.Max(m, MathF.Max(MathF.Abs(q1), MathF.Max(MathF.Abs(q2), MathF.Abs(q3))));
+        var m = MathF.Max(MathF.Abs(last[Taps / 2 - 1]), MathF.Abs(last[Taps / 2]));
+        for (var p = 0; p < 3; p++)
+        {
+            var kernel = Kernel.AsSpan(p * Taps, Taps);
+            var sum = 0f;
+            for (var t = 0; t < Taps; t++) sum += kernel[t] * last[t];
+            m = MathF.Max(m, MathF.Abs(sum));
+        }
+        return m;
     }
 
     /// <summary>Adds this frame's peak and returns the largest of the last <see cref="Hold"/> (a queue of falling peaks).</summary>

@@ -10,7 +10,7 @@ namespace CraterRun.Runtime.Audio;
 public sealed class VoiceRenderer
 {
     /// <summary>Frames the output lags the voices (the limiter's look-ahead).</summary>
-    public const int LatencyFrames = Limiter.LookAhead;
+    public const int LatencyFrames = Limiter.Latency;
 
     /// <summary>Time constant of the pitch and gain glides.</summary>
     public const float GlideSeconds = 0.004f;
