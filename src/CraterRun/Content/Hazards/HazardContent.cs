@@ -48,7 +48,7 @@ public static class HazardContent
             s.outputAudioMixerGroup = AudioSystem.Current.mixer.sfx;
             s.ducksMusic = true;
             s.spatialBlend = 1f;
-            s.minDistance = 10f;
+            s.minDistance = 16f;
             s.maxDistance = 700f;
         });
 

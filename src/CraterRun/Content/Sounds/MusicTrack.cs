@@ -9,7 +9,7 @@ namespace CraterRun.Content.Sounds;
 /// </summary>
 internal static class MusicTrack
 {
-    private const float TargetRms = 0.1f;
+    private const float TargetRms = 0.12f;
 
     private readonly record struct Note(float beat, float length, int midi);
 
