@@ -1,3 +1,5 @@
+using System.Runtime.Intrinsics;
+
 namespace CraterRun.Runtime.Audio;
 
 /// <summary>
@@ -105,6 +107,14 @@ public sealed class Limiter
     private static float InterPeak(ReadOnlySpan<float> last)
     {
         var m = MathF.Max(MathF.Abs(last[Taps / 2 - 1]), MathF.Abs(last[Taps / 2]));
+        if (Vector256.IsHardwareAccelerated)
+        {
+            var x = Vector256.Create(last);
+            var p1 = Vector256.Sum(x * Vector256.Create(Kernel.AsSpan(0, Taps)));
+            var p2 = Vector256.Sum(x * Vector256.Create(Kernel.AsSpan(Taps, Taps)));
+            var p3 = Vector256.Sum(x * Vector256.Create(Kernel.AsSpan(2 * Taps, Taps)));
+            return MathF.Max(m, MathF.Max(MathF.Abs(p1), MathF.Max(MathF.Abs(p2), MathF.Abs(p3))));
+        }
         for (var p = 0; p < 3; p++)
         {
             var kernel = Kernel.AsSpan(p * Taps, Taps);

@@ -119,13 +119,23 @@ public sealed class VoiceRenderer
             return;
         }
         var length = data.Length;
+        var open = voice.lowPassHz <= 0f || voice.lowPassHz >= 0.45f * AudioClip.SampleRate;
+        var a = open ? 1f : 1f - MathF.Exp(-2f * MathF.PI * voice.lowPassHz / AudioClip.SampleRate);
+        var settled = MathF.Abs(targetLeft - cursor.gainLeft) < 1e-6f && MathF.Abs(targetRight - cursor.gainRight) < 1e-6f
+            && MathF.Abs(targetPitch - cursor.pitch) < 1e-6f * (1f + targetPitch);
+        if (settled)
+        {
+            cursor.gainLeft = targetLeft;
+            cursor.gainRight = targetRight;
+            cursor.pitch = targetPitch;
+            RenderSteady(ref voice, ref cursor, data, a, bus, key, frames);
+            return;
+        }
         var pos = cursor.position;
         var gl = cursor.gainLeft;
         var gr = cursor.gainRight;
         var pitch = cursor.pitch;
         var low = cursor.low;
-        var open = voice.lowPassHz <= 0f || voice.lowPassHz >= 0.45f * AudioClip.SampleRate;
-        var a = open ? 1f : 1f - MathF.Exp(-2f * MathF.PI * voice.lowPassHz / AudioClip.SampleRate);
         var glide = Glide;
         var keyed = !key.IsEmpty;
         for (var f = 0; f < frames; f++)
@@ -157,6 +167,80 @@ public sealed class VoiceRenderer
         cursor.gainLeft = gl;
         cursor.gainRight = gr;
         cursor.pitch = pitch;
+        cursor.low = low;
+    }
+
+    /// <summary>
+    /// The common case, with level and pitch at rest: runs of frames that stay inside the clip,
+    /// so the inner loop tests neither the end nor the seam.
+    /// </summary>
+    private static void RenderSteady(ref Voice voice, ref Cursor cursor, float[] data, float a, Span<float> bus, Span<float> key, int frames)
+    {
+        var length = data.Length;
+        var pos = cursor.position;
+        var step = (double)cursor.pitch;
+        var gl = cursor.gainLeft;
+        var gr = cursor.gainRight;
+        var gk = MathF.Max(gl, gr);
+        var low = cursor.low;
+        var keyed = !key.IsEmpty;
+        var f = 0;
+        while (f < frames)
+        {
+            if (pos >= length)
+            {
+                if (!voice.loop)
+                {
+                    cursor.finished = true;
+                    break;
+                }
+                pos -= length * System.Math.Floor(pos / length);
+            }
+            // Frames whose both neighbours lie inside the clip, with a step to spare against rounding.
+            var inside = step > 0 ? (int)System.Math.Min(frames - f, System.Math.Floor((length - 1 - pos) / step))
+                : pos < length - 1 ? frames - f : 0;
+            if (inside <= 0)
+            {
+                // The last sample: its neighbour is the loop's first or silence.
+                var i0 = (int)pos;
+                var next = voice.loop ? data[0] : 0f;
+                var s = data[i0] + (next - data[i0]) * (float)(pos - i0);
+                low += (s - low) * a;
+                bus[2 * f] += low * gl;
+                bus[2 * f + 1] += low * gr;
+                if (keyed) key[f] += MathF.Abs(low) * gk;
+                pos += step;
+                f++;
+                continue;
+            }
+            var end = f + inside;
+            if (keyed)
+            {
+                for (; f < end; f++)
+                {
+                    var i0 = (int)pos;
+                    var x0 = data[i0];
+                    low += (x0 + (data[i0 + 1] - x0) * (float)(pos - i0) - low) * a;
+                    bus[2 * f] += low * gl;
+                    bus[2 * f + 1] += low * gr;
+                    key[f] += MathF.Abs(low) * gk;
+                    pos += step;
+                }
+            }
+            else
+            {
+                for (; f < end; f++)
+                {
+                    var i0 = (int)pos;
+                    var x0 = data[i0];
+                    low += (x0 + (data[i0 + 1] - x0) * (float)(pos - i0) - low) * a;
+                    bus[2 * f] += low * gl;
+                    bus[2 * f + 1] += low * gr;
+                    pos += step;
+                }
+            }
+        }
+        cursor.position = pos;
         cursor.low = low;
     }
 

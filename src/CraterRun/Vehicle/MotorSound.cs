@@ -26,8 +26,16 @@ public sealed class MotorSound : Component
     public float blendTo = 1.9f;
     public float boostLevel = 0.5f;
 
+    /// <summary>The nitro's burn swells in and dies out over these (a hop off the ground must not chop it).</summary>
+    public float boostAttackSeconds = 0.06f;
+    public float boostReleaseSeconds = 0.3f;
+
+    /// <summary>The whoosh sounds again only after the nitro has rested this long.</summary>
+    public float whooshRestSeconds = 0.6f;
+
     private bool silenced;
-    private bool wasBoosting;
+    private float burn;
+    private float resting = float.MaxValue;
 
     /// <summary>Sets this frame's voices from the motor's pitch, the throttle in [0, 1] and whether the nitro burns.</summary>
     public void Drive(float pitch, float throttle, bool boosting)
@@ -43,13 +51,16 @@ public sealed class MotorSound : Component
             high.pitch = pitch * 0.5f;
             high.volume = load * MathF.Sin(share * MathF.PI / 2f);
         }
+        var dt = Time.unscaledDeltaTime;
+        var seconds = boosting ? boostAttackSeconds : boostReleaseSeconds;
+        burn = seconds > 0f ? System.Math.Clamp(burn + (boosting ? dt : -dt) / seconds, 0f, 1f) : boosting ? 1f : 0f;
         if (boost is not null)
         {
-            boost.volume = boosting ? boostLevel : 0f;
+            boost.volume = boostLevel * burn;
             boost.pitch = 0.9f + 0.2f * System.Math.Clamp(pitch - 1f, 0f, 1.2f);
         }
-        if (boosting && !wasBoosting) whoosh?.Play();
-        wasBoosting = boosting;
+        if (boosting && resting >= whooshRestSeconds) whoosh?.Play();
+        resting = boosting ? 0f : resting + dt;
     }
 
     /// <summary>The wreck: every voice of the motor falls silent for good.</summary>
