@@ -65,6 +65,10 @@ public sealed class AudioCaptureTests(ITestOutputHelper output)
         Assert.InRange(loudness, -18.0, -14.0);
         Assert.True(truePeak <= -1.0, $"true peak {truePeak:0.00} dBTP");
         Assert.InRange(loudestEffects - musicLoudness, 4.0, 8.0);
+
+        // The same seed and script make the same sound, sample for sample.
+        var (again, _) = Capture(dir, "again");
+        Assert.Equal(mix, again);
     }
 
     [Fact]
