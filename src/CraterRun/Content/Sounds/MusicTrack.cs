@@ -18,7 +18,12 @@ internal static class MusicTrack
 
     private static int BeatSamples(TrackDesign d) => Synth.Rate * 60 / d.bpm;
 
-    private static int Bars(TrackDesign d) => d.form.Sum(s => s.bars);
+    private static int Bars(TrackDesign d)
+    {
+        var bars = 0;
+        foreach (var section in d.form) bars += section.bars;
+        return bars;
+    }
 
     public static float[] Generate(TrackDesign design)
     {
@@ -37,13 +42,13 @@ internal static class MusicTrack
         var hat = MusicInstruments.Hat();
         var random = new SynthNoise(design.seed);
         var themes = new Dictionary<char, Note[]>();
-        foreach (var letter in design.progressions.Keys) themes[letter] = Theme(ref random, design.style);
+        foreach (var letter in TrackDesign.Letters) themes[letter] = Theme(ref random, design.style);
         var returns = new Dictionary<char, int>();
 
         var barIndex = 0;
         foreach (var section in design.form)
         {
-            var chords = design.progressions[section.chords];
+            var chords = design.Chords(section.chords);
             var heard = returns.GetValueOrDefault(section.chords);
             returns[section.chords] = heard + 1;
             var variation = section.variation + heard;

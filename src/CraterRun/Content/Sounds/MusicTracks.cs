@@ -12,7 +12,7 @@ internal static class MusicTracks
     /// <summary>A minor, 100 beats a minute: driving and a little dark, for the run under the rocks.</summary>
     public static readonly TrackDesign CraterDawn = new(
         "Music: Crater Dawn", 100, 57, Minor, false, MusicStyle.Drive, [0, 1, 2, 3, 2, 1, 2, 3],
-        new() { ['I'] = [0, 5], ['A'] = [0, 5, 2, 6], ['B'] = [5, 6, 0, 0], ['C'] = [3, 4, 5, 6] },
+        [[0, 5], [0, 5, 2, 6], [5, 6, 0, 0], [3, 4, 5, 6]],
         [
             new('I', 8, Parts.Pad | Parts.Arp),
             new('A', 8, Parts.Pad | Parts.Arp | Parts.Bass | Parts.Hats),
@@ -30,7 +30,7 @@ internal static class MusicTracks
     /// <summary>D major, 124 beats a minute: bright, quick and dancing, for the menu's showroom.</summary>
     public static readonly TrackDesign DustDevils = new(
         "Music: Dust Devils", 124, 62, Major, true, MusicStyle.Dance, [0, 2, 1, 3, 0, 2, 4, 3],
-        new() { ['I'] = [0, 3], ['A'] = [0, 4, 5, 3], ['B'] = [3, 4, 2, 5], ['C'] = [1, 3, 0, 4] },
+        [[0, 3], [0, 4, 5, 3], [3, 4, 2, 5], [1, 3, 0, 4]],
         [
             new('I', 8, Parts.Pad | Parts.Hats),
             new('I', 8, Parts.Pad | Parts.Arp | Parts.Drums),
@@ -50,7 +50,7 @@ internal static class MusicTracks
     /// <summary>C dorian, 84 beats a minute in half time: wide, slow and moody, for the long drives.</summary>
     public static readonly TrackDesign LowOrbit = new(
         "Music: Low Orbit", 84, 48, Dorian, true, MusicStyle.Slow, [0, 2, 4, 2, 1, 3, 4, 3],
-        new() { ['I'] = [0, 3], ['A'] = [0, 3, 6, 2], ['B'] = [5, 6, 0, 4], ['C'] = [3, 5, 2, 6] },
+        [[0, 3], [0, 3, 6, 2], [5, 6, 0, 4], [3, 5, 2, 6]],
         [
             new('I', 8, Parts.Pad),
             new('A', 8, Parts.Pad | Parts.Arp | Parts.Lead),

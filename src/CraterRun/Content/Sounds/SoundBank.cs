@@ -12,8 +12,7 @@ namespace CraterRun.Content.Sounds;
 /// </summary>
 public static class SoundBank
 {
-    private static readonly AudioClip[] boomClips = Enumerable.Range(0, BoomSound.Variants)
-        .Select(v => Make("Boom " + (v + 1), BoomSound.Seconds, () => BoomSound.Generate(v))).ToArray();
+    private static readonly AudioClip[] boomClips = Booms();
     private static readonly AudioClip pickupClip = Make("Pickup", PickupChime.Seconds, PickupChime.Generate);
     private static readonly AudioClip motorClip = AudioClip.CreateDeferred("Motor", MotorLoop.LoopSamples, MotorLoop.Low);
     private static readonly AudioClip motorHighClip = AudioClip.CreateDeferred("Motor High", MotorLoop.LoopSamples, MotorLoop.High);
@@ -24,8 +23,7 @@ public static class SoundBank
     private static readonly AudioClip hoverClip = Make("Hover", UiSounds.HoverSeconds, UiSounds.Hover);
     private static readonly AudioClip purchaseClip = Make("Purchase", UiSounds.PurchaseSeconds, UiSounds.Purchase);
     private static readonly AudioClip refusalClip = Make("Refusal", UiSounds.RefusalSeconds, UiSounds.Refusal);
-    private static readonly AudioClip[] musicClips = MusicTracks.All
-        .Select(d => AudioClip.CreateDeferred(d.name, MusicTrack.SampleCount(d), () => MusicTrack.Generate(d))).ToArray();
+    private static readonly AudioClip[] musicClips = Music();
 
     /// <summary>The asteroid's impact, the first of its variants.</summary>
     public static AudioClip boom => boomClips[0];
@@ -67,11 +65,34 @@ public static class SoundBank
     public static IReadOnlyList<AudioClip> music => musicClips;
 
     /// <summary>Every clip of the bank (tools, tests and benches wait on them).</summary>
-    public static IReadOnlyList<AudioClip> all { get; } =
+    public static IReadOnlyList<AudioClip> all =>
     [
         .. boomClips, pickupClip, motorClip, motorHighClip, nitroWhooshClip, nitroBoostClip, explosionClip,
         clickClip, hoverClip, purchaseClip, refusalClip, .. musicClips,
     ];
+
+    private static AudioClip[] Booms()
+    {
+        var clips = new AudioClip[BoomSound.Variants];
+        for (var v = 0; v < clips.Length; v++)
+        {
+            var variant = v;
+            clips[v] = Make("Boom " + (v + 1), BoomSound.Seconds, () => BoomSound.Generate(variant));
+        }
+        return clips;
+    }
+
+    private static AudioClip[] Music()
+    {
+        var designs = MusicTracks.All;
+        var clips = new AudioClip[designs.Length];
+        for (var i = 0; i < designs.Length; i++)
+        {
+            var design = designs[i];
+            clips[i] = AudioClip.CreateDeferred(design.name, MusicTrack.SampleCount(design), () => MusicTrack.Generate(design));
+        }
+        return clips;
+    }
 
     private static AudioClip Make(string name, float seconds, Func<float[]> generate) =>
         AudioClip.CreateDeferred(name, Synth.Samples(seconds), generate);

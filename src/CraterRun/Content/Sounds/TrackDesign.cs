@@ -23,7 +23,10 @@ internal enum Parts
     Counter = 64,
 }
 
-/// <summary>One section of a form: which chords (a letter of the progressions), how long, who plays.</summary>
+/// <summary>
+/// One section of a form: which chords (a letter of <see cref="TrackDesign.Letters"/>: intro, A,
+/// B, C), how long, who plays.
+/// </summary>
 internal readonly record struct Section(char chords, int bars, Parts parts, int variation = 0, bool fade = false);
 
 /// <summary>Everything that makes a track itself: key, scale, tempo, style, chords, form and seed.</summary>
@@ -35,10 +38,15 @@ internal sealed record TrackDesign(
     bool sevenths,
     MusicStyle style,
     int[] arp,
-    Dictionary<char, int[]> progressions,
+    int[][] progressions,
     Section[] form,
     uint seed)
 {
+    /// <summary>The progressions in order: the intro's, then the A, B and C sections'.</summary>
+    public const string Letters = "IABC";
+
+    public int[] Chords(char letter) => progressions[Letters.IndexOf(letter)];
+
     /// <summary>Silence after the last bar for the final notes and echoes to die away.</summary>
     public const float TailSeconds = 3f;
 }
