@@ -14,6 +14,8 @@ internal static class AudioFigures
         yield return new BenchFigure("sounds-effects", EffectsGeneration);
         yield return new BenchFigure("sounds-music", MusicGeneration);
         yield return new BenchFigure("audio-render-block", RenderBlock);
+        yield return new BenchFigure("mix-block", MixBlock);
+        yield return new BenchFigure("mix-block-alloc", MixBlockAllocation);
         yield return new BenchFigure("frame-audio-24", FrameWithSources);
     }
 
@@ -32,7 +34,7 @@ internal static class AudioFigures
         ColdProbes.Figure("sounds-first-touch", "sounds", 0, Goal.AtMost(10, "ms"), "main thread");
 
     public static BenchRow SoundBankReady() =>
-        ColdProbes.Figure("sounds-ready", "sounds", 1, note: "all six clips made on workers");
+        ColdProbes.Figure("sounds-ready", "sounds", 1, note: "every clip made on workers");
 
     /// <summary>All five effects made one after the other on one thread (warm).</summary>
     public static BenchRow EffectsGeneration()
@@ -40,9 +42,11 @@ internal static class AudioFigures
         WaitForBank();
         return BenchRunner.Time("sounds-effects", () =>
         {
-            BoomSound.Generate();
+            BoomSound.Generate(0);
             PickupChime.Generate();
-            MotorLoop.Generate();
+            MotorLoop.Low();
+            MotorLoop.High();
+            NitroSound.Boost();
             ExplosionSound.Generate();
             ClickSound.Generate();
         }, samples: 9, warmup: 2, note: "on a worker thread");
@@ -51,14 +55,14 @@ internal static class AudioFigures
     public static BenchRow MusicGeneration()
     {
         WaitForBank();
-        return BenchRunner.Time("sounds-music", () => MusicTrack.Generate(), samples: 5, warmup: 1, note: "57.6 s track, on a worker thread");
+        var seconds = MusicTrack.SampleCount(MusicTracks.CraterDawn) / (double)AudioClip.SampleRate;
+        return BenchRunner.Time("sounds-music", () => MusicTrack.Generate(MusicTracks.CraterDawn), samples: 3, warmup: 1, note: $"{seconds:0} s track, on a worker thread");
     }
 
     /// <summary>The bank's own making must not run beside a timed figure.</summary>
     private static void WaitForBank()
     {
-        foreach (var clip in new[] { SoundBank.boom, SoundBank.pickup, SoundBank.motor, SoundBank.deathExplosion, SoundBank.click, SoundBank.music })
-            clip.WaitForSamples();
+        foreach (var clip in SoundBank.all) clip.WaitForSamples();
     }
 
     /// <summary>The device thread's work for one 1024-frame block with 16 voices playing.</summary>
@@ -73,6 +77,50 @@ internal static class AudioFigures
         renderer.Update(voices);
         var block = new float[2 * 1024];
         return BenchRunner.Time("audio-render-block", () => renderer.Render(block), samples: 201, goal: Goal.AtMost(1, "ms"), note: "23 ms of sound");
+    }
+
+    /// <summary>
+    /// The busiest mix a run makes: the motor's four voices, every boom of the pool and the wreck
+    /// at once (distance low-passes on, music ducked under them), four pickups, the music and two
+    /// UI sounds, through the limiter, which is working hard.
+    /// </summary>
+    private static VoiceRenderer BusiestMix()
+    {
+        WaitForBank();
+        var voices = new List<Voice>();
+        void Add(AudioClip clip, float gain, bool loop = false, float pitch = 1f, float lowPass = 0f, bool ducked = false, bool ducks = false) =>
+            voices.Add(new Voice
+            {
+                clip = clip, gainLeft = gain, gainRight = gain * 0.8f, pitch = pitch, loop = loop, playing = true,
+                lowPassHz = lowPass, ducked = ducked, ducksMusic = ducks, generation = voices.Count + 1,
+            });
+        Add(SoundBank.motor, 0.3f, loop: true, pitch: 1.7f);
+        Add(SoundBank.motorHigh, 0.3f, loop: true, pitch: 0.85f);
+        Add(SoundBank.nitroBoost, 0.5f, loop: true, pitch: 1.05f);
+        Add(SoundBank.nitroWhoosh, 0.6f);
+        for (var i = 0; i < 16; i++) Add(SoundBank.booms[i % SoundBank.booms.Count], 1f, pitch: 0.9f + 0.0125f * i, lowPass: 2000f + 500f * i, ducks: true);
+        Add(SoundBank.deathExplosion, 1f, lowPass: 9000f, ducks: true);
+        for (var i = 0; i < 4; i++) Add(SoundBank.pickup, 0.8f, pitch: 0.9f + 0.1f * i, lowPass: 12000f);
+        Add(SoundBank.music[0], 0.8f, ducked: true);
+        Add(SoundBank.click, 1f);
+        Add(SoundBank.hover, 0.6f);
+        var renderer = new VoiceRenderer();
+        renderer.Update(voices.ToArray());
+        return renderer;
+    }
+
+    public static BenchRow MixBlock()
+    {
+        var renderer = BusiestMix();
+        var block = new float[2 * 1024];
+        return BenchRunner.Time("mix-block", () => renderer.Render(block), samples: 201, goal: Goal.AtMost(0.1, "ms"), note: "29 voices, 1024 frames (23 ms)");
+    }
+
+    public static BenchRow MixBlockAllocation()
+    {
+        var renderer = BusiestMix();
+        var block = new float[2 * 1024];
+        return BenchRunner.Allocation("mix-block-alloc", () => renderer.Render(block), samples: 201, goal: Goal.AtMost(0, "bytes"));
     }
 
     /// <summary>The audio system's per-frame work with 24 positioned sources playing.</summary>

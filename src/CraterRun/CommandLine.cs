@@ -17,6 +17,7 @@ internal sealed class CommandLine
           --input-script FILE   feed input from a script instead of the devices
           --screenshot FILE     write the last frame as PNG before quitting (windowed only)
           --summary FILE        write a JSON summary when quitting
+          --audio-out FILE      write the mixed sound to a WAV file (headless too)
           --touch               use the touch controls on desktop
           --window WxH          window size (default 1280x720)
           --help                this text
@@ -32,6 +33,7 @@ internal sealed class CommandLine
     public string? inputScript { get; private set; }
     public string? screenshot { get; private set; }
     public string? summary { get; private set; }
+    public string? audioOut { get; private set; }
     public bool touch { get; private set; }
     public int windowWidth { get; private set; } = 1280;
     public int windowHeight { get; private set; } = 720;
@@ -60,6 +62,7 @@ internal sealed class CommandLine
                 case "--input-script": c.inputScript = Value(); break;
                 case "--screenshot": c.screenshot = Value(); break;
                 case "--summary": c.summary = Value(); break;
+                case "--audio-out": c.audioOut = Value(); break;
                 case "--touch": c.touch = true; break;
                 case "--window": (c.windowWidth, c.windowHeight) = WindowSize(Value()); break;
                 case "--help" or "-h": c.help = true; break;

@@ -79,6 +79,7 @@ namespace CraterRun
                     windowedFixedDt = cl.fixedDt,
                     screenshotPath = cl.screenshot,
                     summaryPath = cl.summary,
+                    audioOutPath = cl.audioOut,
                     windowWidth = cl.windowWidth,
                     windowHeight = cl.windowHeight,
                 };

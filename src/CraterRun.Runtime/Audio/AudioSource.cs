@@ -3,9 +3,10 @@ using CraterRun.Runtime.Core;
 namespace CraterRun.Runtime.Audio;
 
 /// <summary>
-/// A sound played at its scene object's position. Its playing state follows the frame clock
-/// (unscaled time × pitch), with or without an audio device, so game rules never hear a difference.
-/// A source whose object is deactivated stops.
+/// A sound played at its scene object's position. Its play position follows the frame clock
+/// (unscaled time × pitch); a one-shot ends when the backend that renders it has played its last
+/// sample (or, with no such backend, when the clock reaches its length), so a track is heard to
+/// its end before the next starts. A source whose object is deactivated stops.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -57,13 +58,16 @@ public sealed class AudioSource : Component
     /// <summary>The level stops falling beyond this distance.</summary>
     public float maxDistance = 500f;
 
+    /// <summary>A blast: the music is lowered a few decibels while it is heard.</summary>
+    public bool ducksMusic;
+
     /// <summary>The mixer group the source feeds; none means Master.</summary>
     public AudioMixerGroup? outputAudioMixerGroup;
 
     public bool isPlaying { get; private set; }
 
     /// <summary>Seconds into the clip.</summary>
-    public float time => (float)position;
+    public float time => current is null ? 0f : (float)System.Math.Min(position, current.length);
 
     internal double position;
     internal int generation;
@@ -74,7 +78,7 @@ public sealed class AudioSource : Component
         if (current is null) return;
         Register();
         position = 0;
-        generation++;
+        generation = owner?.NextGeneration() ?? generation + 1;
         isPlaying = true;
     }
 
@@ -84,15 +88,23 @@ public sealed class AudioSource : Component
         position = 0;
     }
 
-    /// <summary>Moves the play position on by <paramref name="seconds"/> of real time.</summary>
-    internal void Advance(double seconds)
+    // How long a one-shot may wait past its length for a rendering backend to report its end
+    // (a stalled device must not keep a track playing for ever).
+    private const double EndGrace = 0.5;
+
+    /// <summary>
+    /// Moves the play position on by <paramref name="seconds"/> of real time. With
+    /// <paramref name="rendered"/> a one-shot waits at its end for the backend's word.
+    /// </summary>
+    internal void Advance(double seconds, bool rendered)
     {
         if (!isPlaying || current is null) return;
         position += seconds * pitchValue;
         var length = (double)current.sampleCount / AudioClip.SampleRate;
         if (position < length) return;
         if (loop && length > 0) position %= length;
-        else Stop();
+        else if (!rendered || position >= length + EndGrace) Stop();
+        else position = System.Math.Min(position, length + EndGrace);
     }
 
     protected internal override void OnCreate() => Register();

@@ -3,18 +3,33 @@ using CraterRun.Runtime.Core;
 namespace CraterRun.Runtime.Audio;
 
 /// <summary>
-/// The engine's sound: the mixer, the listener, every source, and the backend that makes them heard.
-/// At each frame's start the playing sources move on by the frame's real time; at its end their
-/// levels (volume × group × distance × pan) go to the backend. It starts silent; a host with a
-/// sound device swaps in a real backend with <see cref="UseBackend"/>.
+/// The engine's sound: the mixer, the listener, every source, a few flat one-shot voices (UI
+/// sounds), and the backend that makes them heard. At each frame's start the playing sources move
+/// on by the frame's real time; at its end their levels (volume × group × distance × pan) and
+/// distance low-pass go to the backend. It starts silent; a host with a sound device swaps in a
+/// real backend with <see cref="UseBackend"/>.
 /// </summary>
 public sealed class AudioSystem : IEngineSystem
 {
     private readonly Engine engine;
     private readonly List<AudioSource> sources = new(32);
     private readonly Stack<int> freeSlots = new();
+    private const int OneShotSlots = 8;
+    private readonly OneShot[] oneShots = new OneShot[OneShotSlots];
     private Voice[] voices = new Voice[32];
-    private int slotCount;
+    private int slotCount = OneShotSlots;
+    private int nextOneShot;
+    private int generations;
+
+    private struct OneShot
+    {
+        public AudioClip? clip;
+        public AudioMixerGroup? group;
+        public float volume;
+        public double position;
+        public int generation;
+        public bool playing;
+    }
 
     private AudioSystem(Engine engine)
     {
@@ -50,6 +65,21 @@ public sealed class AudioSystem : IEngineSystem
         previous.Dispose();
     }
 
+    /// <summary>A number no earlier play had, so a reused slot never continues an old sound.</summary>
+    internal int NextGeneration() => ++generations;
+
+    /// <summary>
+    /// Plays <paramref name="clip"/> once, flat (no position), on <paramref name="group"/> (Master when
+    /// none): buttons, the shop's chime. The oldest of a few one-shot voices gives way.
+    /// </summary>
+    public void PlayOneShot(AudioClip clip, AudioMixerGroup? group = null, float volume = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        ref var shot = ref oneShots[nextOneShot];
+        shot = new OneShot { clip = clip, group = group, volume = System.Math.Clamp(volume, 0f, 1f), generation = NextGeneration(), playing = true };
+        nextOneShot = (nextOneShot + 1) % OneShotSlots;
+    }
+
     internal void Register(AudioSource source)
     {
         source.slot = freeSlots.Count > 0 ? freeSlots.Pop() : slotCount++;
@@ -69,12 +99,21 @@ public sealed class AudioSystem : IEngineSystem
     void IEngineSystem.OnFrameStart()
     {
         var dt = engine.Clock.unscaledDeltaTime;
+        var rendered = backend.rendersVoices;
         for (var i = 0; i < sources.Count; i++)
         {
             var s = sources[i];
             if (!s.isPlaying) continue;
             if (!s.isActiveAndEnabled) s.Stop();
-            else s.Advance(dt);
+            else if (rendered && !s.loop && backend.HasEnded(s.slot, s.generation)) s.Stop();
+            else s.Advance(dt, rendered);
+        }
+        for (var i = 0; i < OneShotSlots; i++)
+        {
+            ref var shot = ref oneShots[i];
+            if (!shot.playing) continue;
+            shot.position += dt;
+            if (shot.position >= shot.clip!.length) shot.playing = false;
         }
     }
 
@@ -92,6 +131,9 @@ public sealed class AudioSystem : IEngineSystem
             v.loop = s.loop;
             v.playing = s.isPlaying;
             v.generation = s.generation;
+            v.ducksMusic = s.ducksMusic;
+            v.ducked = IsMusic(s.outputAudioMixerGroup);
+            v.lowPassHz = 0f;
             if (!s.isPlaying)
             {
                 v.gainLeft = v.gainRight = 0f;
@@ -106,11 +148,33 @@ public sealed class AudioSystem : IEngineSystem
                 var fall = Spatial.Attenuation(distance, s.minDistance, s.maxDistance);
                 gain *= 1f + (fall - 1f) * s.spatialBlend;
                 pan = Spatial.Pan(earPos, earRight, at) * s.spatialBlend;
+                v.lowPassHz = Spatial.DistanceLowPass(distance, s.minDistance, s.spatialBlend);
             }
             var (left, right) = Spatial.PanGains(pan);
             v.gainLeft = gain * left;
             v.gainRight = gain * right;
         }
+        for (var i = 0; i < OneShotSlots; i++)
+        {
+            ref var shot = ref oneShots[i];
+            ref var v = ref voices[i];
+            v.clip = shot.clip;
+            v.pitch = 1f;
+            v.loop = false;
+            v.playing = shot.playing;
+            v.generation = shot.generation;
+            v.ducked = IsMusic(shot.group);
+            v.ducksMusic = false;
+            v.lowPassHz = 0f;
+            v.gainLeft = v.gainRight = shot.playing ? shot.volume * (shot.group ?? mixer.master).gain : 0f;
+        }
         backend.Submit(voices.AsSpan(0, slotCount));
+    }
+
+    private bool IsMusic(AudioMixerGroup? group)
+    {
+        for (var g = group; g is not null; g = g.parent)
+            if (g == mixer.music) return true;
+        return false;
     }
 }

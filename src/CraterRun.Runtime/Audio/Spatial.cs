@@ -16,6 +16,18 @@ public static class Spatial
         return min / d;
     }
 
+    /// <summary>
+    /// Cutoff of the air's low-pass for a source <paramref name="distance"/> away: open (0) within
+    /// <paramref name="minDistance"/>, then falling as (min ÷ distance)^0.8 from 20 kHz, so a rock
+    /// ten times farther than the near one is heard through about 3 kHz; never below 700 Hz.
+    /// </summary>
+    public static float DistanceLowPass(float distance, float minDistance, float spatialBlend)
+    {
+        var min = MathF.Max(minDistance, 1e-3f);
+        if (distance <= min || spatialBlend <= 0f) return 0f;
+        return MathF.Max(700f, 20000f * MathF.Pow(min / distance, 0.8f * System.Math.Clamp(spatialBlend, 0f, 1f)));
+    }
+
     /// <summary>Pan in [−1 left, 1 right]: the sideways share of the direction to the source in the listener's axes.</summary>
     public static float Pan(Vector3 listenerPosition, Vector3 listenerRight, Vector3 sourcePosition)
     {

@@ -10,6 +10,15 @@ public struct Voice
     public bool loop;
     public bool playing;
 
-    /// <summary>Bumped by every play from the start, so a backend restarts its cursor.</summary>
+    /// <summary>Cutoff of the distance low-pass in hertz; 0 leaves the sound open.</summary>
+    public float lowPassHz;
+
+    /// <summary>Music: lowered while a ducking sound plays.</summary>
+    public bool ducked;
+
+    /// <summary>A blast that lowers the music while it is heard.</summary>
+    public bool ducksMusic;
+
+    /// <summary>Unique to each play from the start, so a backend restarts its cursor.</summary>
     public int generation;
 }

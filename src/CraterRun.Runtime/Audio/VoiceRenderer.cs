@@ -2,24 +2,49 @@ namespace CraterRun.Runtime.Audio;
 
 /// <summary>
 /// Mixes voices into interleaved stereo floats at <see cref="AudioClip.SampleRate"/>: pitch by
-/// linear resampling, loops wrapped across the seam, gains ramped over each block so level and pan
-/// changes do not click. Not thread-safe: the caller holds its lock.
+/// linear resampling, loops wrapped across the seam, pitch and gains glided sample by sample over
+/// a few milliseconds so no change is heard as a step, a one-pole low-pass per voice for distance,
+/// the music ducked under blasts, and a look-ahead limiter on the sum. Not thread-safe: the caller
+/// holds its lock.
 /// </summary>
 public sealed class VoiceRenderer
 {
+    /// <summary>Frames the output lags the voices (the limiter's look-ahead).</summary>
+    public const int LatencyFrames = Limiter.Latency;
+
+    /// <summary>Time constant of the pitch and gain glides.</summary>
+    public const float GlideSeconds = 0.004f;
+
+    private static readonly float Glide = 1f - MathF.Exp(-1f / (GlideSeconds * AudioClip.SampleRate));
+    private static readonly float DuckDepth = Decibels.ToGain(-5f);
+    private static readonly float DuckAttack = 1f - MathF.Exp(-1f / (0.02f * AudioClip.SampleRate));
+    private static readonly float DuckRelease = 1f - MathF.Exp(-1f / (0.6f * AudioClip.SampleRate));
+    private static readonly float KeyFall = MathF.Exp(-1f / (0.08f * AudioClip.SampleRate));
+    private const float DuckThreshold = 0.03f;
+
+    private readonly Limiter limiter = new();
     private Voice[] targets = new Voice[16];
     private Cursor[] cursors = new Cursor[16];
+    private float[] musicBus = new float[2 * 4096];
+    private float[] duckKey = new float[4096];
     private int count;
+    private float keyLevel;
+    private float duckGain = 1f;
 
     private struct Cursor
     {
         public double position;
         public float gainLeft;
         public float gainRight;
+        public float pitch;
+        public float low;
         public int generation;
         public bool finished;
         public bool seen;
     }
+
+    /// <summary>The music's gain from ducking now (1 is none).</summary>
+    public float musicDuck => duckGain;
 
     /// <summary>Takes this frame's voices; grows only when more sources exist than ever before.</summary>
     public void Update(ReadOnlySpan<Voice> voices)
@@ -35,43 +60,84 @@ public sealed class VoiceRenderer
         count = System.Math.Max(count, voices.Length);
     }
 
-    /// <summary>Fills <paramref name="stereo"/> (left, right, left, ...) with the mix, softly limited.</summary>
+    /// <summary>True once the voice in <paramref name="slot"/> has played play <paramref name="generation"/> to its last sample.</summary>
+    public bool HasEnded(int slot, int generation) =>
+        slot >= 0 && slot < count && cursors[slot].seen && cursors[slot].generation == generation && cursors[slot].finished;
+
+    /// <summary>Fills <paramref name="stereo"/> (left, right, left, ...) with the limited mix.</summary>
     public void Render(Span<float> stereo)
     {
         stereo.Clear();
         var frames = stereo.Length / 2;
         if (frames == 0) return;
-        for (var v = 0; v < count; v++) RenderVoice(ref targets[v], ref cursors[v], stereo, frames);
-        for (var i = 0; i < stereo.Length; i++) stereo[i] = Limit(stereo[i]);
+        if (duckKey.Length < frames)
+        {
+            duckKey = new float[frames];
+            musicBus = new float[2 * frames];
+        }
+        var music = musicBus.AsSpan(0, 2 * frames);
+        var key = duckKey.AsSpan(0, frames);
+        music.Clear();
+        key.Clear();
+        for (var v = 0; v < count; v++)
+        {
+            ref var voice = ref targets[v];
+            RenderVoice(ref voice, ref cursors[v], voice.ducked ? music : stereo, voice.ducksMusic ? key : default, frames);
+        }
+        for (var f = 0; f < frames; f++)
+        {
+            var k = key[f];
+            keyLevel = k > keyLevel ? k : keyLevel * KeyFall;
+            var wanted = keyLevel > DuckThreshold ? DuckDepth : 1f;
+            duckGain += (wanted - duckGain) * (wanted < duckGain ? DuckAttack : DuckRelease);
+            stereo[2 * f] += music[2 * f] * duckGain;
+            stereo[2 * f + 1] += music[2 * f + 1] * duckGain;
+        }
+        limiter.Process(stereo);
     }
 
-    private static void RenderVoice(ref Voice voice, ref Cursor cursor, Span<float> stereo, int frames)
+    private static void RenderVoice(ref Voice voice, ref Cursor cursor, Span<float> bus, Span<float> key, int frames)
     {
         var targetLeft = voice.playing ? voice.gainLeft : 0f;
         var targetRight = voice.playing ? voice.gainRight : 0f;
+        var targetPitch = System.Math.Max(voice.pitch, 0f);
         if (!cursor.seen || voice.generation != cursor.generation)
         {
-            // A fresh start begins at its own level: a ramp would blunt the attack.
-            cursor = new Cursor { generation = voice.generation, seen = true, gainLeft = targetLeft, gainRight = targetRight };
+            // A fresh start begins at its own level and pitch: a glide would blunt the attack.
+            cursor = new Cursor { generation = voice.generation, seen = true, gainLeft = targetLeft, gainRight = targetRight, pitch = targetPitch };
         }
         var data = voice.clip?.samples;
         if (cursor.finished || voice.clip is null || voice.clip.sampleCount == 0) return;
-        var silent = cursor.gainLeft == 0f && cursor.gainRight == 0f && targetLeft == 0f && targetRight == 0f;
+        var silent = cursor.gainLeft < 1e-5f && cursor.gainRight < 1e-5f && targetLeft == 0f && targetRight == 0f;
         if (data is null || silent)
         {
-            // Samples still being made, or inaudible but running (a silenced motor): keep time.
-            Advance(ref cursor, voice, voice.clip.sampleCount, frames);
-            cursor.gainLeft = targetLeft;
-            cursor.gainRight = targetRight;
+            // Samples still being made, or inaudible but running (a silenced motor): keep time,
+            // and come in from silence once heard.
+            Advance(ref cursor, targetPitch, voice.loop, voice.clip.sampleCount, frames);
+            cursor.pitch = targetPitch;
+            cursor.gainLeft = cursor.gainRight = 0f;
             return;
         }
-        var step = System.Math.Max(voice.pitch, 0f);
         var length = data.Length;
+        var open = voice.lowPassHz <= 0f || voice.lowPassHz >= 0.45f * AudioClip.SampleRate;
+        var a = open ? 1f : 1f - MathF.Exp(-2f * MathF.PI * voice.lowPassHz / AudioClip.SampleRate);
+        var settled = MathF.Abs(targetLeft - cursor.gainLeft) < 1e-6f && MathF.Abs(targetRight - cursor.gainRight) < 1e-6f
+            && MathF.Abs(targetPitch - cursor.pitch) < 1e-6f * (1f + targetPitch);
+        if (settled)
+        {
+            cursor.gainLeft = targetLeft;
+            cursor.gainRight = targetRight;
+            cursor.pitch = targetPitch;
+            RenderSteady(ref voice, ref cursor, data, a, bus, key, frames);
+            return;
+        }
         var pos = cursor.position;
         var gl = cursor.gainLeft;
         var gr = cursor.gainRight;
-        var dl = (targetLeft - gl) / frames;
-        var dr = (targetRight - gr) / frames;
+        var pitch = cursor.pitch;
+        var low = cursor.low;
+        var glide = Glide;
+        var keyed = !key.IsEmpty;
         for (var f = 0; f < frames; f++)
         {
             if (pos >= length)
@@ -88,33 +154,101 @@ public sealed class VoiceRenderer
             var i1 = i0 + 1;
             var next = i1 < length ? data[i1] : voice.loop ? data[0] : 0f;
             var s = data[i0] + (next - data[i0]) * frac;
-            gl += dl;
-            gr += dr;
-            stereo[2 * f] += s * gl;
-            stereo[2 * f + 1] += s * gr;
-            pos += step;
+            low += (s - low) * a;
+            gl += (targetLeft - gl) * glide;
+            gr += (targetRight - gr) * glide;
+            bus[2 * f] += low * gl;
+            bus[2 * f + 1] += low * gr;
+            if (keyed) key[f] += MathF.Abs(low) * MathF.Max(gl, gr);
+            pitch += (targetPitch - pitch) * glide;
+            pos += pitch;
         }
         cursor.position = pos;
-        cursor.gainLeft = targetLeft;
-        cursor.gainRight = targetRight;
+        cursor.gainLeft = gl;
+        cursor.gainRight = gr;
+        cursor.pitch = pitch;
+        cursor.low = low;
     }
 
-    private static void Advance(ref Cursor cursor, in Voice voice, int length, int frames)
+    /// <summary>
+    /// The common case, with level and pitch at rest: runs of frames that stay inside the clip,
+    /// so the inner loop tests neither the end nor the seam.
+    /// </summary>
+    private static void RenderSteady(ref Voice voice, ref Cursor cursor, float[] data, float a, Span<float> bus, Span<float> key, int frames)
     {
-        cursor.position += System.Math.Max(voice.pitch, 0f) * frames;
+        var length = data.Length;
+        var pos = cursor.position;
+        var step = (double)cursor.pitch;
+        var gl = cursor.gainLeft;
+        var gr = cursor.gainRight;
+        var gk = MathF.Max(gl, gr);
+        var low = cursor.low;
+        var keyed = !key.IsEmpty;
+        var f = 0;
+        while (f < frames)
+        {
+            if (pos >= length)
+            {
+                if (!voice.loop)
+                {
+                    cursor.finished = true;
+                    break;
+                }
+                pos -= length * System.Math.Floor(pos / length);
+            }
+            // Frames whose both neighbours lie inside the clip, with a step to spare against rounding.
+            var inside = step > 0 ? (int)System.Math.Min(frames - f, System.Math.Floor((length - 1 - pos) / step))
+                : pos < length - 1 ? frames - f : 0;
+            if (inside <= 0)
+            {
+                // The last sample: its neighbour is the loop's first or silence.
+                var i0 = (int)pos;
+                var next = voice.loop ? data[0] : 0f;
+                var s = data[i0] + (next - data[i0]) * (float)(pos - i0);
+                low += (s - low) * a;
+                bus[2 * f] += low * gl;
+                bus[2 * f + 1] += low * gr;
+                if (keyed) key[f] += MathF.Abs(low) * gk;
+                pos += step;
+                f++;
+                continue;
+            }
+            var end = f + inside;
+            if (keyed)
+            {
+                for (; f < end; f++)
+                {
+                    var i0 = (int)pos;
+                    var x0 = data[i0];
+                    low += (x0 + (data[i0 + 1] - x0) * (float)(pos - i0) - low) * a;
+                    bus[2 * f] += low * gl;
+                    bus[2 * f + 1] += low * gr;
+                    key[f] += MathF.Abs(low) * gk;
+                    pos += step;
+                }
+            }
+            else
+            {
+                for (; f < end; f++)
+                {
+                    var i0 = (int)pos;
+                    var x0 = data[i0];
+                    low += (x0 + (data[i0 + 1] - x0) * (float)(pos - i0) - low) * a;
+                    bus[2 * f] += low * gl;
+                    bus[2 * f + 1] += low * gr;
+                    pos += step;
+                }
+            }
+        }
+        cursor.position = pos;
+        cursor.low = low;
+    }
+
+    private static void Advance(ref Cursor cursor, float pitch, bool loop, int length, int frames)
+    {
+        cursor.position += pitch * frames;
         if (cursor.position < length) return;
-        if (voice.loop) cursor.position %= length;
+        if (loop) cursor.position %= length;
         else cursor.finished = true;
-    }
-
-    /// <summary>Transparent below 0.75, then a smooth knee that never passes 1.</summary>
-    private static float Limit(float x)
-    {
-        const float knee = 0.75f;
-        var a = MathF.Abs(x);
-        if (a <= knee) return x;
-        var over = (a - knee) / (1f - knee);
-        var shaped = knee + (1f - knee) * (over / (1f + over));
-        return MathF.CopySign(shaped, x);
     }
 }

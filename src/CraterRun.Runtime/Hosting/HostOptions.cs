@@ -14,6 +14,9 @@ public sealed class HostOptions
     public float? windowedFixedDt { get; init; }
     public string? screenshotPath { get; init; }
     public string? summaryPath { get; init; }
+
+    /// <summary>Where the mixed sound is written as WAV; null writes none.</summary>
+    public string? audioOutPath { get; init; }
     public int windowWidth { get; init; } = 1280;
     public int windowHeight { get; init; } = 720;
     public string windowTitle { get; init; } = "Crater Run";

@@ -56,7 +56,7 @@ public static class WindowedHost
         {
             return FrameLoop.Run(engine, options, stats, () =>
             {
-                if (opening is { IsCompleted: true }) opening = JoinAudio(opening, audio, engine);
+                if (opening is { IsCompleted: true }) opening = JoinAudio(opening, audio, engine, options.audioOutPath);
                 return NextFrameTime(engine, scriptedInput, options.windowedFixedDt);
             }, last =>
             {
@@ -78,11 +78,19 @@ public static class WindowedHost
         }
     }
 
-    private static Task<(RaylibAudioBackend? backend, string? failure)>? JoinAudio(Task<(RaylibAudioBackend? backend, string? failure)> opening, AudioSystem audio, Engine engine)
+    private static Task<(RaylibAudioBackend? backend, string? failure)>? JoinAudio(Task<(RaylibAudioBackend? backend, string? failure)> opening, AudioSystem audio, Engine engine, string? audioOut)
     {
         var (device, failure) = opening.Result;
-        if (device is null) engine.Log.Info(failure!);
-        else device.Start(audio);
+        if (device is null)
+        {
+            engine.Log.Info(failure!);
+            // Without a device the capture is still made, frame by frame as headless.
+            if (audioOut is not null && WavFileWriter.TryOpen(audioOut, engine.Log) is { } file)
+                audio.UseBackend(new CaptureAudioBackend(file, () => engine.Clock.unscaledDeltaTime, waitForClips: false));
+            return null;
+        }
+        if (audioOut is not null && WavFileWriter.TryOpen(audioOut, engine.Log) is { } writer) device.CaptureTo(writer);
+        device.Start(audio);
         return null;
     }
 

@@ -20,5 +20,11 @@ public class UIButton : UISelectable, IClickHandler
         Click();
     }
 
-    protected virtual void Click() => onClick.Invoke();
+    protected override bool PlaysSounds => true;
+
+    protected virtual void Click()
+    {
+        uiSystem.PlayClick();
+        onClick.Invoke();
+    }
 }

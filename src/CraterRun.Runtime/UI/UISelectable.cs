@@ -54,7 +54,13 @@ public abstract class UISelectable : Component, IPressHandler, IHoverHandler
         if (pressCount > 0) pressCount--;
     }
 
-    public void OnHoverEnter(PointerEvent e) => hoverCount++;
+    public void OnHoverEnter(PointerEvent e)
+    {
+        if (hoverCount++ == 0 && interactable && PlaysSounds) uiSystem.PlayHover();
+    }
+
+    /// <summary>Whether this control clicks and hovers audibly (buttons and toggles).</summary>
+    protected virtual bool PlaysSounds => false;
 
     public void OnHoverExit(PointerEvent e)
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CraterRun.Runtime.Audio;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Input;
 
@@ -45,6 +46,25 @@ public sealed class UISystem : IEngineSystem
 
     /// <summary>The newest scope shown, which alone takes keys and the gamepad; null when none is shown.</summary>
     public UIFocusScope? activeScope { get; private set; }
+
+    /// <summary>Played when a button or toggle is activated; none is silent.</summary>
+    public AudioClip? clickSound;
+
+    /// <summary>Played when the pointer comes over an interactable control; none is silent.</summary>
+    public AudioClip? hoverSound;
+
+    /// <summary>The mixer group the UI's sounds play on (Master when none).</summary>
+    public AudioMixerGroup? soundGroup;
+
+    internal void PlayClick()
+    {
+        if (clickSound is not null) AudioSystem.Of(engine).PlayOneShot(clickSound, soundGroup);
+    }
+
+    internal void PlayHover()
+    {
+        if (hoverSound is not null) AudioSystem.Of(engine).PlayOneShot(hoverSound, soundGroup, 0.6f);
+    }
 
     /// <summary>The control with keyboard and gamepad focus, if any.</summary>
     public UISelectable? focused { get; internal set; }

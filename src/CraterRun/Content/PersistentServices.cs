@@ -2,6 +2,7 @@ using CraterRun.Content.Sounds;
 using CraterRun.Progress;
 using CraterRun.Runtime.Audio;
 using CraterRun.Runtime.Core;
+using CraterRun.Runtime.UI;
 using CraterRun.Vehicle;
 
 namespace CraterRun.Content;
@@ -20,9 +21,13 @@ public static class PersistentServices
         music.AddComponent<AudioSource>(s =>
         {
             s.outputAudioMixerGroup = AudioSystem.Current.mixer.music;
-            s.volume = 0.5f;
+            s.volume = 0.8f;
             s.spatialBlend = 0f;
         });
-        music.AddComponent<BackgroundMusicPlayer>(p => p.tracks.Add(SoundBank.music));
+        music.AddComponent<BackgroundMusicPlayer>(p => p.tracks.AddRange(SoundBank.music));
+        var ui = UISystem.For(Engine.Current);
+        ui.clickSound = SoundBank.click;
+        ui.hoverSound = SoundBank.hover;
+        ui.soundGroup = AudioSystem.Current.mixer.sfx;
     }
 }

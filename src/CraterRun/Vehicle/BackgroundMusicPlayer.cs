@@ -3,13 +3,22 @@ using CraterRun.Runtime.Core;
 
 namespace CraterRun.Vehicle;
 
-/// <summary>Music without a break across every scene: whenever its source falls silent, a random track starts.</summary>
+/// <summary>
+/// Music without a break across every scene: whenever its source falls silent, a random track
+/// starts. The very first start fades in; later tracks begin from their own silence.
+/// </summary>
 public sealed class BackgroundMusicPlayer : Component
 {
     public static BackgroundMusicPlayer? instance;
 
     public List<AudioClip> tracks = new();
     public AudioSource? player;
+
+    /// <summary>How long the first track takes to come up to the source's level.</summary>
+    public float fadeInSeconds = 2f;
+
+    private float level;
+    private float fade = -1f;
 
     protected override void OnCreate()
     {
@@ -26,8 +35,20 @@ public sealed class BackgroundMusicPlayer : Component
 
     protected override void OnUpdate()
     {
-        if (player is null || player.isPlaying || tracks.Count == 0) return;
+        if (player is null) return;
+        if (fade >= 0f && fade < fadeInSeconds)
+        {
+            fade += Time.unscaledDeltaTime;
+            player.volume = level * System.Math.Clamp(fade / fadeInSeconds, 0f, 1f);
+        }
+        if (player.isPlaying || tracks.Count == 0) return;
         player.clip = tracks[GameRandom.Range(0, tracks.Count)];
+        if (fade < 0f && fadeInSeconds > 0f)
+        {
+            level = player.volume;
+            player.volume = 0f;
+            fade = 0f;
+        }
         player.Play();
     }
 }

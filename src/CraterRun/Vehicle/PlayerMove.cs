@@ -32,6 +32,8 @@ public sealed class PlayerMove : Component
     public float fullSpeedPitch = 1.8f;
     public float nitroPitch = 2.2f;
     public AudioSource? moveSource;
+    /// <summary>The motor's other voices (high revs, nitro); optional.</summary>
+    public MotorSound? motorSound;
     public bool overrideAndroid;
 
     public float curNitro;
@@ -84,7 +86,9 @@ public sealed class PlayerMove : Component
         CapTurn();
         CheckGroundAndTurnWheels(t);
         var targetPitch = Nitro(v);
-        if (moveSource is not null) moveSource.pitch = idlePitch + (targetPitch - idlePitch) * fractionalSpeed;
+        var pitch = idlePitch + (targetPitch - idlePitch) * fractionalSpeed;
+        if (moveSource is not null) moveSource.pitch = pitch;
+        motorSound?.Drive(pitch, MathF.Abs(v), isBoosting);
     }
 
     private void CapSpeed()
@@ -162,5 +166,6 @@ public sealed class PlayerMove : Component
     public void StopMoveSounds()
     {
         if (moveSource is not null) moveSource.volume = 0f;
+        motorSound?.Silence();
     }
 }

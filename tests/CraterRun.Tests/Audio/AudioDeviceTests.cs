@@ -48,7 +48,8 @@ public sealed class AudioDeviceTests
 
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
         var info = new ProcessStartInfo(host) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in new[] { GameProcess.GameDll, "--scene", "sound-check", "--frames", "40", "--input-script", script, "--data-dir", dir.File("data") })
+        var wav = dir.File("out.wav");
+        foreach (var a in new[] { GameProcess.GameDll, "--scene", "sound-check", "--frames", "40", "--input-script", script, "--data-dir", dir.File("data"), "--audio-out", wav })
             info.ArgumentList.Add(a);
         info.Environment["HOME"] = dir.Path;
         info.Environment["PULSE_SERVER"] = "unix:" + dir.File("no-pulse");
@@ -83,5 +84,10 @@ public sealed class AudioDeviceTests
         Assert.InRange(right, 0.38f * peak, 0.42f * peak);
         var share = CraterRun.Runtime.Audio.Spatial.PanGains(0.8f).left;
         Assert.InRange(left / right, share - 0.02f, share + 0.02f);
+
+        // --audio-out keeps what the device played.
+        var kept = SoundMeter.ReadWav(wav);
+        var keptRight = Enumerable.Range(0, kept.Length / 2).Max(f => MathF.Abs(kept[2 * f + 1]));
+        Assert.InRange(keptRight, right - 1e-3f, right + 1e-3f);
     }
 }

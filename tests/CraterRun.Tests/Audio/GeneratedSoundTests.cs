@@ -3,48 +3,60 @@ using CraterRun.Runtime.Audio;
 
 namespace CraterRun.Tests.Audio;
 
-/// <summary>The sounds made at start-up: lengths, levels, no clipping, clean ends and seamless loops.</summary>
+/// <summary>The sounds made at start-up: lengths, levels, clean ends, seamless loops, and energy where each must carry.</summary>
 public sealed class GeneratedSoundTests
 {
-    public static TheoryData<string, float, float, bool> Clips => new()
+    /// <summary>What a clip must hold: its length, whether it loops, and a share of its energy in one band (of its first moments when <c>firstMs</c> > 0).</summary>
+    public sealed record Want(float shortest, float longest, bool loops, float lowHz, float highHz, float minShare, int firstMs = 0, float maxBelow20Hz = 0.005f);
+
+    private static readonly Dictionary<string, Want> Wants = new()
     {
-        // name, shortest and longest acceptable length in seconds, whether it is meant to loop
-        { "Boom", 1.5f, 3f, false },
-        { "Pickup", 0.4f, 1.2f, false },
-        { "Motor", 0.5f, 4f, true },
-        { "DeathExplosion", 2f, 4f, false },
-        { "Click", 0.02f, 0.12f, false },
-        { "Music", 50f, 75f, true },
+        // A boom's crack must reach a laptop's speakers: its first 60 ms hold real energy above 1 kHz.
+        ["Boom 1"] = new(1.5f, 3f, false, 1000f, 20000f, 0.1f, firstMs: 60),
+        ["Boom 2"] = new(1.5f, 3f, false, 1000f, 20000f, 0.1f, firstMs: 60),
+        ["Boom 3"] = new(1.5f, 3f, false, 1000f, 20000f, 0.1f, firstMs: 60),
+        ["Boom 4"] = new(1.5f, 3f, false, 1000f, 20000f, 0.1f, firstMs: 60),
+        ["DeathExplosion"] = new(3f, 5f, false, 1000f, 20000f, 0.1f, firstMs: 60),
+        ["Pickup"] = new(0.4f, 1.2f, false, 1000f, 20000f, 0.9f),
+        // The motor's exhaust band, not a sub drone.
+        ["Motor"] = new(0.5f, 4f, true, 150f, 1500f, 0.5f),
+        ["Motor High"] = new(0.5f, 4f, true, 300f, 3000f, 0.5f),
+        ["Nitro Whoosh"] = new(0.4f, 1.5f, false, 500f, 8000f, 0.8f),
+        ["Nitro Boost"] = new(0.5f, 4f, true, 250f, 10000f, 0.8f),
+        ["Click"] = new(0.02f, 0.12f, false, 400f, 8000f, 0.8f),
+        ["Hover"] = new(0.01f, 0.1f, false, 1500f, 8000f, 0.8f),
+        ["Purchase"] = new(0.5f, 1.5f, false, 1000f, 8000f, 0.9f),
+        ["Refusal"] = new(0.2f, 0.6f, false, 150f, 2000f, 0.8f),
     };
 
-    private static AudioClip Get(string name) => name switch
-    {
-        "Boom" => SoundBank.boom,
-        "Pickup" => SoundBank.pickup,
-        "Motor" => SoundBank.motor,
-        "DeathExplosion" => SoundBank.deathExplosion,
-        "Click" => SoundBank.click,
-        _ => SoundBank.music,
-    };
+    public static TheoryData<string> Effects => new(Wants.Keys);
+
+    private static AudioClip Get(string name) => SoundBank.all.Single(c => c.name == name);
 
     [Theory]
-    [MemberData(nameof(Clips))]
-    public void EachSoundHasItsLengthAHealthyLevelAndNoClipping(string name, float shortest, float longest, bool loops)
+    [MemberData(nameof(Effects))]
+    public void EachEffectHasItsLengthLevelCleanEndsAndItsEnergyWhereItMustCarry(string name)
     {
+        var want = Wants[name];
         var clip = Get(name);
         var s = clip.WaitForSamples();
-        Assert.Equal(name, clip.name);
         Assert.Equal(clip.sampleCount, s.Length);
-        Assert.InRange(clip.length, shortest, longest);
+        Assert.InRange(clip.length, want.shortest, want.longest);
 
         var peak = s.Max(MathF.Abs);
         Assert.InRange(peak, 0.4f, 0.95f);
-        Assert.DoesNotContain(s, x => MathF.Abs(x) >= 0.99f || float.IsNaN(x));
-        Assert.InRange(s.Average(x => x), -0.015f, 0.015f);
+        Assert.DoesNotContain(s, float.IsNaN);
+        Assert.InRange(s.Average(x => (double)x), -1e-3, 1e-3);
         var rms = MathF.Sqrt(s.Average(x => x * x));
-        Assert.InRange(rms, 0.05f, 0.4f);
+        Assert.InRange(rms, 0.02f, 0.4f);
 
-        if (loops)
+        var below20 = SoundMeter.BandShare(s, 0, 20);
+        Assert.True(below20 <= want.maxBelow20Hz, $"{name}: {below20:P2} of its energy below 20 Hz");
+        var part = want.firstMs > 0 ? s.AsSpan(0, AudioClip.SampleRate * want.firstMs / 1000) : s;
+        var share = SoundMeter.BandShare(part, want.lowHz, want.highHz);
+        Assert.True(share >= want.minShare, $"{name}: {share:P1} in {want.lowHz}–{want.highHz} Hz, wants {want.minShare:P0}");
+
+        if (want.loops)
         {
             // The jump from the last sample to the first must look like any other step of the sound.
             var steps = new float[s.Length - 1];
@@ -55,56 +67,35 @@ public sealed class GeneratedSoundTests
         }
         else
         {
-            Assert.True(MathF.Abs(s[0]) < 0.05f, $"{name} starts with a click");
+            Assert.True(MathF.Abs(s[0]) < 0.01f, $"{name} starts with a click");
             Assert.All(s[^16..], x => Assert.True(MathF.Abs(x) < 1e-3f, $"{name} ends with a click"));
         }
     }
 
-    /// <summary>Share of the energy below about <paramref name="hz"/> (a two-pole low-pass).</summary>
-    private static float LowShare(float[] s, float hz)
+    [Fact]
+    public void BoomsHaveABodyInTheLowMidsAndNothingBelow25HzAndTheWreckIsTheBiggest()
     {
-        var a = 1f - MathF.Exp(-2f * MathF.PI * hz / AudioClip.SampleRate);
-        float y1 = 0f, y2 = 0f;
-        double low = 0, all = 0;
-        foreach (var x in s)
+        var wreck = SoundBank.deathExplosion.WaitForSamples();
+        var wreckEnergy = wreck.Sum(x => (double)x * x);
+        var distinct = new HashSet<int>();
+        foreach (var clip in SoundBank.booms)
         {
-            y1 += a * (x - y1);
-            y2 += a * (y1 - y2);
-            low += y2 * y2;
-            all += x * x;
+            var s = clip.WaitForSamples();
+            var body = SoundMeter.BandShare(s, 150, 400);
+            Assert.True(body >= 0.12, $"{clip.name}: body {body:P1} in 150–400 Hz");
+            var sub = SoundMeter.BandShare(s, 0, 25);
+            Assert.True(sub <= 0.01, $"{clip.name}: {sub:P2} below 25 Hz");
+            Assert.True(wreckEnergy > 1.5 * s.Sum(x => (double)x * x), $"{clip.name} is as big as the wreck");
+            distinct.Add(s.AsSpan(0, 4096).ToArray().Aggregate(17, (h, x) => h * 31 + x.GetHashCode()));
         }
-        return (float)(low / all);
+        Assert.Equal(SoundBank.booms.Count, distinct.Count);
+        Assert.True(SoundBank.booms.Count >= 3);
     }
 
     [Fact]
-    public void TheBoomAndTheExplosionAreLowTheChimeAndClickAreBright()
+    public void TheHighMotorLoopFiresTwiceAsOftenSoAtHalfPitchBothShareOneNote()
     {
-        Assert.True(LowShare(SoundBank.boom.WaitForSamples(), 300f) > 0.5f);
-        Assert.True(LowShare(SoundBank.deathExplosion.WaitForSamples(), 300f) > 0.4f);
-        Assert.True(LowShare(SoundBank.pickup.WaitForSamples(), 500f) < 0.05f);
-        Assert.True(LowShare(SoundBank.click.WaitForSamples(), 300f) < 0.3f);
-    }
-
-    [Fact]
-    public void TheBoomHasANoisyTailAfterItsThump()
-    {
-        var s = SoundBank.boom.WaitForSamples();
-        float Rms(float from, float to)
-        {
-            var a = (int)(from * AudioClip.SampleRate);
-            var b = (int)(to * AudioClip.SampleRate);
-            return MathF.Sqrt(s[a..b].Average(x => x * x));
-        }
-        var hit = Rms(0f, 0.2f);
-        var tail = Rms(0.8f, 1.2f);
-        Assert.True(tail > hit * 0.03f && tail < hit * 0.5f, $"hit {hit}, tail {tail}");
-    }
-
-    [Fact]
-    public void TheMotorRepeatsEveryFiringCycleSoPitchMovesItsNote()
-    {
-        var s = SoundBank.motor.WaitForSamples();
-        double Correlation(int lag)
+        static double Correlation(float[] s, int lag)
         {
             double sum = 0, norm = 0;
             for (var i = 0; i < s.Length; i++)
@@ -114,23 +105,65 @@ public sealed class GeneratedSoundTests
             }
             return sum / norm;
         }
-        // Two firings of an engine cycle at 22.5 Hz: strongly alike a cycle apart, not half a firing apart.
-        Assert.True(Correlation(AudioClip.SampleRate * 2 / 45) > 0.8);
-        Assert.True(Correlation(AudioClip.SampleRate / 90) < 0.3);
+        var low = SoundBank.motor.WaitForSamples();
+        var high = SoundBank.motorHigh.WaitForSamples();
+        // The low loop repeats every 700 samples (63 firings a second), the high one every 350.
+        Assert.True(Correlation(low, 700) > 0.6, $"low {Correlation(low, 700)}");
+        Assert.True(Correlation(high, 350) > 0.6, $"high {Correlation(high, 350)}");
+        Assert.True(Correlation(low, 350) < Correlation(low, 700) - 0.2);
+        // Different timbres: the high loop is brighter.
+        Assert.True(SoundMeter.MedianFrequency(high) > 1.3 * SoundMeter.MedianFrequency(low));
     }
 
     [Fact]
-    public void TheMusicNeverDropsOut()
+    public void ThreeTracksOfSeveralMinutesInTheirOwnKeysAndTemposStartAndEndInSilenceAndNeverDropOut()
     {
-        var s = SoundBank.music.WaitForSamples();
-        var window = AudioClip.SampleRate / 4;
-        var quietest = float.MaxValue;
-        for (var start = 0; start + window <= s.Length; start += window)
+        Assert.True(SoundBank.music.Count >= 3);
+        Assert.Equal(MusicTracks.All.Length, MusicTracks.All.Select(d => (d.bpm, d.root % 12)).Distinct().Count());
+        foreach (var clip in SoundBank.music)
         {
-            double sum = 0;
-            for (var i = start; i < start + window; i++) sum += s[i] * s[i];
-            quietest = MathF.Min(quietest, MathF.Sqrt((float)(sum / window)));
+            var s = clip.WaitForSamples();
+            Assert.InRange(clip.length, 150f, 240f);
+            Assert.Equal(0f, s[0]);
+            Assert.All(s[^64..], x => Assert.True(MathF.Abs(x) < 1e-4f));
+            Assert.InRange(s.Max(MathF.Abs), 0.3f, 0.95f);
+
+            // Quarter seconds: never a drop-out before the closing fade.
+            var window = AudioClip.SampleRate / 4;
+            var windows = (s.Length - 10 * AudioClip.SampleRate) / window;
+            var rms = new float[windows];
+            for (var w = 0; w < windows; w++)
+            {
+                double sum = 0;
+                for (var i = w * window; i < (w + 1) * window; i++) sum += s[i] * s[i];
+                rms[w] = MathF.Sqrt((float)(sum / window));
+            }
+            Assert.True(rms.Skip(4).Min() > 0.005f, $"{clip.name}: quietest quarter second at rms {rms.Skip(4).Min()}");
+
+            // Real development: no two sections of the form alike (a repeated section correlates near 1).
+            var design = MusicTracks.All[SoundBank.music.ToList().IndexOf(clip)];
+            var bar = 4 * (AudioClip.SampleRate * 60 / design.bpm);
+            var starts = new List<int>();
+            var at = 0;
+            foreach (var section in design.form)
+            {
+                if (section.bars == 8) starts.Add(at);
+                at += section.bars * bar;
+            }
+            var length = 8 * bar;
+            for (var x = 0; x < starts.Count; x++)
+                for (var y = x + 1; y < starts.Count; y++)
+                {
+                    double ab = 0, aa = 0, bb = 0;
+                    for (var i = 0; i < length; i += 3)
+                    {
+                        ab += s[starts[x] + i] * s[starts[y] + i];
+                        aa += s[starts[x] + i] * s[starts[x] + i];
+                        bb += s[starts[y] + i] * s[starts[y] + i];
+                    }
+                    var r = ab / System.Math.Sqrt(aa * bb + 1e-12);
+                    Assert.True(r < 0.9, $"{clip.name}: sections {x} and {y} alike ({r:0.00})");
+                }
         }
-        Assert.True(quietest > 0.03f, $"quietest quarter second at rms {quietest}");
     }
 }

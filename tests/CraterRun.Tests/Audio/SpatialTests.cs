@@ -17,6 +17,17 @@ public sealed class SpatialTests
     public void LevelFallsWithDistanceBeyondTheMinimumAndHoldsBeyondTheMaximum(float distance, float gain) =>
         Assert.Equal(gain, Spatial.Attenuation(distance, minDistance: 2f, maxDistance: 40f), 4);
 
+    [Theory]
+    [InlineData(5f, 1f, 0f)]
+    [InlineData(10f, 1f, 0f)]
+    [InlineData(20f, 1f, 11487f)]
+    [InlineData(100f, 1f, 3170f)]
+    [InlineData(2000f, 1f, 700f)]
+    [InlineData(100f, 0f, 0f)]
+    [InlineData(100f, 0.5f, 7962f)]
+    public void FarSourcesAreHeardThroughTheAirsLowPass(float distance, float blend, float cutoff) =>
+        Assert.Equal(cutoff, Spatial.DistanceLowPass(distance, minDistance: 10f, spatialBlend: blend), 0);
+
     [Fact]
     public void PanKeepsACentredSoundAtFullLevelAndEmptiesTheFarSideAtFullPan()
     {
@@ -60,6 +71,7 @@ public sealed class SpatialTests
         var v = backend.last[source.slot];
         Assert.Equal(0.1f, v.gainRight, 4);
         Assert.Equal(0f, v.gainLeft, 4);
+        Assert.Equal(Spatial.DistanceLowPass(10f, 1f, 1f), v.lowPassHz);
 
         // Turned round (now facing −z), the same source is on the left.
         ears.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);

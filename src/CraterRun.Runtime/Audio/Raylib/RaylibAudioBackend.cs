@@ -10,7 +10,8 @@ namespace CraterRun.Runtime.Audio.Raylib;
 /// <summary>
 /// Sound through raylib's device: one float stereo stream whose callback, on the device's thread,
 /// asks our own <see cref="VoiceRenderer"/> for the mix. Panning, pitch and looping are ours, so
-/// raylib's reversed sound pan and its sound aliases are never involved.
+/// raylib's reversed sound pan and its sound aliases are never involved. A capture copies what the
+/// device plays into a ring that the main thread empties into a WAV file.
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
@@ -23,10 +24,17 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     private static RaylibAudioBackend? active;
 
+    // Four seconds of stereo: room for the main thread to fall well behind the device.
+    private const int RingFloats = 4 * AudioClip.SampleRate * 2;
+
     private readonly object gate = new();
     private readonly VoiceRenderer renderer = new();
     private AudioStream stream;
     private bool open;
+    private WavFileWriter? capture;
+    private float[]? ring;
+    private long written;
+    private long drained;
 
     private RaylibAudioBackend() { }
 
@@ -49,6 +57,20 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         return (backend, null);
     }
 
+    /// <summary>Also writes what the device plays to <paramref name="writer"/> (set before <see cref="Start"/>).</summary>
+    public void CaptureTo(WavFileWriter writer)
+    {
+        capture = writer;
+        ring = new float[RingFloats];
+    }
+
+    public bool rendersVoices => open;
+
+    public bool HasEnded(int slot, int generation)
+    {
+        lock (gate) return renderer.HasEnded(slot, generation);
+    }
+
     /// <summary>Makes <paramref name="system"/> heard through an opened device (main thread).</summary>
     public void Start(AudioSystem system)
     {
@@ -63,6 +85,32 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     public void Submit(ReadOnlySpan<Voice> voices)
     {
         lock (gate) renderer.Update(voices);
+        Drain();
+    }
+
+    /// <summary>Moves what the device has played from the ring into the capture file (main thread).</summary>
+    private void Drain()
+    {
+        if (capture is null || ring is null) return;
+        var end = Volatile.Read(ref written);
+        while (drained < end)
+        {
+            var at = (int)(drained % RingFloats);
+            var n = (int)System.Math.Min(end - drained, RingFloats - at);
+            capture.Write(ring.AsSpan(at, n));
+            drained += n;
+        }
+    }
+
+    /// <summary>Device thread: keeps a copy of the block; a full ring drops it rather than wait.</summary>
+    private void Keep(ReadOnlySpan<float> block)
+    {
+        if (ring is null || written + block.Length - Volatile.Read(ref drained) > RingFloats) return;
+        var at = (int)(written % RingFloats);
+        var first = System.Math.Min(block.Length, RingFloats - at);
+        block[..first].CopyTo(ring.AsSpan(at));
+        block[first..].CopyTo(ring);
+        Volatile.Write(ref written, written + block.Length);
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
@@ -76,6 +124,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             return;
         }
         lock (backend.gate) backend.renderer.Render(output);
+        backend.Keep(output);
     }
 
     public void Dispose()
@@ -87,6 +136,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             active = null;
             RL.StopAudioStream(stream);
         }
+        Drain();
+        capture?.Dispose();
         RL.UnloadAudioStream(stream);
         RL.CloseAudioDevice();
     }

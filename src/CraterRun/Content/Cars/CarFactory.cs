@@ -40,17 +40,8 @@ public static class CarFactory
         rb.friction = 0.6f;
         rb.interpolate = true;
 
-        var motor = root.AddComponent<AudioSource>();
-        motor.clip = SoundBank.motor;
-        motor.loop = true;
-        motor.playOnAwake = true;
-        motor.volume = 0.55f;
-        motor.spatialBlend = 0.6f;
-        motor.minDistance = 6f;
-        motor.outputAudioMixerGroup = AudioSystem.Current.mixer.sfx;
-
         var move = root.AddComponent<PlayerMove>();
-        move.moveSource = motor;
+        MotorRig.Build(root, move);
         move.moveForce = design.moveForce;
         move.maxSpeed = design.maxSpeed;
         move.turnTorque = design.turnTorque;

@@ -43,10 +43,12 @@ public static class HazardContent
         var marker = Marker(index);
         var boom = new SceneObject("Boom " + index).AddComponent<AudioSource>(s =>
         {
-            s.clip = SoundBank.boom;
+            // Each rock of the pool its own variant; near impacts at full level, far ones far.
+            s.clip = SoundBank.booms[index % SoundBank.booms.Count];
             s.outputAudioMixerGroup = AudioSystem.Current.mixer.sfx;
+            s.ducksMusic = true;
             s.spatialBlend = 1f;
-            s.minDistance = 25f;
+            s.minDistance = 16f;
             s.maxDistance = 700f;
         });
 

@@ -43,6 +43,7 @@ public static class DeathEffectTemplate
             {
                 s.clip = SoundBank.deathExplosion;
                 s.outputAudioMixerGroup = AudioSystem.Current.mixer.sfx;
+                s.ducksMusic = true;
                 s.spatialBlend = 0.8f;
                 s.minDistance = 20f;
             });

@@ -1,49 +1,64 @@
 namespace CraterRun.Content.Sounds;
 
 /// <summary>
-/// The vehicle's motor as a seamless two-second loop: two uneven firings per engine cycle (45 a
-/// second at pitch 1), an exhaust resonance, a little hiss. Every periodic part fits a whole number
-/// of times into the loop and the filters run round it twice, so the end flows into the start.
+/// The vehicle's motor as seamless two-second loops, one per engine speed: uneven firings, each
+/// ringing the exhaust's resonances (a few hundred hertz up to the low kilohertz, which small
+/// speakers carry), and a little hiss. The fast loop fires twice as often with brighter, higher
+/// resonances and is played an octave down, so at every pitch both have the same firing note and
+/// blending them changes the timbre, not the note. Every periodic part fits a whole number of
+/// times into the loop and the filters run round it twice, so the end flows into the start.
 /// </summary>
 internal static class MotorLoop
 {
     public const int LoopSamples = 2 * Synth.Rate;
-    private const int FiringSamples = Synth.Rate / 45;
-    private const float FiringHz = 45f;
 
-    public static float[] Generate()
+    private readonly record struct Resonance(float hz, float decay, float level);
+
+    private readonly record struct Layer(uint seed, int firingSamples, Resonance[] resonances, float hiss, float brightness);
+
+    /// <summary>Low revs: 63 firings a second at pitch 1, a dark, round exhaust.</summary>
+    public static float[] Low() => Generate(new Layer(0x3070Au, Synth.Rate / 63,
+        [new(330f, 0.006f, 1f), new(820f, 0.003f, 0.55f), new(1900f, 0.0015f, 0.18f)], 0.25f, 3200f));
+
+    /// <summary>High revs: 126 firings a second (played an octave down), harder and brighter.</summary>
+    public static float[] High() => Generate(new Layer(0x7E11u, Synth.Rate / 126,
+        [new(620f, 0.004f, 1f), new(1450f, 0.0025f, 0.65f), new(3000f, 0.0012f, 0.3f)], 0.4f, 5500f));
+
+    private static float[] Generate(Layer layer)
     {
         var n = LoopSamples;
-        var firings = n / FiringSamples;
-        var noise = new SynthNoise(0x3070Au);
+        var period = layer.firingSamples;
+        var firings = n / period;
+        var noise = new SynthNoise(layer.seed);
         var strength = new float[firings];
-        for (var k = 0; k < firings; k++) strength[k] = (k % 2 == 0 ? 1f : 0.78f) * (0.88f + 0.24f * noise.Next01());
+        for (var k = 0; k < firings; k++) strength[k] = (k % 2 == 0 ? 1f : 0.8f) * (0.86f + 0.28f * noise.Next01());
 
         var raw = new float[n];
+        var periodSeconds = period / (float)Synth.Rate;
         for (var i = 0; i < n; i++)
         {
-            var t = i / (float)Synth.Rate;
-            var k = i / FiringSamples;
-            var tau = (i - k * FiringSamples) / (float)Synth.Rate;
-            var previous = (k + firings - 1) % firings;
-            var pulse = strength[k] * Pulse(tau) + strength[previous] * Pulse(tau + FiringSamples / (float)Synth.Rate);
-            var hum = 0.45f * MathF.Sin(Synth.TwoPi * FiringHz * t) + 0.25f * MathF.Sin(Synth.TwoPi * FiringHz * 0.5f * t + 1.3f);
-            var hiss = noise.Next() * 0.35f * (0.3f + MathF.Exp(-tau / 0.004f));
-            raw[i] = pulse + hum + hiss;
+            var k = i / period;
+            var tau = (i - k * period) / (float)Synth.Rate;
+            // This firing and the tails of the two before it.
+            var pulse = 0f;
+            for (var back = 0; back < 3; back++)
+                pulse += strength[(k - back + firings) % firings] * Pulse(layer.resonances, tau + back * periodSeconds);
+            var hiss = noise.Next() * layer.hiss * (0.25f + MathF.Exp(-tau / 0.003f));
+            raw[i] = pulse + hiss;
         }
 
         var output = new float[n];
-        var body = new Svf();
         var tone = new Svf();
-        var bodyTuning = Svf.Tune(1300f);
-        var toneTuning = Svf.Tune(2200f);
+        var floor = new Svf();
+        var toneTuning = Svf.Tune(layer.brightness);
+        var floorTuning = Svf.Tune(45f);
         for (var lap = 0; lap < 2; lap++)
         {
             for (var i = 0; i < n; i++)
             {
-                body.Process(raw[i], bodyTuning, 0.9f);
-                tone.Process(body.lowPass, toneTuning, 1.4f);
-                output[i] = Synth.Saturate(tone.lowPass, 1.3f);
+                tone.Process(raw[i], toneTuning, 1.2f);
+                floor.Process(tone.lowPass, floorTuning, 1.41f);
+                output[i] = Synth.Saturate(floor.highPass, 1.3f);
             }
         }
         Synth.RemoveOffset(output);
@@ -51,7 +66,11 @@ internal static class MotorLoop
         return output;
     }
 
-    /// <summary>One firing: a knock that rings the exhaust at about 190 Hz and dies in a few milliseconds.</summary>
-    private static float Pulse(float tau) =>
-        MathF.Sin(Synth.TwoPi * 190f * tau) * MathF.Exp(-tau / 0.007f) + 0.6f * MathF.Exp(-tau / 0.0025f);
+    /// <summary>One firing: a knock that rings each resonance and dies within a few milliseconds.</summary>
+    private static float Pulse(Resonance[] resonances, float tau)
+    {
+        var sum = 0.5f * MathF.Exp(-tau / 0.0015f);
+        foreach (var r in resonances) sum += r.level * MathF.Sin(Synth.TwoPi * r.hz * tau) * MathF.Exp(-tau / r.decay);
+        return sum;
+    }
 }

@@ -50,6 +50,35 @@ internal static class Synth
         for (var i = 0; i < buffer.Length; i++) buffer[i] -= offset;
     }
 
+    /// <summary>
+    /// Takes out what lies below <paramref name="hz"/> (two passes of a 12 dB/octave high-pass, one
+    /// forwards and one backwards, so the attack keeps its shape) and any offset left.
+    /// </summary>
+    public static void HighPass(float[] buffer, float hz)
+    {
+        var tuning = Svf.Tune(hz);
+        var forward = new Svf();
+        for (var i = 0; i < buffer.Length; i++)
+        {
+            forward.Process(buffer[i], tuning, 1.41f);
+            buffer[i] = forward.highPass;
+        }
+        var backward = new Svf();
+        for (var i = buffer.Length - 1; i >= 0; i--)
+        {
+            backward.Process(buffer[i], tuning, 1.41f);
+            buffer[i] = backward.highPass;
+        }
+        RemoveOffset(buffer);
+    }
+
+    /// <summary>Rises from exact silence over the first <paramref name="seconds"/>, so a sound never starts on a click.</summary>
+    public static void FadeIn(float[] buffer, float seconds)
+    {
+        var n = System.Math.Min(Samples(seconds), buffer.Length);
+        for (var i = 0; i < n; i++) buffer[i] *= i / (float)n;
+    }
+
     /// <summary>Fades the last <paramref name="seconds"/> to exact silence, so a one-shot never ends on a click.</summary>
     public static void FadeOut(float[] buffer, float seconds)
     {

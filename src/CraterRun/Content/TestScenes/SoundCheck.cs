@@ -48,7 +48,7 @@ public sealed class SoundCheck : Component, IScreenDrawable
         motor = Source("Motor", SoundBank.motor, audio.mixer.sfx, spatial: false);
         motor.loop = true;
         motor.volume = 0.6f;
-        music = Source("Music", SoundBank.music, audio.mixer.music, spatial: false);
+        music = Source("Music", SoundBank.music[0], audio.mixer.music, spatial: false);
         shown = [boom, pickup, explosion, click, motor, music];
     }
 

@@ -1,0 +1,145 @@
+using System.Runtime.Intrinsics;
+
+namespace CraterRun.Runtime.Audio;
+
+/// <summary>
+/// A look-ahead peak limiter on the stereo mix. The signal is delayed by <see cref="Latency"/>
+/// frames; each frame's peak (with three points between samples interpolated by a short windowed
+/// sinc, so true peaks count) is held over twice that window, and the gain, which may only
+/// fall at once and rises with a slow release, is averaged over the window so that it is already
+/// down when the loud frame leaves the delay. No frame ever leaves above the ceiling.
+/// </summary>
+public sealed class Limiter
+{
+    public const int LookAhead = 64;
+    private const int Hold = 2 * LookAhead;
+
+    /// <summary>Frames the output lags the input: the look-ahead and the interpolator's half width.</summary>
+    public const int Latency = LookAhead + Taps / 2;
+
+    // −1 dBTP, with a little room for what the cubic estimate misses between samples.
+    public static readonly float Ceiling = Decibels.ToGain(-1f);
+    private static readonly float DetectorCeiling = Decibels.ToGain(-1.6f);
+    private static readonly float Release = 1f - MathF.Exp(-1f / (0.12f * AudioClip.SampleRate));
+
+    private readonly float[] delayLeft = new float[Latency];
+    private readonly float[] delayRight = new float[Latency];
+    private readonly float[] peaks = new float[Hold];
+    private readonly int[] maxQueue = new int[Hold];
+    private readonly float[] gains = new float[LookAhead];
+    private int queueHead;
+    private int queueCount;
+    private long frame;
+    private double gainSum = LookAhead;
+    private float released = 1f;
+    // Interpolation at 1/4, 2/4 and 3/4 of the way between the middle two of the last Taps samples.
+    private const int Taps = 8;
+    private static readonly float[] Kernel = BuildKernel();
+    private readonly float[] historyLeft = new float[2 * Taps];
+    private readonly float[] historyRight = new float[2 * Taps];
+    private int historyAt;
+
+    public Limiter() => Array.Fill(gains, 1f);
+
+    private static float[] BuildKernel()
+    {
+        var k = new float[3 * Taps];
+        for (var p = 1; p <= 3; p++)
+            for (var t = 0; t < Taps; t++)
+            {
+                var x = t - (Taps / 2 - 1) - p / 4.0;
+                var sinc = System.Math.Sin(System.Math.PI * x) / (System.Math.PI * x);
+                var window = 0.5 + 0.5 * System.Math.Cos(System.Math.PI * x / (Taps / 2));
+                k[(p - 1) * Taps + t] = (float)(sinc * window);
+            }
+        return k;
+    }
+
+    /// <summary>The gain applied to the frame leaving now (1 is no reduction).</summary>
+    public float gain { get; private set; } = 1f;
+
+    /// <summary>Limits interleaved stereo in place; the output lags the input by <see cref="Latency"/> frames.</summary>
+    public void Process(Span<float> stereo)
+    {
+        var frames = stereo.Length / 2;
+        for (var f = 0; f < frames; f++)
+        {
+            var left = stereo[2 * f];
+            var right = stereo[2 * f + 1];
+            // Each history is written twice, Taps apart, so the last Taps samples are always one contiguous run.
+            historyLeft[historyAt] = historyLeft[historyAt + Taps] = left;
+            historyRight[historyAt] = historyRight[historyAt + Taps] = right;
+            historyAt = (historyAt + 1) % Taps;
+            var peak = MathF.Max(
+                InterPeak(historyLeft.AsSpan(historyAt, Taps)),
+                InterPeak(historyRight.AsSpan(historyAt, Taps)));
+
+            var held = PushPeak(peak);
+            var wanted = held > DetectorCeiling ? DetectorCeiling / held : 1f;
+            released = wanted < released ? wanted : released + (wanted - released) * Release;
+
+            var slot = (int)(frame % LookAhead);
+            gainSum += released - gains[slot];
+            gains[slot] = released;
+            var g = (float)(gainSum / LookAhead);
+            // The average can sit a rounding above the lowest gain it holds; never let it pass the ceiling.
+            gain = MathF.Min(g, 1f);
+
+            var at = (int)(frame % Latency);
+            var outLeft = delayLeft[at] * gain;
+            var outRight = delayRight[at] * gain;
+            delayLeft[at] = left;
+            delayRight[at] = right;
+            stereo[2 * f] = System.Math.Clamp(outLeft, -Ceiling, Ceiling);
+            stereo[2 * f + 1] = System.Math.Clamp(outRight, -Ceiling, Ceiling);
+            frame++;
+        }
+        // Keep the running sum honest over hours of play.
+        if ((frame & 0xFFFF) < frames)
+        {
+            double sum = 0;
+            foreach (var x in gains) sum += x;
+            gainSum = sum;
+        }
+    }
+
+    /// <summary>Largest magnitude between the middle two of <paramref name="last"/> samples: the samples and three points between.</summary>
+    private static float InterPeak(ReadOnlySpan<float> last)
+    {
+        var m = MathF.Max(MathF.Abs(last[Taps / 2 - 1]), MathF.Abs(last[Taps / 2]));
+        if (Vector256.IsHardwareAccelerated)
+        {
+            var x = Vector256.Create(last);
+            var p1 = Vector256.Sum(x * Vector256.Create(Kernel.AsSpan(0, Taps)));
+            var p2 = Vector256.Sum(x * Vector256.Create(Kernel.AsSpan(Taps, Taps)));
+            var p3 = Vector256.Sum(x * Vector256.Create(Kernel.AsSpan(2 * Taps, Taps)));
+            return MathF.Max(m, MathF.Max(MathF.Abs(p1), MathF.Max(MathF.Abs(p2), MathF.Abs(p3))));
+        }
+        for (var p = 0; p < 3; p++)
+        {
+            var kernel = Kernel.AsSpan(p * Taps, Taps);
+            var sum = 0f;
+            for (var t = 0; t < Taps; t++) sum += kernel[t] * last[t];
+            m = MathF.Max(m, MathF.Abs(sum));
+        }
+        return m;
+    }
+
+    /// <summary>Adds this frame's peak and returns the largest of the last <see cref="Hold"/> (a queue of falling peaks).</summary>
+    private float PushPeak(float peak)
+    {
+        var index = (int)(frame % Hold);
+        peaks[index] = peak;
+        // Drop the oldest when it has left the window.
+        if (queueCount > 0 && maxQueue[queueHead] == index)
+        {
+            queueHead = (queueHead + 1) % Hold;
+            queueCount--;
+        }
+        // Drop from the back every smaller peak: it can never be the largest again.
+        while (queueCount > 0 && peaks[maxQueue[(queueHead + queueCount - 1) % Hold]] <= peak) queueCount--;
+        maxQueue[(queueHead + queueCount) % Hold] = index;
+        queueCount++;
+        return peaks[maxQueue[queueHead]];
+    }
+}
