@@ -36,7 +36,9 @@ public sealed class RunFrameRateTests(ITestOutputHelper output)
         car.GetComponent<PlayerHealth>()!.maxHP = 1e9f;
         var path = car.AddComponent<FacingPath>();
         for (var elapsed = 0f; elapsed < RunSeconds; elapsed += frameTime) scene.Engine.Frame(frameTime);
-        return (scene.Hud.distanceTraveled, path.metres, HazardCounters.asteroidsLaunched, HazardCounters.impacts);
+        // Rocks still in the air at the end have not had their chance to land.
+        var flying = scene.Manager.asteroids.Count(a => a.sceneObject.activeSelf);
+        return (scene.Hud.distanceTraveled, path.metres, HazardCounters.asteroidsLaunched - flying, HazardCounters.impacts);
     }
 
     [Fact]
