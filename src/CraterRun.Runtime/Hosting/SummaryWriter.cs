@@ -22,6 +22,7 @@ public static class SummaryWriter
         w.WriteStartObject("timing");
         w.WriteNumber("updateMsP50", Round(stats.UpdatePercentile(0.5)));
         w.WriteNumber("updateMsP95", Round(stats.UpdatePercentile(0.95)));
+        w.WriteNumber("updateMsP99", Round(stats.UpdatePercentile(0.99)));
         w.WriteNumber("updateMsMax", Round(stats.UpdateMax));
         if (windowed) w.WriteNumber("drawMsP50", Round(stats.DrawPercentile(0.5)));
         w.WriteNumber("firstFrameMs", Round(stats.firstFrameMs));

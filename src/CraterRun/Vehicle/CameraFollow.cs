@@ -23,8 +23,8 @@ public sealed class CameraFollow : Component
 
     /// <summary>How the camera circles a wreck: degrees per second of real time, distance and height from it.</summary>
     public float wreckOrbitSpeed = 24f;
-    public float wreckDistance = 12f;
-    public float wreckHeight = 5f;
+    public float wreckDistance = 15f;
+    public float wreckHeight = 6.5f;
 
     private const float WreckEase = 3f;
     private const float GroundClearance = 1.5f;
