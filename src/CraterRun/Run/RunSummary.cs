@@ -24,6 +24,7 @@ internal static class RunSummary
         w.WriteNumber("distanceTraveled", hud.distanceTraveled);
         w.WriteNumber("curHP", health?.curHP ?? 0f);
         w.WriteBoolean("playerDead", hud.playerDead);
+        w.WriteBoolean("isPaused", hud.isPaused);
         w.WriteBoolean("gameOverShown", hud.gameOverShown);
         w.WriteNumber("coinsEarned", hud.coinsEarned);
         w.WriteNumber("gameOvers", UIManager.gameOversThisLaunch);
