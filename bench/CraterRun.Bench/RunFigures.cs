@@ -1,37 +1,54 @@
 using System.Diagnostics;
+using System.Text.Json;
 using CraterRun.Content;
-using CraterRun.Run;
+using CraterRun.Content.TestScenes;
 using CraterRun.Runtime.Core;
 
 namespace CraterRun.Bench;
 
 /// <summary>
-/// Whole frames of the real run scene, headless, with the asteroid pool cycling as fast as it can
-/// (every rock in flight or landing) while the car drives: update work and managed allocation.
+/// Whole frames of the real run scene at full asteroid load (every rock of the pool in the air or
+/// landing) while the car drives: update work per frame (median and 99th percentile) and managed
+/// bytes per frame, headless and in a window (the built game under a display, drawing every frame).
 /// </summary>
 internal static class RunFigures
 {
     private const int Warmup = 900;
     private const int Measured = 1800;
+    private const string Drive = "0 axis Vertical 1\n0 axis Horizontal 0.25\n";
+
+    private sealed record Sample(double median, double min, double max, double p99, long bytesPerFrame);
 
     public static IEnumerable<BenchFigure> All()
     {
-        yield return new BenchFigure("frame-run", Measure);
+        var headless = new Lazy<Sample>(Headless);
+        foreach (var f in Rows("frame-run", () => headless.Value)) yield return f;
+        var windowed = new Lazy<Sample?>(Windowed);
+        foreach (var f in Rows("frame-run-window", () => windowed.Value)) yield return f;
     }
 
-    private static BenchRow Measure()
+    private static IEnumerable<BenchFigure> Rows(string name, Func<Sample?> sample)
+    {
+        yield return new BenchFigure(name, () => sample() is { } s
+            ? new BenchRow(name, s.median, s.min, s.max, "ms", null, Goal.AtMost(0.3, "ms"), null)
+            : NoDisplay(name, "ms"));
+        yield return new BenchFigure(name + "-p99", () => sample() is { } s
+            ? new BenchRow(name + "-p99", s.p99, s.p99, s.p99, "ms", null, Goal.AtMost(2, "ms"), null)
+            : NoDisplay(name + "-p99", "ms"));
+        yield return new BenchFigure(name + "-alloc", () => sample() is { } s
+            ? new BenchRow(name + "-alloc", s.bytesPerFrame, s.bytesPerFrame, s.bytesPerFrame, "bytes/frame", null, Goal.AtMost(0, "bytes/frame"), null)
+            : NoDisplay(name + "-alloc", "bytes/frame"));
+    }
+
+    private static BenchRow NoDisplay(string name, string unit) =>
+        new(name, double.NaN, double.NaN, double.NaN, unit, null, null, "skipped: needs a display (run under xvfb-run)");
+
+    private static Sample Headless()
     {
         using var engine = new Engine(new EngineOptions { seed = 5, echoLogToStderr = false });
         SceneCatalog.Register(engine.Scenes.Registry);
-        engine.Input.Source = new CraterRun.Runtime.Input.ScriptedInputSource(
-            CraterRun.Runtime.Input.InputScript.Parse("0 axis Vertical 1\n0 axis Horizontal 0.25\n"));
-        engine.Scenes.LoadNow(engine.Scenes.Registry.Find(SceneCatalog.Run)!);
-        var manager = SceneObject.FindWithTag("Game Manager")!.GetComponent<GameManager>()!;
-        // Full load: a launch every frame or two, so all sixteen rocks are always on their way.
-        manager.initialSpawnInterval = manager.finalSpawnInterval = 0.05f;
-        // No death: the figure is about the hazards' cost, not the game over.
-        var health = manager.activePlayer!.GetComponent<PlayerHealth>()!;
-        health.maxHP = float.MaxValue;
+        engine.Input.Source = new CraterRun.Runtime.Input.ScriptedInputSource(CraterRun.Runtime.Input.InputScript.Parse(Drive));
+        engine.Scenes.LoadNow(engine.Scenes.Registry.Find("run-full-load")!);
         for (var i = 0; i < Warmup; i++) engine.Frame(1f / 60f);
 
         var ms = new double[Measured];
@@ -47,9 +64,36 @@ internal static class RunFigures
         }
         Array.Sort(ms);
         Array.Sort(bytes);
-        var p99 = ms[(int)(Measured * 0.99)];
-        var allocated = bytes[Measured / 2];
-        return new BenchRow("frame-run", ms[Measured / 2], ms[0], ms[^1], "ms", null, Goal.AtMost(1.5, "ms"),
-            $"p99 {p99:0.00} ms (goal ≤ 5 ms), alloc median {allocated} B (goal 0 B)");
+        return new Sample(ms[Measured / 2], ms[0], ms[^1], ms[(int)(Measured * 0.99)], bytes[Measured / 2]);
+    }
+
+    /// <summary>The built game in a 1280x720 window at real frame times; its summary holds the update timings.</summary>
+    private static Sample? Windowed()
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        var game = Path.Combine(AppContext.BaseDirectory, "crater-run.dll");
+        var folder = Path.Combine(Path.GetTempPath(), "crater-bench-run-" + Environment.ProcessId);
+        Directory.CreateDirectory(folder);
+        var summary = Path.Combine(folder, "summary.json");
+        var script = Path.Combine(folder, "drive.txt");
+        File.WriteAllText(script, Drive);
+        try
+        {
+            var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            foreach (var a in new[] { game, "--scene", "run-full-load", "--seed", "5", "--frames", (Warmup + Measured).ToString(),
+                "--window", "1280x720", "--input-script", script, "--data-dir", folder, "--summary", summary })
+                info.ArgumentList.Add(a);
+            using var child = Process.Start(info)!;
+            child.StandardOutput.ReadToEnd();
+            child.StandardError.ReadToEnd();
+            child.WaitForExit();
+            var timing = JsonDocument.Parse(File.ReadAllText(summary)).RootElement.GetProperty("timing");
+            double Ms(string key) => timing.GetProperty(key).GetDouble();
+            return new Sample(Ms("updateMsP50"), double.NaN, Ms("updateMsMax"), Ms("updateMsP99"), timing.GetProperty("allocatedBytesPerFrame").GetInt64());
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
     }
 }

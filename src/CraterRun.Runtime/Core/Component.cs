@@ -3,9 +3,13 @@ namespace CraterRun.Runtime.Core;
 /// <summary>
 /// Behaviour attached to a <see cref="SceneObject"/>. Every hook runs on the main thread, in this
 /// frame order: input is polled; <see cref="OnStart"/> of components not yet started; the fixed
-/// physics steps, each followed by <see cref="OnContact"/>, <see cref="OnTriggerEnter"/> and
-/// <see cref="OnTriggerStay"/>; <see cref="OnUpdate"/>; timed sequences; <see cref="OnLateUpdate"/>;
-/// drawing; then destruction (<see cref="OnDestroyed"/>) and scene loads.
+/// physics steps, each opened by <see cref="OnFixedUpdate"/> and followed by <see cref="OnContact"/>,
+/// <see cref="OnTriggerEnter"/> and <see cref="OnTriggerStay"/>; <see cref="OnUpdate"/>; timed
+/// sequences; <see cref="OnLateUpdate"/>; drawing; then destruction (<see cref="OnDestroyed"/>) and
+/// scene loads.
+/// Time inside a physics step (the fixed hook, contacts, triggers) is the step's: there
+/// <see cref="Time.deltaTime"/> is <see cref="Time.fixedDeltaTime"/>, so a force added there acts
+/// for one fixed step; everywhere else it is the frame's time, and a force acts for the frame.
 /// <see cref="OnCreate"/> runs once, when the object is first active in the hierarchy (at once for
 /// an object activated outside a scene build; in creation order when a scene or template is built).
 /// Objects created during a frame start receiving frame hooks on the next frame.
@@ -32,6 +36,8 @@ public abstract class Component
 
     protected internal virtual void OnCreate() { }
     protected internal virtual void OnStart() { }
+    /// <summary>Once per fixed physics step, before the world moves: for what must keep pace with the physics.</summary>
+    protected internal virtual void OnFixedUpdate() { }
     protected internal virtual void OnUpdate() { }
     protected internal virtual void OnLateUpdate() { }
     protected internal virtual void OnContact(in Physics.Contact contact) { }

@@ -6,7 +6,14 @@ public sealed class FrameClock
     /// <summary>Longest frame the simulation accepts; a longer stall is taken as this much time.</summary>
     public const float MaxFrameTime = 1f / 3f;
 
-    public float deltaTime { get; private set; }
+    private float frameDeltaTime;
+
+    /// <summary>Scaled time of this frame; inside a physics step, the step's <see cref="fixedDeltaTime"/>.</summary>
+    public float deltaTime => inFixedStep ? fixedDeltaTime : frameDeltaTime;
+
+    /// <summary>Set by the physics while it runs a step and its callbacks.</summary>
+    internal bool inFixedStep;
+
     public float unscaledDeltaTime { get; private set; }
     public float fixedDeltaTime { get; set; } = 0.02f;
     public float timeScale { get; set; } = 1f;
@@ -22,8 +29,8 @@ public sealed class FrameClock
     internal void Advance(float unscaledFrameTime)
     {
         unscaledDeltaTime = System.Math.Clamp(unscaledFrameTime, 0f, MaxFrameTime);
-        deltaTime = unscaledDeltaTime * System.Math.Max(timeScale, 0f);
-        timeExact += deltaTime;
+        frameDeltaTime = unscaledDeltaTime * System.Math.Max(timeScale, 0f);
+        timeExact += frameDeltaTime;
         unscaledTimeExact += unscaledDeltaTime;
         frameCount++;
     }

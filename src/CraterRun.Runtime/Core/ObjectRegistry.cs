@@ -157,6 +157,17 @@ public sealed class ObjectRegistry
         }
     }
 
+    internal void RunFixedUpdates()
+    {
+        for (var i = 0; i < live.Count; i++)
+        {
+            var c = live[i];
+            if (!c.started || !c.isActiveAndEnabled) continue;
+            try { c.OnFixedUpdate(); }
+            catch (Exception e) { HookFailed(c, nameof(Component.OnFixedUpdate), e); }
+        }
+    }
+
     internal void RunLateUpdates()
     {
         for (var i = 0; i < live.Count; i++)

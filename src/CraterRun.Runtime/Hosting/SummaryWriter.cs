@@ -33,6 +33,7 @@ public static class SummaryWriter
         w.WriteStartObject("timing");
         w.WriteFinite("updateMsP50", stats.UpdatePercentile(0.5), 3);
         w.WriteFinite("updateMsP95", stats.UpdatePercentile(0.95), 3);
+        w.WriteFinite("updateMsP99", stats.UpdatePercentile(0.99), 3);
         w.WriteFinite("updateMsMax", stats.UpdateMax, 3);
         if (windowed) w.WriteFinite("drawMsP50", stats.DrawPercentile(0.5), 3);
         w.WriteFinite("firstFrameMs", stats.firstFrameMs, 3);

@@ -7,7 +7,14 @@ public sealed class InputFrame
 {
     public const int MaxTouches = 10;
 
+    /// <summary>Keys and buttons down at the poll.</summary>
     public readonly bool[] keys = new bool[(int)Key.Count];
+
+    /// <summary>
+    /// Keys and buttons that went down since the last poll, even if released again before it: a tap
+    /// shorter than a frame still counts as a press. Cleared before every poll.
+    /// </summary>
+    public readonly bool[] pressed = new bool[(int)Key.Count];
     public readonly Touch[] touches = new Touch[MaxTouches];
     public int touchCount;
 

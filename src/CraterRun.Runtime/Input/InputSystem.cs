@@ -2,9 +2,14 @@ using System.Numerics;
 
 namespace CraterRun.Runtime.Input;
 
-/// <summary>Keys, named axes, touches and the device's acceleration, as of this frame.</summary>
+/// <summary>
+/// Keys, named axes, touches and the device's acceleration, as of this frame. A key counts as held
+/// in a frame when it was down at the poll or went down since the last one, so a tap within one
+/// frame is held and pressed that frame and released the next.
+/// </summary>
 public sealed class InputSystem
 {
+    private readonly bool[] heldKeys = new bool[(int)Key.Count];
     private readonly bool[] previousKeys = new bool[(int)Key.Count];
     private readonly Dictionary<string, AxisBinding> axes = new(StringComparer.Ordinal);
 
@@ -26,9 +31,9 @@ public sealed class InputSystem
     public Vector3 acceleration => Frame.acceleration;
     public Vector2 screenSize => Frame.screenSize;
 
-    public bool GetKey(Key key) => Frame.keys[(int)key];
-    public bool GetKeyDown(Key key) => Frame.keys[(int)key] && !previousKeys[(int)key];
-    public bool GetKeyUp(Key key) => !Frame.keys[(int)key] && previousKeys[(int)key];
+    public bool GetKey(Key key) => heldKeys[(int)key];
+    public bool GetKeyDown(Key key) => Frame.pressed[(int)key] || (heldKeys[(int)key] && !previousKeys[(int)key]);
+    public bool GetKeyUp(Key key) => !heldKeys[(int)key] && previousKeys[(int)key];
 
     /// <summary>The value of a named axis in [−1, 1]; 0 for an unknown name.</summary>
     public float GetAxis(string name)
@@ -43,8 +48,10 @@ public sealed class InputSystem
 
     internal void Poll(float unscaledDelta, float unscaledTime)
     {
-        Array.Copy(Frame.keys, previousKeys, previousKeys.Length);
+        Array.Copy(heldKeys, previousKeys, previousKeys.Length);
+        Array.Clear(Frame.pressed);
         Source.Poll(Frame, unscaledTime);
+        for (var k = 0; k < heldKeys.Length; k++) heldKeys[k] = Frame.keys[k] || Frame.pressed[k];
         foreach (var a in axes.Values) UpdateAxis(a, unscaledDelta);
         if (touchSupported && Frame.emulateTilt) EmulateTilt();
     }
@@ -57,8 +64,8 @@ public sealed class InputSystem
     {
         var x = Frame.gamepadConnected ? Frame.rightStick.X : 0f;
         if (MathF.Abs(x) < 0.15f) x = 0f;
-        if (Frame.keys[(int)Key.E]) x += 1f;
-        if (Frame.keys[(int)Key.Q]) x -= 1f;
+        if (heldKeys[(int)Key.E]) x += 1f;
+        if (heldKeys[(int)Key.Q]) x -= 1f;
         x = System.Math.Clamp(x, -1f, 1f);
         Frame.acceleration = new Vector3(x, 0f, -MathF.Sqrt(1f - x * x));
     }
@@ -105,7 +112,7 @@ public sealed class InputSystem
     private bool AnyDown(Key[] keys)
     {
         foreach (var k in keys)
-            if (Frame.keys[(int)k]) return true;
+            if (heldKeys[(int)k]) return true;
         return false;
     }
 

@@ -9,8 +9,9 @@ public sealed class ScriptedInputSource : IInputSource
     private readonly Dictionary<int, Touch> fingers = new();
     private readonly List<int> ended = new();
     private readonly List<int> scratch = new();
+    // Fingers lifted in the same poll that put them down: they end on the next frame, so the press is seen.
+    private readonly List<int> endNext = new();
     private int next;
-    private bool releaseClick;
 
     public ScriptedInputSource(List<ScriptEvent> events) => this.events = events;
 
@@ -29,16 +30,14 @@ public sealed class ScriptedInputSource : IInputSource
             t.deltaPosition = Vector2.Zero;
             fingers[id] = t;
         }
-        if (releaseClick)
+        foreach (var id in endNext)
         {
-            releaseClick = false;
-            if (fingers.TryGetValue(0, out var c))
-            {
-                c.phase = TouchPhase.Ended;
-                fingers[0] = c;
-                ended.Add(0);
-            }
+            if (!fingers.TryGetValue(id, out var c)) continue;
+            c.phase = TouchPhase.Ended;
+            fingers[id] = c;
+            ended.Add(id);
         }
+        endNext.Clear();
         while (next < events.Count && events[next].time <= unscaledTime + 1e-6f)
             Apply(events[next++], frame);
         frame.ClearTouches();
@@ -54,13 +53,17 @@ public sealed class ScriptedInputSource : IInputSource
                 break;
             case ScriptVerb.Key:
                 frame.keys[(int)e.key] = e.down;
+                if (e.down) frame.pressed[(int)e.key] = true;
                 break;
             case ScriptVerb.Quit:
                 frame.quit = true;
                 break;
             case ScriptVerb.Click:
                 SetFinger(0, e.x, e.y, TouchPhase.Began, frame);
-                releaseClick = true;
+                endNext.Add(0);
+                break;
+            case ScriptVerb.Touch when e.phase == TouchPhase.Ended && fingers.TryGetValue(e.id, out var t) && t.phase == TouchPhase.Began:
+                endNext.Add(e.id);
                 break;
             case ScriptVerb.Touch:
                 SetFinger(e.id, e.x, e.y, e.phase, frame);

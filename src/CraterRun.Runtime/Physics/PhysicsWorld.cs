@@ -11,14 +11,15 @@ namespace CraterRun.Runtime.Physics;
 /// <summary>
 /// The bridge to Jitter2. Scaled frame time feeds an accumulator that is spent in fixed steps of
 /// <see cref="FrameClock.fixedDeltaTime"/>. Each step: bodies join or leave the world as their
-/// objects are activated or deactivated, moved transforms are pushed to the bodies, the forces the
-/// frames added are applied, the world steps, the poses are pulled back into the transforms, and
-/// contacts and trigger events are delivered on the main thread.
+/// objects are activated or deactivated, the components' fixed hooks run, moved transforms are
+/// pushed to the bodies, the forces added since the last step are applied, the world steps, the
+/// poses are pulled back into the transforms, and contacts and trigger events are delivered on the
+/// main thread. The whole of a frame's time is stepped (the clock already cuts a stall to
+/// <see cref="FrameClock.MaxFrameTime"/>), so what the game integrates per frame agrees with the
+/// physics that ran.
 /// </summary>
 public sealed partial class PhysicsWorld : IDisposable
 {
-    /// <summary>Most fixed steps one frame may take, so a slow frame cannot snowball.</summary>
-    public const int MaxStepsPerFrame = 8;
 
     private readonly Engine engine;
     private readonly List<BodyLink> links = new(64);
@@ -53,18 +54,23 @@ public sealed partial class PhysicsWorld : IDisposable
         set => World.Gravity = JConvert.J(value);
     }
 
+    /// <summary>Most fixed steps one frame may take: enough for the longest frame the clock passes on.</summary>
+    public int MaxStepsPerFrame => (int)MathF.Ceiling(FrameClock.MaxFrameTime / engine.Clock.fixedDeltaTime) + 1;
+
     internal void Simulate(float scaledFrameTime)
     {
         var dt = engine.Clock.fixedDeltaTime;
+        var maxSteps = MaxStepsPerFrame;
         accumulator += scaledFrameTime;
         var steps = 0;
-        while (accumulator >= dt && steps < MaxStepsPerFrame)
+        while (accumulator >= dt && steps < maxSteps)
         {
             accumulator -= dt;
             Step(dt);
             steps++;
         }
-        if (steps == MaxStepsPerFrame && accumulator > dt) accumulator = 0f;
+        // Only a fixed step changed to a much shorter one mid-run gets here.
+        if (steps == maxSteps && accumulator > dt) accumulator = 0f;
         StepsTaken += steps;
         Interpolate(accumulator / dt);
     }
@@ -90,12 +96,22 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>One fixed step with everything around it (benchmarks call it directly).</summary>
     internal void Step(float dt)
     {
-        SyncMembership();
-        PushTransforms();
-        ApplyPendingForces();
-        World.Step(dt, multiThread: false);
-        PullTransforms();
-        DeliverEvents();
+        var clock = engine.Clock;
+        clock.inFixedStep = true;
+        try
+        {
+            SyncMembership();
+            engine.Objects.RunFixedUpdates();
+            PushTransforms();
+            ApplyPendingForces();
+            World.Step(dt, multiThread: false);
+            PullTransforms();
+            DeliverEvents();
+        }
+        finally
+        {
+            clock.inFixedStep = false;
+        }
     }
 
     internal void OnSceneUnloaded()

@@ -6,9 +6,12 @@ using Jitter2.Dynamics;
 namespace CraterRun.Runtime.Physics;
 
 /// <summary>
-/// Makes its object a simulated body carrying the colliders on it and below it. Forces added during
-/// a frame act for that frame's duration and reach the body at the next fixed step, so a push does
-/// not depend on the frame rate. Velocities are in world units and radians per second, world axes.
+/// Makes its object a simulated body carrying the colliders on it and below it. A force (or
+/// acceleration) acts for <see cref="Time.deltaTime"/>: added in a frame hook, for that frame's
+/// time; added during a physics step (fixed hook, contact or trigger callback), for one fixed step.
+/// Either way it reaches the body at the next fixed step, so a push does not depend on the frame
+/// rate. Impulses and velocity changes are applied whole. Velocities are in world units and
+/// radians per second, world axes.
 /// </summary>
 public sealed class Rigidbody : Component
 {

@@ -22,6 +22,8 @@ public static class SceneCatalog
         registry.Add("store-stress", static () => new SceneObject("Store Stress").AddComponent<StoreStress>(), inBuild: false);
         registry.Add("gallery", UiGallery.Build, inBuild: false);
         registry.Add("sound-check", SoundCheck.Build, inBuild: false);
+        registry.Add("run-wreck", WreckCheck.Build, inBuild: false);
+        registry.Add("run-full-load", FullLoadRun.Build, inBuild: false);
         HazardShowcase.Register(registry);
     }
 }

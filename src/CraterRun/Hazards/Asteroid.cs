@@ -73,9 +73,12 @@ public sealed class Asteroid : Component
         if (fillCircle is not null) fillCircle.localScale = Vector3.Zero;
     }
 
+    // The flight keeps pace with the physics: a step never carries the rock past more than a step's
+    // worth of ground, so it lands the same way at any frame rate.
+    protected override void OnFixedUpdate() => transform.position += transform.forward * (speed * Time.deltaTime);
+
     protected override void OnUpdate()
     {
-        transform.position += transform.forward * (speed * Time.deltaTime);
         if (fillCircle is null) return;
         var d = Vector3.Distance(finalPosition, transform.position);
         var total = Vector3.Distance(finalPosition, initialPositon);

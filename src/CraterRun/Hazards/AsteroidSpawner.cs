@@ -18,6 +18,14 @@ public sealed class AsteroidSpawner : Component
     public float stationaryMultiplierLowerBound = 0.2f;
     public List<SceneObject> asteroids = new();
 
+    /// <summary>
+    /// Seconds after the spawner starts during which rocks are aimed away from the vehicle: the aim
+    /// point is moved out by <see cref="safeStartClearance"/> along the same direction, so the same
+    /// draws are made in the same order. 0 aims at the vehicle from the first launch.
+    /// </summary>
+    public float safeStartSeconds;
+    public float safeStartClearance = 16f;
+
     public float timer;
     public SceneObject? player;
     public PlayerMove? playerMove;
@@ -25,6 +33,7 @@ public sealed class AsteroidSpawner : Component
     public int objectGroupSize;
 
     private Asteroid?[] pool = [];
+    private float runningTime;
 
     protected override void OnStart()
     {
@@ -39,11 +48,13 @@ public sealed class AsteroidSpawner : Component
         }
         FindPlayer();
         timer = 0f;
+        runningTime = 0f;
     }
 
     protected override void OnUpdate()
     {
         timer += Time.deltaTime;
+        runningTime += Time.deltaTime;
         if (timer < spawnInterval) return;
         // One launch per frame however long it was; the excess is dropped.
         timer = 0f;
@@ -52,7 +63,9 @@ public sealed class AsteroidSpawner : Component
         var aim = GameRandom.insideUnitCircle;
         var m = System.Math.Clamp(FractionalSpeed(), stationaryMultiplierLowerBound, 1f);
         var p = player.transform.position;
-        var target = p + new Vector3(aim.X, 0f, aim.Y) * (spawnRadius * m);
+        var offset = new Vector3(aim.X, 0f, aim.Y) * (spawnRadius * m);
+        if (runningTime < safeStartSeconds) offset = AwayFromVehicle(offset);
+        var target = p + offset;
         var from = GameRandom.insideUnitCircle;
         var launch = p + new Vector3(from.X, 0f, from.Y) * spawnRadius + new Vector3(0f, spawnHeight, 0f);
 
@@ -72,6 +85,13 @@ public sealed class AsteroidSpawner : Component
         var manager = SceneObject.FindWithTag("Game Manager")?.GetComponent<IActivePlayer>();
         player = manager?.activePlayer ?? player ?? SceneObject.FindWithTag("Player");
         playerMove = player?.GetComponent<PlayerMove>();
+    }
+
+    private Vector3 AwayFromVehicle(Vector3 offset)
+    {
+        var length = offset.Length();
+        var direction = length > 1e-4f ? offset / length : Vector3.UnitX;
+        return direction * (length + safeStartClearance);
     }
 
     private float FractionalSpeed() => playerMove?.fractionalSpeed ?? 0f;

@@ -86,7 +86,11 @@ public sealed class GameManager : Component, IActivePlayer
     {
         uiManager = SceneObject.FindWithTag("UI Manager")?.GetComponent<UIManager>();
         ApplyPreset();
-        mapGen?.GenerateMap();
+        if (mapGen is not null)
+        {
+            mapGen.spawnPadCentre = playerSpawnOffset;
+            mapGen.GenerateMap();
+        }
         if (activePlayer is not null)
         {
             activePlayer.transform.position = playerSpawnOffset;

@@ -19,6 +19,9 @@ public sealed class PlayerHealth : Component
     public float immunityTimer;
     public float maxImmunity = 1f;
 
+    /// <summary>The clock's pace through the death's one-second wait: the blast is seen before the game-over panel.</summary>
+    public float deathTimeScale = 0.4f;
+
     // Hits during the one-second wait may take health below 0 again; the run still ends once.
     private bool dying;
 
@@ -82,7 +85,13 @@ public sealed class PlayerHealth : Component
         graphics?.SetActive(false);
         GetComponent<PlayerMove>()?.StopMoveSounds();
         if (deathFX is not null) spawnedFX = deathFX.Instantiate(transform.position, transform.rotation);
+        SceneObject.FindComponent<CameraFollow>()?.WatchWreck(transform.position);
+        // The wait stays one second of run time; slowed, it lasts longer in real time.
+        var slowed = Time.timeScale > 0f && deathTimeScale > 0f;
+        if (slowed) Time.timeScale = deathTimeScale;
         yield return 1f;
+        // A pause meanwhile has already set the clock back.
+        if (slowed && Time.timeScale == deathTimeScale) Time.timeScale = 1f;
         SceneObject.FindWithTag("UI Manager")?.GetComponent<UIManager>()?.GameOver();
         SceneObject.Destroy(spawnedFX);
         SceneObject.Destroy(sceneObject);

@@ -26,6 +26,7 @@ internal static class RunSummary
         w.WriteFinite("distanceTraveled", hud.distanceTraveled);
         w.WriteFinite("curHP", health?.curHP ?? 0f);
         w.WriteBoolean("playerDead", hud.playerDead);
+        w.WriteBoolean("isPaused", hud.isPaused);
         w.WriteBoolean("gameOverShown", hud.gameOverShown);
         w.WriteNumber("coinsEarned", hud.coinsEarned);
         w.WriteNumber("gameOvers", UIManager.gameOversThisLaunch);

@@ -90,12 +90,18 @@ public sealed partial class UIManager : Component, IRunHud
         if (tiltStick is not null) tiltStick.anchoredPosition = settings.tiltStickAnchoredPosition;
     }
 
+    // Counted per physics step from the body's own pose, so a long frame adds what the physics ran.
+    protected override void OnFixedUpdate()
+    {
+        if (playerDead || playerRb is null) return;
+        var forward = Vector3.Transform(Vector3.UnitZ, playerRb.rotation);
+        distanceTraveled += MathF.Abs(Vector3.Dot(playerRb.velocity, forward)) * Time.deltaTime;
+    }
+
     protected override void OnUpdate()
     {
         HandlePauseKeys();
         if (playerDead || playerRb is null) return;
-        var forward = playerRb.transform.forward;
-        distanceTraveled += MathF.Abs(Vector3.Dot(playerRb.velocity, forward)) * Time.deltaTime;
         if (distanceTraveled - scoreTextDist < 0.1f) return;
         scoreTextDist = distanceTraveled;
         if (scoreText is null) return;

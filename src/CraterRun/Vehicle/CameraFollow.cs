@@ -1,6 +1,7 @@
 using System.Numerics;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Math;
+using CraterRun.Runtime.Physics;
 
 namespace CraterRun.Vehicle;
 
@@ -20,6 +21,32 @@ public sealed class CameraFollow : Component
 
     public Transform? playerTransform;
 
+    /// <summary>How the camera circles a wreck: degrees per second of real time, distance and height from it.</summary>
+    public float wreckOrbitSpeed = 24f;
+    public float wreckDistance = 15f;
+    public float wreckHeight = 6.5f;
+
+    private const float WreckEase = 3f;
+    private const float GroundClearance = 1.5f;
+
+    private Vector3? wreck;
+    private Transform? wreckTarget;
+    private float orbitAngle;
+
+    /// <summary>
+    /// Circles <paramref name="point"/> and looks at it until the target changes (the run manager's
+    /// wreck anchor takes over), so a car thrown about by its own blast does not swing the camera away.
+    /// </summary>
+    public void WatchWreck(Vector3 point)
+    {
+        wreck = point;
+        wreckTarget = playerTransform;
+        var away = transform.position - point;
+        orbitAngle = MathF.Atan2(away.X, away.Z);
+    }
+
+    public bool watchingWreck => wreck is not null && playerTransform == wreckTarget;
+
     protected override void OnStart()
     {
         var manager = SceneObject.FindWithTag("Game Manager")?.GetComponent<IActivePlayer>();
@@ -28,6 +55,12 @@ public sealed class CameraFollow : Component
 
     protected override void OnLateUpdate()
     {
+        if (watchingWreck)
+        {
+            Orbit(wreck!.Value);
+            return;
+        }
+        wreck = null;
         if (playerTransform is null) return;
         var target = playerTransform;
         var p = target.position;
@@ -36,5 +69,18 @@ public sealed class CameraFollow : Component
         // A paused frame (no time) leaves the camera exactly where it is.
         if (step > 0f) transform.position = Interpolation.Slerp(transform.position, desired, step);
         transform.LookAt(p + lookAtOffset, Vector3.UnitY);
+    }
+
+    // Real time, so a slowed clock still turns the view; a pause holds it.
+    private void Orbit(Vector3 point)
+    {
+        if (Time.timeScale <= 0f) return;
+        var dt = Time.unscaledDeltaTime;
+        orbitAngle += wreckOrbitSpeed * (MathF.PI / 180f) * dt;
+        var desired = point + new Vector3(MathF.Sin(orbitAngle) * wreckDistance, wreckHeight, MathF.Cos(orbitAngle) * wreckDistance);
+        if (Physics.Raycast(desired + Vector3.UnitY * 200f, -Vector3.UnitY, out var hit, 400f, Layers.GetMask("Ground")))
+            desired.Y = MathF.Max(desired.Y, hit.point.Y + GroundClearance);
+        transform.position = Vector3.Lerp(transform.position, desired, System.Math.Clamp(WreckEase * dt, 0f, 1f));
+        transform.LookAt(point + Vector3.UnitY, Vector3.UnitY);
     }
 }

@@ -38,4 +38,17 @@ public sealed class WindowTests
         var timing = JsonDocument.Parse(File.ReadAllText(summary)).RootElement.GetProperty("timing");
         Assert.Equal(0, timing.GetProperty("allocatedBytesPerFrame").GetInt64());
     }
+
+    [Fact]
+    public void AnEscapeTapShorterThanAFrameStillPausesTheRun_InTheWindowAtFourFramesASecond()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run the tests through ./test.sh, which provides a display");
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("input.txt"), "1.10 key Escape down\n1.15 key Escape up\n3 quit\n");
+        var summary = dir.File("s.json");
+        var (code, _, stderr) = GameProcess.Run("--scene", "1", "--seed", "4", "--fixed-dt", "0.25", "--input-script", dir.File("input.txt"),
+            "--summary", summary, "--data-dir", dir.File("data"));
+        Assert.True(code == 0, stderr);
+        Assert.True(JsonDocument.Parse(File.ReadAllText(summary)).RootElement.GetProperty("run").GetProperty("isPaused").GetBoolean());
+    }
 }

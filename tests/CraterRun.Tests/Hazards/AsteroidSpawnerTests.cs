@@ -120,4 +120,43 @@ public sealed class AsteroidSpawnerTests
             Assert.True(new Vector2(onLevel.X - CarAt.X, onLevel.Z - CarAt.Z).Length() <= 40f * scale + 1e-3f);
         }
     }
+
+    /// <summary>Where each of the first launches aims, as an offset from the car on its level.</summary>
+    private static List<Vector3> AimOffsets(float safeStartSeconds)
+    {
+        using var t = new TestEngine(seed: 11);
+        var (spawner, pool) = Scene(t, 8, interval: 1f);
+        spawner.safeStartSeconds = safeStartSeconds;
+        var offsets = new List<Vector3>();
+        var seen = new HashSet<Asteroid>();
+        for (var frame = 0; frame < 85; frame++)
+        {
+            t.Frames(1, 0.1f);
+            foreach (var a in pool)
+            {
+                if (!a.sceneObject.activeSelf || !seen.Add(a)) continue;
+                var r = a.transform;
+                var onLevel = r.position + r.forward * ((r.position.Y - CarAt.Y) / -r.forward.Y);
+                offsets.Add(new Vector3(onLevel.X - CarAt.X, 0f, onLevel.Z - CarAt.Z));
+            }
+        }
+        return offsets;
+    }
+
+    [Fact]
+    public void DuringTheSafeStartRocksAreAimedAwayFromTheCarAlongTheSameDraws_ThenAtItAgain()
+    {
+        var plain = AimOffsets(0f);
+        var safe = AimOffsets(4.5f);
+        Assert.Equal(8, plain.Count);
+        Assert.Equal(plain.Count, safe.Count);
+        // Launches at 1 to 4 s fall in the safe start; the first rocks land (and draw) only after the third launch.
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Equal(plain[i].Length() + 16f, safe[i].Length(), 2);
+            Assert.True(Vector3.Dot(Vector3.Normalize(plain[i]), Vector3.Normalize(safe[i])) > 0.9999f, $"launch {i} turned");
+        }
+        Assert.True(safe[3].Length() > 16f, $"launch 3 aimed {safe[3].Length():0.0} m from the car");
+        for (var i = 4; i < safe.Count; i++) Assert.True(safe[i].Length() <= 8f + 1e-3f, $"launch {i} aimed {safe[i].Length():0.0} m from a still car");
+    }
 }

@@ -31,7 +31,8 @@ public sealed class HazardRunTests
         var h = s.GetProperty("hazards");
         var launched = h.GetProperty("asteroidsLaunched").GetInt32();
         var impacts = h.GetProperty("impacts").GetInt32();
-        Assert.InRange(launched, 13, 16); // one every two seconds or a little less, as the run ramps up
+        // One every two seconds or a little less, as the run ramps up, until a death stops them.
+        Assert.InRange(launched, 10, 16);
         Assert.InRange(impacts, launched - 3, launched);
         // A rock that lands on the car itself dents nothing; the rest dent the ground.
         Assert.True(h.GetProperty("dents").GetInt32() >= impacts / 2, "most rocks land on the ground");

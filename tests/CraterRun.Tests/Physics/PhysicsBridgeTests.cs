@@ -168,6 +168,30 @@ public sealed class PhysicsBridgeTests
     }
 
     [Theory]
+    [InlineData(20)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void AForceAddedInATriggerActsForOneStep_SoItDoesNotDependOnTheFrameRate(int fps)
+    {
+        using var t = new TestEngine();
+        Rigidbody rb = null!;
+        t.Build(() =>
+        {
+            StaticBox(Vector3.Zero, new Vector3(100, 100, 100), trigger: true).sceneObject.AddComponent<TriggerPusher>().force = new Vector3(3, 0, 0);
+            rb = Ball(new Vector3(0, 10, 0));
+        });
+        rb.useGravity = false;
+        rb.drag = 0f;
+        rb.mass = 2f;
+        t.Frames(fps, 1f / fps);
+        // 3 N on 2 kg for one 0.02 s step at each of the second to the last but one of a second's
+        // fifty steps (the ball is first reported inside after its first step; the last push waits).
+        var pushes = rb.velocity.X / (1.5f * t.Engine.Clock.fixedDeltaTime);
+        Assert.Equal(MathF.Round(pushes), pushes, 3);
+        Assert.InRange(pushes, 46.5f, 49.5f);
+    }
+
+    [Theory]
     [InlineData(30)]
     [InlineData(60)]
     [InlineData(144)]

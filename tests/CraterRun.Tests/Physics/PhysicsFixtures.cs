@@ -79,6 +79,14 @@ internal static class PhysicsFixtures
         protected internal override void OnUpdate() => push?.Invoke();
     }
 
+    /// <summary>A trigger that pushes every body inside it with a force, once per physics step.</summary>
+    public sealed class TriggerPusher : Component
+    {
+        public Vector3 force;
+
+        protected internal override void OnTriggerStay(Collider other) => other.sceneObject.GetComponent<Rigidbody>()?.AddForce(force);
+    }
+
     /// <summary>Records the physics hooks its object receives.</summary>
     public sealed class HookLog : Component
     {

@@ -1,7 +1,9 @@
+using System.Numerics;
 using CraterRun.Progress;
 using CraterRun.Run;
 using CraterRun.Runtime.Core;
 using CraterRun.Tests.Support;
+using CraterRun.Vehicle;
 
 namespace CraterRun.Tests.Run;
 
@@ -82,28 +84,72 @@ public sealed class PlayerHealthTests
     }
 
     [Fact]
-    public void DeathWaitsOneSecondOfRunTime_APauseHoldsIt_AndTheRunEndsOnceWhateverHitsArrive()
+    public void DeathWaitsOneSecondOfRunTime_SlowedAndWatched_APauseHoldsIt_AndTheRunEndsOnceWhateverHitsArrive()
     {
         var (scene, health) = Started();
         using var _ = scene;
         var hud = scene.Hud;
         var vehicle = health.sceneObject;
+        var camera = SceneObject.FindComponent<CameraFollow>()!;
+        var clock = scene.Engine.Clock;
+        var waited = 0f;
+        void Frames(int n)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                scene.Frames(1);
+                waited += clock.deltaTime;
+            }
+        }
+
         health.TakeDamage(500f);
         var effect = health.spawnedFX!;
-        scene.Frames(30);
+        Assert.Equal(health.deathTimeScale, Time.timeScale);
+        Assert.True(camera.watchingWreck);
+        Frames(30);
+        Assert.Equal(30 * TestEngine.FrameTime * health.deathTimeScale, waited, 4);
         health.TakeDamage(50f); // a hit during the wait: below zero again
         hud.Pause();
-        scene.Frames(300);
+        Frames(300);
         Assert.False(hud.playerDead);
-        hud.Pause();
-        scene.Frames(29);
-        Assert.False(hud.playerDead);
-        scene.Frames(3);
+        hud.Pause(); // back at full speed
+        while (waited + TestEngine.FrameTime < 0.999f)
+        {
+            Frames(1);
+            Assert.False(hud.playerDead, $"over after {waited:0.000} s of run time");
+        }
+        Frames(2);
         Assert.True(hud.playerDead);
         Assert.True(hud.gameOverShown);
+        Assert.Equal(1f, Time.timeScale);
+        Assert.False(camera.watchingWreck);
         Assert.False(vehicle.isAlive);
         Assert.False(effect.isAlive);
         Assert.Equal(1, scene.Engine.Objects.All.Count(o => o.name == "Empty"));
         Assert.DoesNotContain(scene.Engine.Objects.All, o => o.name == effect.name);
+    }
+
+    [Fact]
+    public void AnUndisturbedDeathPlaysSlowly_CirclingTheWreck_ThenTheClockRunsAtFullSpeedAgain()
+    {
+        var (scene, health) = Started();
+        using var _ = scene;
+        var camera = SceneObject.FindComponent<CameraFollow>()!;
+        var wreck = health.transform.position;
+        health.TakeDamage(500f);
+        var frames = 0;
+        var bearings = new List<float>();
+        while (!scene.Hud.playerDead && frames++ < 600)
+        {
+            scene.Frames(1);
+            var look = camera.transform.position - wreck;
+            bearings.Add(MathF.Atan2(look.X, look.Z));
+            Assert.True(Vector3.Dot(Vector3.Normalize(wreck - camera.transform.position), camera.transform.forward) > 0.95f, "the wreck left the view");
+        }
+        // One second of run time at the slowed pace, in frames of real time.
+        Assert.InRange(frames, (int)(60f / health.deathTimeScale) - 2, (int)(60f / health.deathTimeScale) + 2);
+        var turned = MathF.Abs(MathF.IEEERemainder(bearings[^1] - bearings[0], 2f * MathF.PI));
+        Assert.True(turned > 0.5f, $"the camera turned only {turned:0.00} rad about the wreck");
+        Assert.Equal(1f, Time.timeScale);
     }
 }

@@ -4,10 +4,15 @@ using RL = Raylib_cs.Raylib;
 
 namespace CraterRun.Runtime.Input.Raylib;
 
-/// <summary>Keyboard, mouse (as touch 0), touches and the first gamepad, read from the raylib window.</summary>
+/// <summary>
+/// Keyboard, mouse (as touch 0), touches and the first gamepad, read from the raylib window. Keys
+/// come from raylib's queue of presses as well as from their state, so a tap released before the
+/// poll still counts; mouse buttons and gamepad buttons are only known as their state at the poll.
+/// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
     private static readonly (Key key, KeyboardKey rl)[] KeyMap = BuildKeyMap();
+    private static readonly Key[] FromRaylib = BuildReverseMap();
     private static readonly (Key key, GamepadButton rl)[] PadMap =
     [
         (Key.GamepadSouth, GamepadButton.RightFaceDown), (Key.GamepadEast, GamepadButton.RightFaceRight),
@@ -26,6 +31,10 @@ public sealed class RaylibInputSource : IInputSource
         var height = RL.GetScreenHeight();
         frame.screenSize = new Vector2(RL.GetScreenWidth(), height);
         foreach (var (key, rl) in KeyMap) frame.keys[(int)key] = RL.IsKeyDown(rl);
+        for (var code = RL.GetKeyPressed(); code != 0; code = RL.GetKeyPressed())
+        {
+            if (code > 0 && code < FromRaylib.Length && FromRaylib[code] != Key.Count) frame.pressed[(int)FromRaylib[code]] = true;
+        }
         frame.quit = RL.WindowShouldClose();
         PollGamepad(frame);
         PollTouches(frame, height);
@@ -74,6 +83,16 @@ public sealed class RaylibInputSource : IInputSource
         frame.pointerPosition = pos;
         mouseWasDown = down;
         lastMouse = pos;
+    }
+
+    private static Key[] BuildReverseMap()
+    {
+        var largest = 0;
+        foreach (var (_, rl) in KeyMap) largest = System.Math.Max(largest, (int)rl);
+        var map = new Key[largest + 1];
+        Array.Fill(map, Key.Count);
+        foreach (var (key, rl) in KeyMap) map[(int)rl] = key;
+        return map;
     }
 
     private static (Key, KeyboardKey)[] BuildKeyMap()

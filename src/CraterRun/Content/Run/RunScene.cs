@@ -36,6 +36,8 @@ public static class RunScene
         cameraObject.AddComponent<AudioListener>();
 
         var hazards = HazardScene.Add();
+        // The opening rocks land around the car, not on it: a first look at the markers.
+        hazards.spawner.safeStartSeconds = 5f;
 
         var touch = Engine.Current.Input.touchSupported;
         var cars = new List<SceneObject>();
