@@ -22,6 +22,7 @@ public static class HazardShowcase
         registry.Add("hazards", () => Build(Mode.Rain), inBuild: false);
         registry.Add("hazards-craters", () => Build(Mode.Craters), inBuild: false);
         registry.Add("hazards-pickups", () => Build(Mode.Pickups), inBuild: false);
+        registry.Add("run-full-load", FullLoadRun.Build, inBuild: false);
     }
 
     private static void Build(Mode mode)
