@@ -49,6 +49,19 @@ internal sealed class RaylibMaterial : IDisposable
                     }
                     if (count > 0) RL.SetShaderValueV(shader, loc, scratch.AsSpan(0, count * 4), ShaderUniformDataType.Vec4, count);
                     break;
+                case ShaderPropertyKind.PointArray:
+                    var points = System.Math.Min(p.pointArray.Length, scratch.Length / 4);
+                    for (var k = 0; k < points; k++)
+                    {
+                        var v = p.pointArray[k];
+                        var at = new System.Numerics.Vector3(v.X, v.Y, v.Z).ToRaylib();
+                        scratch[k * 4] = at.X;
+                        scratch[k * 4 + 1] = at.Y;
+                        scratch[k * 4 + 2] = at.Z;
+                        scratch[k * 4 + 3] = v.W;
+                    }
+                    if (points > 0) RL.SetShaderValueV(shader, loc, scratch.AsSpan(0, points * 4), ShaderUniformDataType.Vec4, points);
+                    break;
             }
         }
         program.holder = this;

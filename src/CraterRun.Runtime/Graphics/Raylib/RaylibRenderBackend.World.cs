@@ -234,6 +234,7 @@ public sealed partial class RaylibRenderBackend
         foreach (var m in materials.Values) m.Dispose();
         foreach (var p in programs.Values) p.Dispose();
         foreach (var t in targets.Values) RL.UnloadRenderTexture(t);
+        worldPainter.Dispose();
         meshes.Clear();
         materials.Clear();
         programs.Clear();
