@@ -10,7 +10,8 @@ namespace CraterRun.Content;
 /// "smoothness") and fades it into the fog with distance. What lies on the ground is painted here
 /// too, so it follows every slope and dent and stays under whatever stands on it: craters
 /// ("craterSpots", "craterHeat"), cars' soft shadows ("shadowSpots") and impact markers
-/// ("markerSpots", "markerFills").
+/// ("markerSpots", "markerFills"); "craterReach" and "markerReach" bound each set with one
+/// sphere, so most of the ground skips them.
 /// </summary>
 public static class TerrainShader
 {
@@ -40,9 +41,11 @@ public static class TerrainShader
         uniform float groundTime;
         uniform int markerCount;
         uniform vec4 markerSpots[MAX_MARKERS];
+        uniform vec4 markerReach[1];
         uniform float markerFills[MAX_MARKERS];
         uniform int craterCount;
         uniform vec4 craterSpots[MAX_CRATERS];
+        uniform vec4 craterReach[1];
         uniform float craterHeat[MAX_CRATERS];
         uniform int shadowCount;
         uniform vec4 shadowSpots[MAX_SHADOWS];
@@ -125,38 +128,44 @@ public static class TerrainShader
             albedo = mix(albedo, rock, steep * 0.85);
             albedo *= 1.0 + grain * 0.14 + fine * 0.22;
 
-            // Craters: a dark bowl, a raised, lighter lip and ejecta thrown out in rays.
-            float bowl = 0.0, lip = 0.0, ejecta = 0.0, heat = 0.0;
-            vec2 tilt = vec2(0.0);
-            for (int i = 0; i < MAX_CRATERS; i++)
+            // Craters: a dark bowl, a raised, lighter lip and ejecta thrown out in rays. The nearest
+            // crater paints the pixel, so the loop stays a few operations per crater.
+            float nearestQ2 = 1e9;
+            vec2 nearestDd = vec2(0.0);
+            int nearest = 0;
+            vec2 toCraters = p - craterReach[0].xz;
+            if (craterCount > 0 && dot(toCraters, toCraters) < craterReach[0].w * craterReach[0].w)
             {
-                if (i >= craterCount) break;
-                vec4 c = craterSpots[i];
-                vec2 dd = p - c.xz;
-                float d2 = dot(dd, dd);
-                float reach = c.w * 2.1;
-                if (d2 > reach * reach) continue;
-                float d = sqrt(d2);
-                float q = d / c.w;
-                bowl = max(bowl, 1.0 - smoothstep(0.5, 0.82, q));
-                float r = band(q, 0.9, 0.1, 0.06 + aa / c.w);
-                lip = max(lip, r);
-                vec2 dir = dd / max(d, 1e-3);
-                // Inside the lip the ground faces the centre, outside it faces away.
-                tilt += dir * clamp((q - 0.9) / 0.1, -1.0, 1.0) * r * 0.55;
-                float rays = valueNoise(vec2(atan(dd.y, dd.x) * 4.0 + float(i) * 7.31, q * 1.2));
-                float thrown = step(1.0, q) * (1.0 - smoothstep(1.0, 2.1, q));
-                float clods = step(0.9, hash(floor(p * 1.4) + float(i))) * (1.0 - smoothstep(1.0, 1.7, q));
-                ejecta = max(ejecta, max(smoothstep(0.55, 0.75, rays) * 0.7, clods) * thrown);
-                heat = max(heat, craterHeat[i] * (1.0 - smoothstep(0.0, 0.45, q)));
+                // Every crater has the same radius, so the nearest by distance is the nearest in radii.
+                float nearestD2 = 1e12;
+                for (int i = 0; i < MAX_CRATERS; i++)
+                {
+                    if (i >= craterCount) break;
+                    vec2 dd = p - craterSpots[i].xz;
+                    float d2 = dot(dd, dd);
+                    if (d2 < nearestD2) { nearestD2 = d2; nearestDd = dd; nearest = i; }
+                }
+                nearestQ2 = nearestD2 / (craterSpots[nearest].w * craterSpots[nearest].w);
             }
-            if (craterCount > 0)
+            if (nearestQ2 < 2.1 * 2.1)
             {
+                float q = sqrt(nearestQ2);
+                float d = max(length(nearestDd), 1e-3);
+                vec2 dir = nearestDd / d;
+                float bowl = 1.0 - smoothstep(0.5, 0.82, q);
+                float lip = band(q, 0.9, 0.1, 0.06 + aa / craterSpots[nearest].w);
+                // Inside the lip the ground faces the centre, outside it faces away.
+                vec2 tilt = dir * clamp((q - 0.9) / 0.1, -1.0, 1.0) * lip * 0.55;
                 n = normalize(n + vec3(tilt.x, 0.0, tilt.y));
+                float rays = valueNoise(vec2(atan(dir.y, dir.x) * 4.0 + float(nearest) * 7.31, q * 1.2));
+                float thrown = step(1.0, q) * (1.0 - smoothstep(1.0, 2.1, q));
+                float clods = step(0.9, hash(floor(p * 1.4) + float(nearest))) * (1.0 - smoothstep(1.0, 1.7, q));
+                float ejecta = max(smoothstep(0.55, 0.75, rays) * 0.7, clods) * thrown;
                 float soot = valueNoise(p / 2.5);
                 albedo = mix(albedo, vec3(0.13, 0.11, 0.1) * (0.7 + 0.6 * soot), bowl * 0.8);
                 albedo = mix(albedo, albedo * 0.5 + vec3(0.34, 0.31, 0.27), lip * 0.6);
                 albedo = mix(albedo, vec3(0.17, 0.14, 0.12), ejecta * 0.55);
+                float heat = craterHeat[nearest] * (1.0 - smoothstep(0.0, 0.45, q));
                 emission += vec3(1.0, 0.35, 0.08) * heat * (0.6 + 0.4 * soot);
             }
 
@@ -199,36 +208,48 @@ public static class TerrainShader
             // Impact markers, over everything else on the ground and barely touched by shade: a dark
             // disc out to the damage radius, a striped fill that grows to it, and a bright rim
             // whose lit arc sweeps round and closes as the rock comes down.
-            float back = 0.0, fill = 0.0, edge = 0.0, rim = 0.0, outline = 0.0, centre = 0.0;
+            // Only the nearest of each line is kept in the loop; the lines are drawn once after it.
+            float back = 0.0, fill = 0.0;
+            float rimAt = 1e3, litRimAt = 1e3, outlineAt = 1e3, edgeAt = 1e3, centreAt = 1e3;
+            vec3 toMarkers = fragPosition - markerReach[0].xyz;
+            bool inReach = markerCount > 0 && dot(toMarkers, toMarkers) < markerReach[0].w * markerReach[0].w;
             for (int i = 0; i < MAX_MARKERS; i++)
             {
-                if (i >= markerCount) break;
+                if (!inReach || i >= markerCount) break;
                 vec4 mk = markerSpots[i];
                 vec3 dd = fragPosition - mk.xyz;
-                float d2 = dot(dd, dd);
                 float R = mk.w;
-                if (d2 > (R + 1.0) * (R + 1.0)) continue;
+                float d2 = dot(dd, dd);
+                if (d2 > (R + 0.7) * (R + 0.7)) continue;
                 float d = sqrt(d2);
-                float f = markerFills[i];
-                float fr = f * R;
-                back = max(back, 1.0 - smoothstep(R - aa, R + aa, d));
-                fill = max(fill, f > 0.0 ? 1.0 - smoothstep(fr - aa, fr + aa, d) : 0.0);
-                edge = max(edge, f > 0.0 ? band(d, fr - 0.15, 0.15, aa) : 0.0);
-                float sweep = (atan(dd.x, -dd.z) + PI) / (2.0 * PI);
-                rim = max(rim, band(d, R - 0.3, 0.3, aa) * (sweep <= f ? 1.0 : 0.45));
-                outline = max(outline, band(d, R + 0.3, 0.3, aa));
-                centre = max(centre, max(1.0 - smoothstep(0.5 - aa, 0.5 + aa, d), band(d, R * 0.14, 0.12, aa)));
+                float fr = markerFills[i] * R;
+                back = max(back, clamp((R - d) / aa + 0.5, 0.0, 1.0));
+                if (fr > 0.0)
+                {
+                    fill = max(fill, clamp((fr - d) / aa + 0.5, 0.0, 1.0));
+                    edgeAt = min(edgeAt, abs(d - fr + 0.12));
+                }
+                float rd = abs(d - R + 0.25);
+                rimAt = min(rimAt, rd);
+                if (rd < 0.5 && (atan(dd.x, -dd.z) + PI) / (2.0 * PI) <= markerFills[i]) litRimAt = min(litRimAt, rd);
+                outlineAt = min(outlineAt, abs(d - R - 0.3));
+                centreAt = min(centreAt, min(d, abs(d - R * 0.14) + 0.25));
             }
-            if (markerCount > 0)
+            if (back > 0.0)
             {
                 float light = 0.8 + 0.2 * diffuse;
                 float stripe = step(0.5, fract((p.x + p.y) * 0.35));
                 vec3 fillColour = mix(vec3(1.0, 0.55, 0.12), vec3(0.78, 0.25, 0.05), stripe) * light;
+                float rim = clamp((0.25 - rimAt) / aa + 0.5, 0.0, 1.0);
+                float litRim = clamp((0.25 - litRimAt) / aa + 0.5, 0.0, 1.0);
+                float outline = clamp((0.3 - outlineAt) / aa + 0.5, 0.0, 1.0);
+                float edge = clamp((0.12 - edgeAt) / aa + 0.5, 0.0, 1.0);
+                float centre = clamp((0.35 - centreAt) / aa + 0.5, 0.0, 1.0);
                 lit = mix(lit, lit * 0.45, back * 0.85);
                 lit = mix(lit, fillColour, fill * 0.75);
                 lit = mix(lit, vec3(0.04, 0.03, 0.03), outline * 0.8);
-                lit = mix(lit, vec3(1.0, 0.88, 0.55) * light, edge);
-                lit = mix(lit, vec3(1.0, 0.96, 0.88) * light, max(rim, centre));
+                lit = mix(lit, vec3(1.0, 0.72, 0.3) * light, edge);
+                lit = mix(lit, vec3(1.0, 0.96, 0.88) * light * mix(0.6, 1.0, litRim), max(rim, centre));
             }
 
             float fog = fogEnd > fogStart ? smoothstep(fogStart, fogEnd, dist) : 0.0;

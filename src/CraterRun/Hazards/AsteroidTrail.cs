@@ -7,7 +7,7 @@ namespace CraterRun.Hazards;
 /// <summary>The burning rock's glow and the fiery tail, turning to smoke, that it drags along its flight line.</summary>
 public sealed class AsteroidTrail : Component, IWorldDrawable
 {
-    private const int Puffs = 16;
+    private const int Puffs = 9;
 
     private static readonly Color Hot = new(1f, 0.9f, 0.55f);
     private static readonly Color Flame = new(1f, 0.45f, 0.1f);

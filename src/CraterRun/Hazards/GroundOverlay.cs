@@ -16,6 +16,8 @@ public sealed class GroundOverlay : Component
     public const int MaxMarkers = 16;
     public const int MaxCraters = 32;
     public const int MaxShadows = 4;
+    /// <summary>How far out a crater's ejecta reach, in crater radii.</summary>
+    public const float CraterReach = 2.1f;
 
     public Material? material;
     public List<ImpactMarker> markers = new();
@@ -25,6 +27,8 @@ public sealed class GroundOverlay : Component
     private readonly float[] markerFills = new float[MaxMarkers];
     private readonly Vector4[] craterSpots = new Vector4[MaxCraters];
     private readonly float[] craterHeat = new float[MaxCraters];
+    private readonly Vector4[] markerReach = new Vector4[1];
+    private readonly Vector4[] craterReach = new Vector4[1];
     private readonly Vector4[] shadowSpots = new Vector4[MaxShadows];
     private readonly List<SceneObject> cars = new(8);
 
@@ -44,9 +48,13 @@ public sealed class GroundOverlay : Component
         material.SetInt("markerCount", markerCount);
         material.SetPointArray("markerSpots", markerSpots);
         material.SetFloatArray("markerFills", markerFills);
+        markerReach[0] = Reach(markerSpots.AsSpan(0, markerCount), 1f, flat: false);
+        material.SetPointArray("markerReach", markerReach);
         material.SetInt("craterCount", craterCount);
         material.SetPointArray("craterSpots", craterSpots);
         material.SetFloatArray("craterHeat", craterHeat);
+        craterReach[0] = Reach(craterSpots.AsSpan(0, craterCount), CraterReach, flat: true);
+        material.SetPointArray("craterReach", craterReach);
         material.SetInt("shadowCount", shadowCount);
         material.SetPointArray("shadowSpots", shadowSpots);
         material.SetFloat("groundTime", Time.time);
@@ -76,6 +84,32 @@ public sealed class GroundOverlay : Component
             craterHeat[i] = craters.Heat(i);
         }
         return count;
+    }
+
+    /// <summary>
+    /// One sphere around every spot's own (radius × <paramref name="scale"/> + a metre), so the shader
+    /// skips the set wherever none can touch; <paramref name="flat"/> measures across the ground only.
+    /// </summary>
+    public static Vector4 Reach(ReadOnlySpan<Vector4> spots, float scale, bool flat)
+    {
+        if (spots.Length == 0) return Vector4.Zero;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var s in spots)
+        {
+            var at = new Vector3(s.X, s.Y, s.Z);
+            min = Vector3.Min(min, at);
+            max = Vector3.Max(max, at);
+        }
+        var centre = (min + max) * 0.5f;
+        var radius = 0f;
+        foreach (var s in spots)
+        {
+            var off = new Vector3(s.X, s.Y, s.Z) - centre;
+            if (flat) off.Y = 0f;
+            radius = MathF.Max(radius, off.Length() + s.W * scale + 1f);
+        }
+        return new Vector4(centre, radius);
     }
 
     private void GatherShadows()

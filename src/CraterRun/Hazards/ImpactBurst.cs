@@ -11,9 +11,9 @@ namespace CraterRun.Hazards;
 /// </summary>
 public sealed class ImpactBurst : Component, IWorldDrawable
 {
-    private const int DustCount = 26;
-    private const int FireCount = 22;
-    private const int ClodCount = 14;
+    private const int DustCount = 14;
+    private const int FireCount = 12;
+    private const int ClodCount = 10;
     private const int Count = DustCount + FireCount + ClodCount;
     private const float Gravity = 18f;
 

@@ -8,10 +8,10 @@ namespace CraterRun.Hazards;
 /// </summary>
 public static class ScreenCover
 {
-    /// <summary>Puffs whose radius is this share of their distance or less are drawn in full (about a seventh of the view's height at 60°).</summary>
-    public const float FullUpTo = 0.08f;
-    /// <summary>At this share (about a third of the view's height) they are gone.</summary>
-    public const float GoneAt = 0.2f;
+    /// <summary>Puffs whose radius is this share of their distance or less are drawn in full (about a tenth of the view's height at 60°).</summary>
+    public const float FullUpTo = 0.06f;
+    /// <summary>At this share (about a quarter of the view's height) they are gone.</summary>
+    public const float GoneAt = 0.15f;
 
     public static float Visibility(Vector3 eye, Vector3 at, float radius)
     {
