@@ -9,6 +9,9 @@ public interface IPainter
     Vector2 screenSize { get; }
     void FillRect(Rect rect, Color color);
 
+    /// <summary>A filled triangle; the corners may come in either order.</summary>
+    void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color);
+
     /// <summary>
     /// A rounded rectangle with an inner border, anti-aliased. With <paramref name="arcFraction"/> below 1 only
     /// the part swept clockwise from <paramref name="arcStartDegrees"/> (0 = straight up) around the centre is drawn.

@@ -11,4 +11,10 @@ public interface IWorldPainter
     void FillQuad(in Matrix4x4 world, Vector2 size, Color color);
     /// <summary>A disc, or a ring when <paramref name="innerRadius"/> is above 0.</summary>
     void FillDisc(in Matrix4x4 world, float innerRadius, float outerRadius, Color color);
+
+    /// <summary>A soft round puff of radius 1, densest in the middle and fading to nothing at its edge: one quad.</summary>
+    void FillPuff(in Matrix4x4 world, Color color);
+
+    /// <summary>A solid round dot of radius 1 with an anti-aliased edge: one quad.</summary>
+    void FillDot(in Matrix4x4 world, Color color);
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace CraterRun.Runtime.Graphics;
 
 /// <summary>
@@ -30,14 +32,42 @@ public sealed class Material
     public void SetInt(string name, int value) => Set(name, ShaderPropertyKind.Int).intValue = value;
     public void SetFloat(string name, float value) => Set(name, ShaderPropertyKind.Float).floatValue = value;
     public void SetColor(string name, Color value) => Set(name, ShaderPropertyKind.Color).colorValue = value;
-    public void SetFloatArray(string name, ReadOnlySpan<float> value) => Set(name, ShaderPropertyKind.FloatArray).floatArray = value.ToArray();
-    public void SetColorArray(string name, ReadOnlySpan<Color> value) => Set(name, ShaderPropertyKind.ColorArray).colorArray = value.ToArray();
+    public void SetFloatArray(string name, ReadOnlySpan<float> value)
+    {
+        var p = Set(name, ShaderPropertyKind.FloatArray);
+        p.floatArray = Copy(value, p.floatArray);
+    }
+
+    public void SetColorArray(string name, ReadOnlySpan<Color> value)
+    {
+        var p = Set(name, ShaderPropertyKind.ColorArray);
+        p.colorArray = Copy(value, p.colorArray);
+    }
+
+    /// <summary>
+    /// World points, each with a value in w (a radius, say). The backend hands them to the shader in
+    /// the space of its fragment positions, so a shader can measure distances to them directly.
+    /// </summary>
+    public void SetPointArray(string name, ReadOnlySpan<Vector4> value)
+    {
+        var p = Set(name, ShaderPropertyKind.PointArray);
+        p.pointArray = Copy(value, p.pointArray);
+    }
 
     public int GetInt(string name) => Find(name)?.intValue ?? 0;
     public float GetFloat(string name) => Find(name)?.floatValue ?? 0f;
     public Color GetColor(string name) => Find(name)?.colorValue ?? Color.White;
     public float[] GetFloatArray(string name) => Find(name)?.floatArray ?? [];
     public Color[] GetColorArray(string name) => Find(name)?.colorArray ?? [];
+    public Vector4[] GetPointArray(string name) => Find(name)?.pointArray ?? [];
+
+    /// <summary>Our own copy of <paramref name="value"/>, reusing the last one when the length is the same (values set every frame allocate nothing).</summary>
+    private static T[] Copy<T>(ReadOnlySpan<T> value, T[] last)
+    {
+        if (last.Length != value.Length) return value.ToArray();
+        value.CopyTo(last);
+        return last;
+    }
 
     private ShaderProperty? Find(string name) => values.GetValueOrDefault(name);
 

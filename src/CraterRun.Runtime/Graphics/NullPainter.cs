@@ -22,6 +22,8 @@ public sealed class NullPainter : IPainter
 
     public void FillRect(Rect rect, Color color) => drawCalls++;
 
+    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color) => drawCalls++;
+
     public void DrawRoundedRect(Rect rect, float radius, Color fill, float borderWidth, Color border, float arcFraction = 1f, float arcStartDegrees = 0f, float sheen = 0f) => drawCalls++;
 
     public void DrawShadow(Rect rect, float radius, float softness, Color color) => drawCalls++;

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace CraterRun.Runtime.Graphics;
 
 /// <summary>One named value of a material; arrays are the material's own copies.</summary>
@@ -12,4 +14,5 @@ public sealed class ShaderProperty
     public Color colorValue { get; internal set; }
     public float[] floatArray { get; internal set; } = [];
     public Color[] colorArray { get; internal set; } = [];
+    public Vector4[] pointArray { get; internal set; } = [];
 }

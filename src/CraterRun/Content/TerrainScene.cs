@@ -24,7 +24,7 @@ public static class TerrainScene
             var difficulty = d;
             registry.Add($"Terrain {difficulties[d]} {landscape}", () => Build(TerrainProfiles.ForDifficulty(difficulty), Landscapes.ByName(landscape), TerrainView.Overview), inBuild: false);
         }
-        registry.Add("Terrain Chase", () => Build(TerrainProfiles.Normal(), Landscapes.Meadow(), TerrainView.Chase), inBuild: false);
+        registry.Add("Terrain Chase", () => Run.RunProps.AddGroundCover(Build(TerrainProfiles.Normal(), Landscapes.Meadow(), TerrainView.Chase)), inBuild: false);
     }
 
     /// <summary>Scene 1 until the run fills it: the normal terrain in the meadow landscape, framed.</summary>

@@ -1,19 +1,32 @@
+using CraterRun.Hazards;
 using CraterRun.Runtime.Graphics;
 
 namespace CraterRun.Content;
 
 /// <summary>
 /// Paints the ground by world height in bands ("baseColours" from "baseStartHeights", faded over
-/// "baseBlends", up to 8), lights it with the sun (diffuse, and a highlight from "metallic" and
-/// "smoothness") and fades it into the fog with distance.
+/// "baseBlends", up to 8), adds detail close up (noise, rock on steep slopes, the landscape's
+/// "surfaceStyle"), lights it with the sun (diffuse, and a highlight from "metallic" and
+/// "smoothness") and fades it into the fog with distance. What lies on the ground is painted here
+/// too, so it follows every slope and dent and stays under whatever stands on it: craters
+/// ("craterSpots", "craterHeat"), cars' soft shadows ("shadowSpots") and impact markers
+/// ("markerSpots", "markerFills"); "craterReach" and "markerReach" bound each set with one
+/// sphere, so most of the ground skips them.
 /// </summary>
 public static class TerrainShader
 {
     public const int MaxLayers = 8;
+    private const int MaxMarkers = GroundOverlay.MaxMarkers;
+    private const int MaxCraters = GroundOverlay.MaxCraters;
+    private const int MaxShadows = GroundOverlay.MaxShadows;
 
-    private const string Fragment = $$"""
+    private static readonly string Fragment = $$"""
         #version 330
-        #define MAX_LAYERS 8
+        #define MAX_LAYERS {{MaxLayers}}
+        #define MAX_MARKERS {{MaxMarkers}}
+        #define MAX_CRATERS {{MaxCraters}}
+        #define MAX_SHADOWS {{MaxShadows}}
+        #define PI 3.14159265
         in vec3 fragPosition;
         in vec3 fragNormal;
         uniform int layerCount;
@@ -24,11 +37,28 @@ public static class TerrainShader
         uniform float smoothness;
         uniform float minHeight;
         uniform float maxHeight;
+        uniform int surfaceStyle;
+        uniform float groundTime;
+        uniform int markerCount;
+        uniform vec4 markerSpots[MAX_MARKERS];
+        uniform vec4 markerReach[1];
+        uniform float markerFills[MAX_MARKERS];
+        uniform int craterCount;
+        uniform vec4 craterSpots[MAX_CRATERS];
+        uniform vec4 craterReach[1];
+        uniform float craterHeat[MAX_CRATERS];
+        uniform int shadowCount;
+        uniform vec4 shadowSpots[MAX_SHADOWS];
         {{BuiltinShaders.SceneUniforms}}
         out vec4 finalColor;
 
-        // Smooth value noise, to break wide bands with a little natural variation.
-        float hash(vec2 p) { return fract(sin(dot(p, vec2(127.1, 311.7))) * 43758.5453); }
+        // Arithmetic only: a software renderer pays dearly for sin().
+        float hash(vec2 p)
+        {
+            vec3 p3 = fract(vec3(p.xyx) * 0.1031);
+            p3 += dot(p3, p3.yzx + 33.33);
+            return fract((p3.x + p3.y) * p3.z);
+        }
         float valueNoise(vec2 p)
         {
             vec2 i = floor(p);
@@ -36,12 +66,21 @@ public static class TerrainShader
             f = f * f * (3.0 - 2.0 * f);
             return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), f.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), f.x), f.y);
         }
+        // 1 on a band of half-width w around x = at, with edges a pixel soft.
+        float band(float x, float at, float w, float aa) { return 1.0 - smoothstep(w - aa, w + aa, abs(x - at)); }
 
         void main()
         {
             vec3 n = normalize(fragNormal);
+            vec2 p = fragPosition.xz;
+            float dist = length(cameraPosition - fragPosition);
+            // Fine detail fades out before it could shimmer in the distance.
+            float near = 1.0 - smoothstep(35.0, 140.0, dist);
+            // A pixel's width on the ground, for soft edges (taken here: derivatives need every pixel alike).
+            float aa = max(length(fwidth(fragPosition)) * 0.7, 0.03);
             float range = max(maxHeight - minHeight, 1e-4);
-            float grain = valueNoise(fragPosition.xz / 7.0) * 0.55 + valueNoise(fragPosition.xz / 29.0) * 0.45 - 0.5;
+            float grain = valueNoise(p / 7.0) * 0.55 + valueNoise(p / 29.0) * 0.45 - 0.5;
+            float fine = near > 0.0 ? (valueNoise(p / 1.3) * 0.6 + valueNoise(p / 0.45) * 0.4 - 0.5) * near : 0.0;
             float h = clamp((fragPosition.y - minHeight) / range, 0.0, 1.0) + grain * 0.03;
 
             vec3 albedo = layerCount > 0 ? baseColours[0].rgb : vec3(0.5);
@@ -52,14 +91,100 @@ public static class TerrainShader
                 float w = smoothstep(-hb, hb, h - baseStartHeights[i]);
                 albedo = mix(albedo, baseColours[i].rgb, w);
             }
-            // Steep slopes read as bare ground: a touch darker and less saturated.
-            float steep = 1.0 - smoothstep(0.55, 0.95, n.y);
-            albedo = mix(albedo, vec3(dot(albedo, vec3(0.3, 0.59, 0.11))) * 0.72, steep * 0.45);
-            albedo *= 1.0 + grain * 0.14;
+            vec3 emission = vec3(0.0);
+
+            if (surfaceStyle == 0 && near > 0.0)
+            {
+                // Tufts: a fine mottle of darker and lighter blades.
+                float tuft = valueNoise(mat2(1.6, 1.2, -1.2, 1.6) * p + fine * 3.0);
+                albedo *= 1.0 + (tuft - 0.5) * 0.22 * near;
+            }
+            else if (surfaceStyle == 1 && near > 0.0)
+            {
+                // Wind ripples across the sand, bent by the dunes.
+                vec2 wind = normalize(vec2(0.8, 0.6));
+                float ripple = sin(dot(p, wind) * 2.4 + valueNoise(p / 11.0) * 9.0);
+                n = normalize(n + vec3(wind.x, 0.0, wind.y) * ripple * 0.22 * near * n.y);
+                albedo *= 1.0 + ripple * 0.04 * near;
+            }
+            else if (surfaceStyle == 3)
+            {
+                // Lava pools the low ground and seeps up through cracks a little above it.
+                float crack = 1.0 - smoothstep(0.0, 0.05, abs(valueNoise(p / 9.0) - 0.5));
+                float pool = 1.0 - smoothstep(0.03, 0.075, h);
+                float seep = crack * (1.0 - smoothstep(0.06, 0.16, h));
+                float lava = max(pool, seep * 0.9);
+                float flow = valueNoise(p / 4.0 + vec2(groundTime * 0.25, groundTime * 0.1));
+                vec3 hot = mix(vec3(0.9, 0.22, 0.03), vec3(1.0, 0.7, 0.18), flow);
+                emission += hot * lava * (0.85 + 0.15 * sin(groundTime * 2.0 + flow * 6.0));
+                albedo = mix(albedo, vec3(0.08, 0.05, 0.04), lava * 0.8);
+            }
+
+            // Steep slopes are bare rock, layered in strata.
+            float steep = 1.0 - smoothstep(0.62, 0.86, n.y + fine * 0.12);
+            float strata = valueNoise(vec2(fragPosition.y * 1.3, (p.x + p.y) * 0.04));
+            vec3 rockBase = surfaceStyle == 3 ? vec3(0.2, 0.17, 0.16) : surfaceStyle == 2 ? vec3(0.42, 0.44, 0.48) : vec3(0.45, 0.41, 0.37);
+            vec3 rock = rockBase * (0.8 + 0.4 * strata);
+            albedo = mix(albedo, rock, steep * 0.85);
+            albedo *= 1.0 + grain * 0.14 + fine * 0.22;
+
+            // Craters: a dark bowl, a raised, lighter lip and ejecta thrown out in rays. The nearest
+            // crater paints the pixel, so the loop stays a few operations per crater.
+            float nearestQ2 = 1e9;
+            vec2 nearestDd = vec2(0.0);
+            int nearest = 0;
+            vec2 toCraters = p - craterReach[0].xz;
+            if (craterCount > 0 && dot(toCraters, toCraters) < craterReach[0].w * craterReach[0].w)
+            {
+                // Every crater has the same radius, so the nearest by distance is the nearest in radii.
+                float nearestD2 = 1e12;
+                for (int i = 0; i < MAX_CRATERS; i++)
+                {
+                    if (i >= craterCount) break;
+                    vec2 dd = p - craterSpots[i].xz;
+                    float d2 = dot(dd, dd);
+                    if (d2 < nearestD2) { nearestD2 = d2; nearestDd = dd; nearest = i; }
+                }
+                nearestQ2 = nearestD2 / (craterSpots[nearest].w * craterSpots[nearest].w);
+            }
+            if (nearestQ2 < 2.1 * 2.1)
+            {
+                float q = sqrt(nearestQ2);
+                float d = max(length(nearestDd), 1e-3);
+                vec2 dir = nearestDd / d;
+                float bowl = 1.0 - smoothstep(0.5, 0.82, q);
+                float lip = band(q, 0.9, 0.1, 0.06 + aa / craterSpots[nearest].w);
+                // Inside the lip the ground faces the centre, outside it faces away.
+                vec2 tilt = dir * clamp((q - 0.9) / 0.1, -1.0, 1.0) * lip * 0.55;
+                n = normalize(n + vec3(tilt.x, 0.0, tilt.y));
+                float rays = valueNoise(vec2(atan(dir.y, dir.x) * 4.0 + float(nearest) * 7.31, q * 1.2));
+                float thrown = step(1.0, q) * (1.0 - smoothstep(1.0, 2.1, q));
+                float clods = step(0.9, hash(floor(p * 1.4) + float(nearest))) * (1.0 - smoothstep(1.0, 1.7, q));
+                float ejecta = max(smoothstep(0.55, 0.75, rays) * 0.7, clods) * thrown;
+                float soot = valueNoise(p / 2.5);
+                albedo = mix(albedo, vec3(0.13, 0.11, 0.1) * (0.7 + 0.6 * soot), bowl * 0.8);
+                albedo = mix(albedo, albedo * 0.5 + vec3(0.34, 0.31, 0.27), lip * 0.6);
+                albedo = mix(albedo, vec3(0.17, 0.14, 0.12), ejecta * 0.55);
+                float heat = craterHeat[nearest] * (1.0 - smoothstep(0.0, 0.45, q));
+                emission += vec3(1.0, 0.35, 0.08) * heat * (0.6 + 0.4 * soot);
+            }
+
+            // Soft shadows of the cars: wider and fainter the higher a car is above this ground.
+            float shade = 0.0;
+            for (int i = 0; i < MAX_SHADOWS; i++)
+            {
+                if (i >= shadowCount) break;
+                vec4 s = shadowSpots[i];
+                float above = s.y - fragPosition.y;
+                if (above < -0.5) continue;
+                float spread = s.w * (1.0 + max(above - 1.0, 0.0) * 0.15);
+                float k = 1.0 - smoothstep(s.w * 0.3, spread, length(p - s.xz));
+                shade = max(shade, k * clamp(1.0 - (above - 1.5) / 8.0, 0.0, 1.0));
+            }
 
             vec3 l = -normalize(lightDirection);
             vec3 v = normalize(cameraPosition - fragPosition);
-            float diffuse = max(dot(n, l), 0.0);
+            float diffuse = max(dot(n, l), 0.0) * (1.0 - 0.8 * shade);
             float s = clamp(smoothness, 0.0, 1.0);
             float m = clamp(metallic, 0.0, 1.0);
             float shininess = exp2(2.0 + 9.0 * s);
@@ -67,10 +192,66 @@ public static class TerrainShader
             float highlight = pow(max(dot(n, normalize(l + v)), 0.0), shininess) * (shininess + 8.0) / 25.0;
             vec3 specular = f0 * highlight * s * step(0.0, diffuse) * diffuse;
             // Sky light from above, a little bounce from the ground below.
-            vec3 ambient = ambientColor * mix(0.55, 1.0, n.y * 0.5 + 0.5);
+            vec3 ambient = ambientColor * mix(0.55, 1.0, n.y * 0.5 + 0.5) * (1.0 - 0.4 * shade);
             vec3 lit = albedo * (1.0 - m * 0.5) * (ambient + lightColor * diffuse) + lightColor * specular;
 
-            float dist = length(cameraPosition - fragPosition);
+            if (surfaceStyle == 2 && near > 0.0)
+            {
+                // Snow glints: a few grains catch the sun, and which ones changes as the eye moves.
+                vec2 cell = floor(p * 5.0);
+                float glint = step(0.985, hash(cell + floor(cameraPosition.xz * 0.7)));
+                float white = smoothstep(0.75, 0.9, dot(albedo, vec3(0.33)));
+                lit += vec3(glint * white * near * (1.0 - steep) * diffuse * 0.9);
+            }
+            lit += emission;
+
+            // Impact markers, over everything else on the ground and barely touched by shade: a dark
+            // disc out to the damage radius, a striped fill that grows to it, and a bright rim
+            // whose lit arc sweeps round and closes as the rock comes down.
+            // Only the nearest of each line is kept in the loop; the lines are drawn once after it.
+            float back = 0.0, fill = 0.0;
+            float rimAt = 1e3, litRimAt = 1e3, outlineAt = 1e3, edgeAt = 1e3, centreAt = 1e3;
+            vec3 toMarkers = fragPosition - markerReach[0].xyz;
+            bool inReach = markerCount > 0 && dot(toMarkers, toMarkers) < markerReach[0].w * markerReach[0].w;
+            for (int i = 0; i < MAX_MARKERS; i++)
+            {
+                if (!inReach || i >= markerCount) break;
+                vec4 mk = markerSpots[i];
+                vec3 dd = fragPosition - mk.xyz;
+                float R = mk.w;
+                float d2 = dot(dd, dd);
+                if (d2 > (R + 0.7) * (R + 0.7)) continue;
+                float d = sqrt(d2);
+                float fr = markerFills[i] * R;
+                back = max(back, clamp((R - d) / aa + 0.5, 0.0, 1.0));
+                if (fr > 0.0)
+                {
+                    fill = max(fill, clamp((fr - d) / aa + 0.5, 0.0, 1.0));
+                    edgeAt = min(edgeAt, abs(d - fr + 0.12));
+                }
+                float rd = abs(d - R + 0.25);
+                rimAt = min(rimAt, rd);
+                if (rd < 0.5 && (atan(dd.x, -dd.z) + PI) / (2.0 * PI) <= markerFills[i]) litRimAt = min(litRimAt, rd);
+                outlineAt = min(outlineAt, abs(d - R - 0.3));
+                centreAt = min(centreAt, min(d, abs(d - R * 0.14) + 0.25));
+            }
+            if (back > 0.0)
+            {
+                float light = 0.8 + 0.2 * diffuse;
+                float stripe = step(0.5, fract((p.x + p.y) * 0.35));
+                vec3 fillColour = mix(vec3(1.0, 0.55, 0.12), vec3(0.78, 0.25, 0.05), stripe) * light;
+                float rim = clamp((0.25 - rimAt) / aa + 0.5, 0.0, 1.0);
+                float litRim = clamp((0.25 - litRimAt) / aa + 0.5, 0.0, 1.0);
+                float outline = clamp((0.3 - outlineAt) / aa + 0.5, 0.0, 1.0);
+                float edge = clamp((0.12 - edgeAt) / aa + 0.5, 0.0, 1.0);
+                float centre = clamp((0.35 - centreAt) / aa + 0.5, 0.0, 1.0);
+                lit = mix(lit, lit * 0.45, back * 0.85);
+                lit = mix(lit, fillColour, fill * 0.75);
+                lit = mix(lit, vec3(0.04, 0.03, 0.03), outline * 0.8);
+                lit = mix(lit, vec3(1.0, 0.72, 0.3) * light, edge);
+                lit = mix(lit, vec3(1.0, 0.96, 0.88) * light * mix(0.6, 1.0, litRim), max(rim, centre));
+            }
+
             float fog = fogEnd > fogStart ? smoothstep(fogStart, fogEnd, dist) : 0.0;
             finalColor = vec4(mix(lit, fogColor, fog), 1.0);
         }

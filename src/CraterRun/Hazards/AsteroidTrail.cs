@@ -7,7 +7,7 @@ namespace CraterRun.Hazards;
 /// <summary>The burning rock's glow and the fiery tail, turning to smoke, that it drags along its flight line.</summary>
 public sealed class AsteroidTrail : Component, IWorldDrawable
 {
-    private const int Puffs = 16;
+    private const int Puffs = 9;
 
     private static readonly Color Hot = new(1f, 0.9f, 0.55f);
     private static readonly Color Flame = new(1f, 0.45f, 0.1f);
@@ -23,6 +23,7 @@ public sealed class AsteroidTrail : Component, IWorldDrawable
         if (Camera.main is not { } cam) return;
         var facing = Matrix4x4.CreateFromQuaternion(cam.transform.rotation);
         var p = transform.position;
+        var eye = cam.transform.position;
         var back = -transform.forward;
         // Far end first, so the hot head lies over its own smoke.
         for (var i = Puffs - 1; i >= 0; i--)
@@ -31,15 +32,15 @@ public sealed class AsteroidTrail : Component, IWorldDrawable
             var at = p + back * (length * t);
             var r = radius * (1.25f - 0.55f * t);
             var color = t < 0.3f ? Color.Lerp(Hot, Flame, t / 0.3f) : Color.Lerp(Flame, Smoke, (t - 0.3f) / 0.7f);
+            var a = 0.7f * (1f - t) * ScreenCover.Visibility(eye, at, r);
+            if (a <= 0.004f) continue;
             var m = Matrix4x4.CreateScale(r) * facing;
             m.Translation = at;
-            var a = 0.55f * (1f - t);
-            painter.FillDisc(m, 0f, 1f, color.WithAlpha(a * 0.35f));
-            painter.FillDisc(m, 0f, 0.6f, color.WithAlpha(a * 0.5f));
+            painter.FillPuff(m, color.WithAlpha(a));
         }
-        // A halo about the rock, drawn over it so the rock looks white-hot at the edges.
+        // A halo about the rock, drawn over it so the rock looks white-hot.
         var halo = Matrix4x4.CreateScale(radius * 1.9f) * facing;
         halo.Translation = p;
-        painter.FillDisc(halo, 0.45f, 1f, Hot.WithAlpha(0.22f));
+        painter.FillPuff(halo, Hot.WithAlpha(0.3f * ScreenCover.Visibility(eye, p, radius * 1.9f)));
     }
 }

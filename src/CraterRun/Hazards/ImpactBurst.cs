@@ -11,9 +11,9 @@ namespace CraterRun.Hazards;
 /// </summary>
 public sealed class ImpactBurst : Component, IWorldDrawable
 {
-    private const int DustCount = 26;
-    private const int FireCount = 22;
-    private const int ClodCount = 14;
+    private const int DustCount = 14;
+    private const int FireCount = 12;
+    private const int ClodCount = 10;
     private const int Count = DustCount + FireCount + ClodCount;
     private const float Gravity = 18f;
 
@@ -101,35 +101,33 @@ public sealed class ImpactBurst : Component, IWorldDrawable
             if (t >= 1f) continue;
             if (i < DustCount)
             {
-                // Dust about the camera thins out, so a near miss does not blind the driver.
-                var clear = System.Math.Clamp((Vector3.Distance(eye, position[i]) - 3f) / 12f, 0f, 1f);
+                var r = size[i] * (1f + t * 1.8f);
                 var fadeIn = MathF.Min(1f, age * 6f);
-                SoftDisc(painter, facing, position[i], size[i] * (1f + t * 1.8f), Dust.WithAlpha(0.42f * fadeIn * (1f - t) * clear));
+                Puff(painter, facing, eye, position[i], r, Dust.WithAlpha(0.5f * fadeIn * (1f - t)));
             }
             else if (i < DustCount + FireCount)
             {
                 var c = t < 0.35f ? Color.Lerp(FireHot, FireMid, t / 0.35f) : Color.Lerp(FireMid, FireCool, (t - 0.35f) / 0.65f);
-                SoftDisc(painter, facing, position[i], size[i] * (1f + t * 1.3f), c.WithAlpha(0.95f * (1f - t * t)));
+                Puff(painter, facing, eye, position[i], size[i] * (1f + t * 1.3f), c.WithAlpha(0.9f * (1f - t * t)));
             }
             else
             {
-                painter.FillDisc(Billboard(facing, position[i], size[i]), 0f, 1f, Clod.WithAlpha(1f - t * t));
+                painter.FillDot(Billboard(facing, position[i], size[i]), Clod.WithAlpha(1f - t * t));
             }
         }
         if (age < 0.2f)
         {
             var flash = 1f - age / 0.2f;
-            SoftDisc(painter, facing, origin + Vector3.UnitY * (1.5f * scale), (3f + 5f * (1f - flash)) * scale, new Color(1f, 0.97f, 0.85f, 0.9f * flash));
+            Puff(painter, facing, eye, origin + Vector3.UnitY * (1.5f * scale), (3f + 5f * (1f - flash)) * scale, new Color(1f, 0.97f, 0.85f, 0.9f * flash));
         }
     }
 
-    /// <summary>Three nested discs: a soft-edged puff brightest in the middle.</summary>
-    private static void SoftDisc(IWorldPainter painter, in Matrix4x4 facing, Vector3 at, float radius, Color color)
+    /// <summary>A soft puff, thinned out near the eye so that a near miss never blinds the driver.</summary>
+    private static void Puff(IWorldPainter painter, in Matrix4x4 facing, Vector3 eye, Vector3 at, float radius, Color color)
     {
-        var m = Billboard(facing, at, radius);
-        painter.FillDisc(m, 0f, 1f, color.WithAlpha(color.a * 0.3f));
-        painter.FillDisc(m, 0f, 0.72f, color.WithAlpha(color.a * 0.45f));
-        painter.FillDisc(m, 0f, 0.42f, color.WithAlpha(color.a * 0.6f));
+        var a = color.a * ScreenCover.Visibility(eye, at, radius);
+        if (a <= 0.004f) return;
+        painter.FillPuff(Billboard(facing, at, radius), color.WithAlpha(a));
     }
 
     private static Matrix4x4 Billboard(in Matrix4x4 facing, Vector3 at, float radius)

@@ -7,8 +7,6 @@ namespace CraterRun.Hazards;
 /// <summary>A soft halo in the pickup's colour, always facing the camera and gently pulsing.</summary>
 public sealed class PickupGlow : Component, IWorldDrawable
 {
-    private static readonly float[] Layers = [1f, 0.86f, 0.73f, 0.61f, 0.5f, 0.4f, 0.31f];
-
     public Color color = Color.White;
     public float radius = 1.6f;
 
@@ -25,7 +23,6 @@ public sealed class PickupGlow : Component, IWorldDrawable
         var m = Matrix4x4.CreateScale(radius * pulse) * Matrix4x4.CreateFromQuaternion(cam.transform.rotation);
         // Nudged towards the camera so the halo sits in front of the pickup's back half only.
         m.Translation = transform.position - cam.transform.forward * 0.4f;
-        // Nested discs add up to a glow that is brightest at the middle and fades out smoothly.
-        for (var i = 0; i < Layers.Length; i++) painter.FillDisc(m, 0f, Layers[i], color.WithAlpha(0.075f));
+        painter.FillPuff(m, color.WithAlpha(0.5f));
     }
 }

@@ -11,6 +11,8 @@ public sealed class TextureData : UpdatableData
     public float smoothness;
     /// <summary>Colour bands, lowest first.</summary>
     public Layer[] layers = [];
+    /// <summary>The ground's fine detail: grass, sand ripples, snow sparkle or glowing lava low down.</summary>
+    public SurfaceStyle style;
     private float savedMinHeight;
     private float savedMaxHeight;
 
@@ -34,6 +36,7 @@ public sealed class TextureData : UpdatableData
         material.SetFloatArray("baseBlends", blends);
         material.SetFloat("metallic", metallic);
         material.SetFloat("smoothness", smoothness);
+        material.SetInt("surfaceStyle", (int)style);
         UpdateMeshHeights(material, savedMinHeight, savedMaxHeight);
     }
 

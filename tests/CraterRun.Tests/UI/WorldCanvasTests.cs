@@ -14,6 +14,8 @@ public sealed class WorldCanvasTests
 
         public void FillDisc(in Matrix4x4 world, float innerRadius, float outerRadius, Color color) =>
             shapes.Add(("disc", world.Translation, new Vector2(innerRadius, outerRadius), color));
+        public void FillPuff(in Matrix4x4 world, Color color) => shapes.Add(("puff", world.Translation, Vector2.One, color));
+        public void FillDot(in Matrix4x4 world, Color color) => shapes.Add(("dot", world.Translation, Vector2.One, color));
     }
 
     [Fact]

@@ -35,7 +35,7 @@ internal sealed class RaylibMaterial : IDisposable
                 case ShaderPropertyKind.Float: RL.SetShaderValue(shader, loc, p.floatValue, ShaderUniformDataType.Float); break;
                 case ShaderPropertyKind.Color: RL.SetShaderValue(shader, loc, RaylibShaderProgram.ToVec4(p.colorValue), ShaderUniformDataType.Vec4); break;
                 case ShaderPropertyKind.FloatArray:
-                    if (p.floatArray.Length > 0) RL.SetShaderValueV(shader, loc, p.floatArray, ShaderUniformDataType.Float, p.floatArray.Length);
+                    if (p.floatArray.Length > 0) SetArray(shader, loc, p.floatArray, ShaderUniformDataType.Float, p.floatArray.Length);
                     break;
                 case ShaderPropertyKind.ColorArray:
                     var count = System.Math.Min(p.colorArray.Length, scratch.Length / 4);
@@ -47,12 +47,31 @@ internal sealed class RaylibMaterial : IDisposable
                         scratch[k * 4 + 2] = c.b;
                         scratch[k * 4 + 3] = c.a;
                     }
-                    if (count > 0) RL.SetShaderValueV(shader, loc, scratch.AsSpan(0, count * 4), ShaderUniformDataType.Vec4, count);
+                    if (count > 0) SetArray(shader, loc, scratch, ShaderUniformDataType.Vec4, count);
+                    break;
+                case ShaderPropertyKind.PointArray:
+                    var points = System.Math.Min(p.pointArray.Length, scratch.Length / 4);
+                    for (var k = 0; k < points; k++)
+                    {
+                        var v = p.pointArray[k];
+                        var at = new System.Numerics.Vector3(v.X, v.Y, v.Z).ToRaylib();
+                        scratch[k * 4] = at.X;
+                        scratch[k * 4 + 1] = at.Y;
+                        scratch[k * 4 + 2] = at.Z;
+                        scratch[k * 4 + 3] = v.W;
+                    }
+                    if (points > 0) SetArray(shader, loc, scratch, ShaderUniformDataType.Vec4, points);
                     break;
             }
         }
         program.holder = this;
         program.holderVersion = source.version;
+    }
+
+    // Through a pointer: the array overloads of the binding may copy.
+    private static unsafe void SetArray(Raylib_cs.Shader shader, int loc, float[] values, ShaderUniformDataType type, int count)
+    {
+        fixed (float* first = values) RL.SetShaderValueV(shader, loc, first, type, count);
     }
 
     public unsafe void Dispose()

@@ -20,6 +20,14 @@ internal sealed class RaylibPainter : IPainter, IDisposable
     public void FillRect(Rect rect, Color color) =>
         RL.DrawRectangleRec(new Rectangle(rect.x, rect.y, rect.width, rect.height), color.ToRaylib());
 
+    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        // raylib fills only corners that run counter-clockwise on the screen (y down).
+        var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross > 0f) (b, c) = (c, b);
+        RL.DrawTriangle(a, b, c, color.ToRaylib());
+    }
+
     public void DrawRoundedRect(Rect rect, float radius, Color fill, float borderWidth, Color border, float arcFraction = 1f, float arcStartDegrees = 0f, float sheen = 0f)
     {
         if (rect.width <= 0f || rect.height <= 0f || arcFraction <= 0f) return;

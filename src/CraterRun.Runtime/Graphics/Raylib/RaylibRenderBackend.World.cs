@@ -67,7 +67,7 @@ public sealed partial class RaylibRenderBackend
         var uniforms = Uniforms(pos);
         var frustum = new ViewFrustum(pos, rot, camera.fieldOfView, size.X / size.Y, camera.nearClipPlane, distance);
         var views = world.meshViews;
-        for (var i = 0; i < views.Count; i++) DrawView(views[i], frustum, uniforms);
+        for (var i = 0; i < views.Count; i++) DrawView(views[i], frustum, uniforms, pos);
         var drawables = world.worldDrawables;
         if (drawables.Count > 0)
         {
@@ -83,7 +83,7 @@ public sealed partial class RaylibRenderBackend
         RL.EndMode3D();
     }
 
-    private void DrawView(MeshView view, in ViewFrustum frustum, in SceneUniforms uniforms)
+    private void DrawView(MeshView view, in ViewFrustum frustum, in SceneUniforms uniforms, Vector3 eye)
     {
         var mesh = view.mesh!;
         if (mesh.vertexCount == 0 || mesh.triangleCount == 0) return;
@@ -100,6 +100,7 @@ public sealed partial class RaylibRenderBackend
             var chunk = gpuMesh.Chunk(c);
             var (min, max) = ViewFrustum.TransformBox(chunk.boundsMin, chunk.boundsMax, model);
             if (!frustum.Intersects(min, max)) continue;
+            if (view.drawDistance > 0f && Vector3.DistanceSquared(Vector3.Clamp(eye, min, max), eye) > view.drawDistance * view.drawDistance) continue;
             drawnChunks++;
             if (runStart >= 0 && gpuMesh.Continues(runEnd, c))
             {
@@ -247,6 +248,7 @@ public sealed partial class RaylibRenderBackend
         foreach (var m in materials.Values) m.Dispose();
         foreach (var p in programs.Values) p.Dispose();
         foreach (var t in targets.Values) RL.UnloadRenderTexture(t);
+        worldPainter.Dispose();
         meshes.Clear();
         materials.Clear();
         programs.Clear();

@@ -90,11 +90,7 @@ public static class HazardContent
     private static SceneObject Marker(int index)
     {
         var marker = new SceneObject("Impact Marker " + index, active: false);
-        marker.AddComponent<ImpactMarker>(m =>
-        {
-            m.radius = DamageRadius;
-            m.lift = index * 0.06f;
-        });
+        marker.AddComponent<ImpactMarker>(m => m.radius = DamageRadius);
         _ = new SceneObject("Rim", parent: marker.transform);
         new SceneObject("Fill Circle", parent: marker.transform).transform.localScale = Vector3.Zero;
         return marker;

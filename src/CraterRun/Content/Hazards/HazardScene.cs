@@ -45,6 +45,16 @@ public static class HazardScene
         var pickups = new[] { HazardContent.Smoulder(), PickupTemplates.Health(), PickupTemplates.Immunity(), PickupTemplates.Nitro() };
         var asteroids = new List<Asteroid>(PoolSize);
         for (var i = 0; i < PoolSize; i++) asteroids.Add(HazardContent.Asteroid(i, pickups, effects));
+        var markers = new List<ImpactMarker>();
+        foreach (var a in asteroids)
+            if (a.targeterCanvas?.GetComponent<ImpactMarker>() is { } m) markers.Add(m);
+        ground.sceneObject.AddComponent<GroundOverlay>(o =>
+        {
+            o.material = ground.meshView?.material;
+            o.craters = effects.scorch;
+            o.markers.AddRange(markers);
+        });
+        ground.sceneObject.AddComponent<ImpactArrows>(a => a.markers.AddRange(markers));
 
         var spawnerObject = new SceneObject("Asteroid Spawner");
         var spawner = spawnerObject.AddComponent<AsteroidSpawner>(s =>

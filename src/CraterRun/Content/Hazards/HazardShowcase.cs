@@ -15,13 +15,14 @@ namespace CraterRun.Content.Hazards;
 /// </summary>
 public static class HazardShowcase
 {
-    public enum Mode { Rain, Craters, Pickups }
+    public enum Mode { Rain, Craters, Pickups, Slope }
 
     public static void Register(SceneRegistry registry)
     {
         registry.Add("hazards", () => Build(Mode.Rain), inBuild: false);
         registry.Add("hazards-craters", () => Build(Mode.Craters), inBuild: false);
         registry.Add("hazards-pickups", () => Build(Mode.Pickups), inBuild: false);
+        registry.Add("hazards-slope", () => Build(Mode.Slope), inBuild: false);
     }
 
     private static void Build(Mode mode)
@@ -30,14 +31,15 @@ public static class HazardShowcase
         var parts = HazardScene.Add();
         parts.spawner.spawnInterval = mode == Mode.Rain ? 1.1f : 1.6f;
         parts.spawner.spawnRadius = 30f;
-        // The pickups are shown on their own, with no rocks falling on them.
-        if (mode == Mode.Pickups) parts.spawner.sceneObject.SetActive(false);
+        // The pickups and the single marker are shown on their own, with no rocks falling on them.
+        if (mode is Mode.Pickups or Mode.Slope) parts.spawner.sceneObject.SetActive(false);
         var car = CarFactory.Build(CarCatalog.All[0], Vector3.Zero, Quaternion.Identity).GetComponent<Rigidbody>()!;
         new SceneObject("Showcase").AddComponent<Showcase>(s =>
         {
             s.mode = mode;
             s.car = car;
             s.ground = parts.ground;
+            s.rock = parts.asteroids[0];
         });
     }
 
@@ -47,13 +49,22 @@ public static class HazardShowcase
         public Mode mode;
         public Rigidbody? car;
         public DeformPlaneMesh? ground;
+        public Asteroid? rock;
 
         protected override void OnStart()
         {
             var mesh = SceneObject.FindComponent<MapDisplay>()?.meshView?.mesh;
             if (mesh is null || car is null || Camera.main is not { } camera) return;
-            var spot = new Vector3(0f, Height(mesh, 0f, 0f) + 0.8f, 0f);
+            var flat = mode == Mode.Slope ? SteepestNearCentre(mesh) : Vector2.Zero;
+            var spot = new Vector3(flat.X, Height(mesh, flat.X, flat.Y) + 0.8f, flat.Y);
             car.transform.SetPositionAndRotation(spot, Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f));
+            if (mode == Mode.Slope)
+            {
+                LaunchBeside(mesh, spot);
+                camera.transform.position = spot + new Vector3(-4f, 7f, -13f);
+                camera.transform.LookAt(spot + new Vector3(4f, -1f, 4f));
+                return;
+            }
             var eye = mode switch
             {
                 Mode.Pickups => new Vector3(0f, 3.5f, 2f),
@@ -83,6 +94,33 @@ public static class HazardShowcase
             }
             var effects = SceneObject.FindComponent<ImpactEffects>()!;
             foreach (var at in craters) effects.scorch?.Add(at);
+        }
+
+        /// <summary>One rock coming down a few metres beside the car, its marker half filled after about a second.</summary>
+        private void LaunchBeside(Mesh mesh, Vector3 spot)
+        {
+            if (rock is null) return;
+            var aim = spot + new Vector3(6f, 0f, 5f);
+            aim.Y = Height(mesh, aim.X, aim.Z);
+            var t = rock.transform;
+            rock.sceneObject.SetActive(true);
+            t.position = aim + new Vector3(-10f, 45f, -8f);
+            t.LookAt(aim);
+            rock.Init();
+        }
+
+        /// <summary>The steepest ground within 60 m of the centre, where a car can still stand.</summary>
+        private static Vector2 SteepestNearCentre(Mesh mesh)
+        {
+            var best = Vector2.Zero;
+            var bestSlope = 0f;
+            for (var x = -60f; x <= 60f; x += 5f)
+            for (var z = -60f; z <= 60f; z += 5f)
+            {
+                var slope = MathF.Abs(Height(mesh, x + 2f, z) - Height(mesh, x - 2f, z)) + MathF.Abs(Height(mesh, x, z + 2f) - Height(mesh, x, z - 2f));
+                if (slope > bestSlope && slope < 2.4f) (best, bestSlope) = (new Vector2(x, z), slope);
+            }
+            return best;
         }
 
         private static void LayOutPickups(Mesh mesh, Vector3 spot)

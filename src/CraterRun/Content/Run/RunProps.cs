@@ -7,13 +7,18 @@ using CraterRun.Runtime.Physics;
 
 namespace CraterRun.Content.Run;
 
-/// <summary>Loose boulders around the start, tagged "Physics": impacts throw them, a pause holds them.</summary>
+/// <summary>
+/// Loose boulders around the start, tagged "Physics": impacts throw them, a pause holds them; and the
+/// landscape's scattered stones, shrubs and dead trees.
+/// </summary>
 public static class RunProps
 {
     private const int Boulders = 12;
 
     public static void Build()
     {
+        AddGroundCover(SceneObject.FindComponent<CraterRun.Terrain.MapGenerator>());
+
         var stone = new Material(BuiltinShaders.Lit) { name = "Boulder", color = Color.FromHex(0x6B625A) };
         var root = new SceneObject("Boulders");
         var props = new List<Transform>(Boulders);
@@ -44,4 +49,13 @@ public static class RunProps
             p.lift = 0.6f;
         });
     }
+
+    /// <summary>The stones, shrubs and dead trees of whichever landscape <paramref name="generator"/> builds.</summary>
+    public static GroundCover AddGroundCover(CraterRun.Terrain.MapGenerator? generator) =>
+        new SceneObject("Ground Cover").AddComponent<GroundCover>(c =>
+        {
+            c.generator = generator;
+            c.recipes.AddRange(GroundCoverContent.Recipes());
+            c.halfSide = HazardScene.TerrainHalfSide;
+        });
 }
