@@ -10,5 +10,6 @@ internal static class GameSummary
         options.summarySections.Add(("vehicle", Vehicle.VehicleSummary.Write));
         options.summarySections.Add(("hazards", Hazards.HazardSummary.Write));
         options.summarySections.Add(("run", Run.RunSummary.Write));
+        options.summarySections.Add(("services", Services.ServicesSummary.Write));
     }
 }

@@ -22,6 +22,7 @@ public static class SceneCatalog
         registry.Add("store-stress", static () => new SceneObject("Store Stress").AddComponent<StoreStress>(), inBuild: false);
         registry.Add("gallery", UiGallery.Build, inBuild: false);
         registry.Add("sound-check", SoundCheck.Build, inBuild: false);
+        registry.Add("services", ServicesCheck.Build, inBuild: false);
         HazardShowcase.Register(registry);
     }
 }

@@ -63,6 +63,11 @@ public static class RunPanels
         var menu = Button(panel, "Main Menu", ButtonStyle.Secondary, -336f);
         menu.isBackButton = true;
         menu.onClick.AddListener(hud.MainMenu);
+        // Under the card: one line for each achievement the run completed.
+        var notice = UIFactory.Label(screen, "", 22f, TextAlignment.Center, UITheme.Highlight, bold: true);
+        notice.shadowColor = UITheme.TextShadow;
+        notice.Layout().Place(Centre, new Vector2(0f, -226f), new Vector2(PanelWidth + 200f, 136f), Top);
+        hud.achievementsText = notice;
     }
 
     /// <summary>A dimmed full-screen backdrop holding a centred panel with a title.</summary>
