@@ -38,6 +38,15 @@ public sealed class PlayGamesManagerTests : IDisposable
     }
 
     [Fact]
+    public void AllStatisticsZeroReportEveryAchievementAtZero_InTheCatalogsOrder()
+    {
+        var client = new RecordingClient(true);
+        GameServices.client = client;
+        PlayGamesManager.DoAchievements();
+        Assert.Equal(ServicesCatalog.Achievements.Select(a => (a.id, 0.0)), client.progress);
+    }
+
+    [Fact]
     public void SignedOutReportsNothing()
     {
         var client = new RecordingClient(false);
