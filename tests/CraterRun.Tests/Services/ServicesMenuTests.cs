@@ -141,6 +141,21 @@ public sealed class ServicesMenuTests : IDisposable
         Assert.True(screens.achievementsList!.content!.anchoredPosition.Y > 0f);
         Assert.InRange(last.Layout().canvasRect.yMin, view.canvasRect.yMin, view.canvasRect.yMax);
 
+        // A finger drags the list back down from one of its rows, and the content follows.
+        var scrolled = screens.achievementsList.content.anchoredPosition.Y;
+        var from = view.canvasRect.center;
+        input.Down(0, from);
+        Frames();
+        for (var i = 1; i <= 10; i++)
+        {
+            input.Move(0, from - new Vector2(0f, 15f * i));
+            Frames();
+        }
+        input.Up(0);
+        Frames();
+        Assert.InRange(screens.achievementsList.content.anchoredPosition.Y, 0f, scrolled - 100f);
+        Assert.True(screens.achievementsScreen.activeSelf);
+
         // A tap behind the card lands on the backdrop, not on the bar's buttons.
         Tap(Events.leaderboardsButton!.GetComponent<UIButton>()!);
         Assert.True(screens.achievementsScreen.activeSelf);
@@ -158,6 +173,7 @@ public sealed class ServicesMenuTests : IDisposable
         Assert.False(normal[2].row.sceneObject.activeSelf);
         Assert.Equal("No score yet", screens.leaderboardRows[0][0].distance.text);
         Assert.False(screens.leaderboardRows[0][1].row.sceneObject.activeSelf);
+
         Press(Key.GamepadEast);
         Assert.False(screens.isOpen);
     }
