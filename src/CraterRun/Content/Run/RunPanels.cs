@@ -64,9 +64,9 @@ public static class RunPanels
         menu.isBackButton = true;
         menu.onClick.AddListener(hud.MainMenu);
         // Under the card: one line for each achievement the run completed.
-        var notice = UIFactory.Label(screen, "", 22f, TextAlignment.Center, UITheme.Highlight, bold: true);
+        var notice = UIFactory.Label(screen, "", 22f, TextAlignment.Top, UITheme.Highlight, bold: true);
         notice.shadowColor = UITheme.TextShadow;
-        notice.Layout().Place(Centre, new Vector2(0f, -226f), new Vector2(PanelWidth + 200f, 136f), Top);
+        notice.Layout().Place(Centre, new Vector2(0f, -224f), new Vector2(PanelWidth + 200f, 136f), Top);
         hud.achievementsText = notice;
     }
 
