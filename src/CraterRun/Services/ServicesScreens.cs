@@ -1,6 +1,6 @@
 using System.Globalization;
+using System.Numerics;
 using CraterRun.Runtime.Core;
-using CraterRun.Runtime.Graphics;
 using CraterRun.Runtime.UI;
 
 namespace CraterRun.Services;
@@ -90,8 +90,8 @@ public sealed class ServicesScreens : Component, IServicesScreens
         leaderboardsScreen?.SetActive(screen == leaderboardsScreen);
         if (list?.content is { } content)
         {
-            content.anchoredPosition = System.Numerics.Vector2.Zero;
-            list.velocity = System.Numerics.Vector2.Zero;
+            content.anchoredPosition = Vector2.Zero;
+            list.velocity = Vector2.Zero;
         }
         if (first is not null) ui.Focus(first);
     }
@@ -150,11 +150,11 @@ public sealed class ServicesScreens : Component, IServicesScreens
         foreach (var row in rows)
         {
             var rect = row.Layout();
-            rect.anchoredPosition = new System.Numerics.Vector2(rect.anchoredPosition.X, -y);
+            rect.anchoredPosition = new Vector2(rect.anchoredPosition.X, -y);
             y += rect.sizeDelta.Y + rowGap;
         }
         var width = list.Layout().sizeDelta.X;
-        content.sizeDelta = new System.Numerics.Vector2(width, y - rowGap + listPadding);
+        content.sizeDelta = new Vector2(width, y - rowGap + listPadding);
     }
 
     public static string Metres(long centimetres) => (centimetres / 100.0).ToString("N0", CultureInfo.InvariantCulture) + " m";
