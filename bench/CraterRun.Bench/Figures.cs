@@ -19,5 +19,6 @@ internal static partial class Figures
         foreach (var f in TerrainFigures.All()) yield return f;
         foreach (var f in HazardFigures.All()) yield return f;
         foreach (var f in RunFigures.All()) yield return f;
+        foreach (var f in ServicesFigures.All()) yield return f;
     }
 }

@@ -12,5 +12,6 @@ internal static class GameSummary
         options.summarySections.Add(("run", Run.RunSummary.Write));
         options.summarySections.Add(("menu", Menu.MenuSummary.Write));
         options.summarySections.Add(("ui", static w => Runtime.UI.UISummary.Write(w, Runtime.Core.Engine.Current)));
+        options.summarySections.Add(("services", Services.ServicesSummary.Write));
     }
 }

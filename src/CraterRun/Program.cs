@@ -97,6 +97,7 @@ namespace CraterRun
                     });
                     foreach (var e in scenes.Entries) engine.Scenes.Registry.Add(e.name, e.build, e.buildIndex >= 0);
                     engine.Input.touchSupported = cl.touch;
+                    Content.Services.ServicesInstall.Install(engine);
                     engine.Scenes.LoadNow(engine.Scenes.Registry.Find(first.name)!);
                     return engine;
                 }

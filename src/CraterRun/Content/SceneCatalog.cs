@@ -24,6 +24,7 @@ public static class SceneCatalog
         registry.Add("sound-check", SoundCheck.Build, inBuild: false);
         registry.Add("run-wreck", WreckCheck.Build, inBuild: false);
         registry.Add("run-full-load", FullLoadRun.Build, inBuild: false);
+        registry.Add("services", ServicesCheck.Build, inBuild: false);
         HazardShowcase.Register(registry);
     }
 }

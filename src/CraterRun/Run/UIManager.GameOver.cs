@@ -2,6 +2,7 @@ using CraterRun.Common;
 using CraterRun.Progress;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Storage;
+using CraterRun.Services;
 
 namespace CraterRun.Run;
 
@@ -30,6 +31,7 @@ public sealed partial class UIManager
         playerDead = true;
         foreach (var obj in disableOnPause) obj.SetActive(false);
         SceneObject.FindWithTag("Game Manager")?.GetComponent<GameManager>()?.PlayerDead();
+        if (achievementsText is not null) achievementsText.text = AchievementNotice.Since(achievementMark);
         gameOverPanel?.SetActive(true);
         if (gameOverScoreText is not null) gameOverScoreText.text = "Distance:" + LabelText.Format(distanceTraveled, "N0") + "m";
 

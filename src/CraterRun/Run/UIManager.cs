@@ -7,6 +7,7 @@ using CraterRun.Runtime.Input;
 using CraterRun.Runtime.Physics;
 using CraterRun.Runtime.Storage;
 using CraterRun.Runtime.UI;
+using CraterRun.Services;
 using CraterRun.Vehicle;
 
 namespace CraterRun.Run;
@@ -25,6 +26,7 @@ public sealed partial class UIManager : Component, IRunHud
     public UILabel? gameOverScoreText;
     public UILabel? gameOverHiScoreText;
     public UILabel? currencyEarnedText;
+    public UILabel? achievementsText;
     public SceneObject? settingsMenu;
     public UIImage? turningToggleCheckmark;
     public UIImage? rollingToggleCheckmark;
@@ -57,12 +59,14 @@ public sealed partial class UIManager : Component, IRunHud
     public bool gameOverShown => gameOverPanel?.activeSelf == true;
 
     private int lastPauseToggleFrame = -1;
+    private int achievementMark;
 
     protected override void OnCreate()
     {
         StatisticsManager.LoadStatistics();
         DistanceText.Prepare();
         distanceTraveled = 0f;
+        achievementMark = AchievementNotice.Mark();
         gameOverPanel?.SetActive(false);
         scoreTextDist = 0f;
         if (scoreText is not null) scoreText.text = "Distance: 0m";

@@ -1,6 +1,8 @@
 using System.Text.Json;
+using CraterRun.Run;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Storage;
+using CraterRun.Services;
 using CraterRun.Tests.Support;
 
 namespace CraterRun.Tests.EndToEnd;
@@ -32,11 +34,30 @@ public sealed class RunEndToEndTests
         Assert.Equal(progress.GetProperty("currency").GetInt32(), store.GetInt("Currency"));
     }
 
+    /// <summary>A first launch is signed in, so its game over fills the services' record and the summary.</summary>
+    private static void AssertReportedToTheServices(JsonElement summary, SettingsStore store, TempFolder dir)
+    {
+        var services = summary.GetProperty("services");
+        Assert.True(services.GetProperty("signedIn").GetBoolean());
+        var record = ServicesRecordFormat.Read(File.ReadAllBytes(Path.Combine(dir.File("data"), ServicesRecordFile.FileName)));
+        var achievements = services.GetProperty("achievements");
+        Assert.Equal(11, achievements.EnumerateObject().Count());
+        foreach (var a in ServicesCatalog.Achievements)
+            Assert.Equal(record.achievements[a.id].progress, achievements.GetProperty(a.key).GetDouble());
+        Assert.Equal((double)MathF.Min(1f, store.GetFloat("lifetimeDistance") / 1000f) * 100.0, achievements.GetProperty("achievement_the_1k_club").GetDouble());
+        var easyBest = GameManager.LeaderboardScore(store.GetFloat("EasyHigh Score"));
+        Assert.True(easyBest > 0);
+        Assert.Equal(easyBest, services.GetProperty("leaderboards").GetProperty("leaderboard_easy_high_score").GetInt64());
+        Assert.Equal(easyBest, record.leaderboards[GPGSIds.leaderboard_easy_high_score].best);
+        Assert.Equal(0, services.GetProperty("leaderboards").GetProperty("leaderboard_hard_high_score").GetInt64());
+    }
+
     [Fact]
     public void StandingStillUntilWrecked_BooksTheRun_AndPlayAgainBooksOnTop()
     {
         using var dir = new TempFolder();
-        var first = Play(dir, "# no input: the car stands where it was set down\n240 quit\n", seed: 21).GetProperty("run");
+        var firstSummary = Play(dir, "# no input: the car stands where it was set down\n240 quit\n", seed: 21);
+        var first = firstSummary.GetProperty("run");
         Assert.True(first.GetProperty("playerDead").GetBoolean(), "the car survived four minutes standing still");
         Assert.True(first.GetProperty("gameOverShown").GetBoolean());
         Assert.Equal("Easy", first.GetProperty("difficulty").GetString());
@@ -47,6 +68,7 @@ public sealed class RunEndToEndTests
         Assert.Equal(first.GetProperty("coinsEarned").GetInt32(), store.GetInt("Currency"));
         Assert.True(store.GetInt("asteroidsSurvived") > 0);
         AssertBooked(first.GetProperty("progress"), store);
+        AssertReportedToTheServices(firstSummary, store, dir);
 
         // The second launch keeps pressing "Play Again" for a while, then lets its last run end.
         var clicks = string.Join("\n", Enumerable.Range(1, 80).Select(i => $"{i * 3} click {PlayAgain}"));

@@ -65,8 +65,8 @@ public sealed class GameManagerTests : IDisposable
         Assert.Equal(40f, m.finalSpawnHeight);
         Assert.Equal(damages, m.asteroids.Select(a => a.damage));
         m.PlayerDead();
-        Assert.Equal(11, client.progress);
-        Assert.Equal(0, client.scores);
+        Assert.Equal(11, client.progress.Count);
+        Assert.Empty(client.scores);
     }
 
     [Fact]
@@ -157,17 +157,7 @@ public sealed class GameManagerTests : IDisposable
         var cameras = new List<Camera>();
         Camera.GetAllCameras(cameras);
         Assert.Same(anchor.transform, cameras[0].GetComponent<CameraFollow>()!.playerTransform);
-        Assert.Equal(11, client.progress);
-        Assert.Equal([(GPGSIds.leaderboard_normal_high_score, 523L)], client.boards);
-    }
-
-    private sealed class RecordingClient : IGameServicesClient
-    {
-        public int progress;
-        public int scores => boards.Count;
-        public readonly List<(string, long)> boards = new();
-        public bool isSignedIn => true;
-        public void ReportProgress(string achievement, double percent, Action<bool> done) => progress++;
-        public void ReportScore(long score, string leaderboard, Action<bool> done) => boards.Add((leaderboard, score));
+        Assert.Equal(11, client.progress.Count);
+        Assert.Equal([(GPGSIds.leaderboard_normal_high_score, 523L)], client.scores);
     }
 }

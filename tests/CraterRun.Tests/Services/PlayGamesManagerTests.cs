@@ -1,19 +1,11 @@
 using CraterRun.Progress;
 using CraterRun.Services;
+using CraterRun.Tests.Support;
 
 namespace CraterRun.Tests.Services;
 
 public sealed class PlayGamesManagerTests : IDisposable
 {
-    private sealed class RecordingClient(bool signedIn) : IGameServicesClient
-    {
-        public readonly List<(string id, double percent)> progress = new();
-        public readonly List<(string id, long score)> scores = new();
-        public bool isSignedIn => signedIn;
-        public void ReportProgress(string achievement, double percent, Action<bool> done) => progress.Add((achievement, percent));
-        public void ReportScore(long score, string leaderboard, Action<bool> done) => scores.Add((leaderboard, score));
-    }
-
     public PlayGamesManagerTests()
     {
         StatisticsManager.lifetimeDistance = StatisticsManager.easyDistance = StatisticsManager.normalDistance = 0;
@@ -43,6 +35,15 @@ public sealed class PlayGamesManagerTests : IDisposable
         ], client.progress);
         PlayGamesManager.UpdateLeaderboard(GPGSIds.leaderboard_hard_high_score, 523);
         Assert.Equal([(GPGSIds.leaderboard_hard_high_score, 523L)], client.scores);
+    }
+
+    [Fact]
+    public void AllStatisticsZeroReportEveryAchievementAtZero_InTheCatalogsOrder()
+    {
+        var client = new RecordingClient(true);
+        GameServices.client = client;
+        PlayGamesManager.DoAchievements();
+        Assert.Equal(ServicesCatalog.Achievements.Select(a => (a.id, 0.0)), client.progress);
     }
 
     [Fact]

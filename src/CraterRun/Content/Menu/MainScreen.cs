@@ -1,4 +1,5 @@
 using System.Numerics;
+using CraterRun.Content.Services;
 using CraterRun.Content.UI;
 using CraterRun.Menu;
 using CraterRun.Runtime.Core;
@@ -31,6 +32,10 @@ public static class MainScreen
         rows.Button("How to play").onClick.AddListener(menu.TutorialPanel);
         rows.Button("Quit", ButtonStyle.Danger).onClick.AddListener(static () => Application.Quit());
         scope.firstSelected = play;
+
+        // The game service's sign-in, achievements and leaderboards, top right over the sky.
+        var services = ServicesMenu.Build(screen).servicesBar!;
+        services.Place(Anchors.TopRight, new Vector2(-28f, -28f), services.sizeDelta);
 
         var hint = UIFactory.Label(screen, "Mouse, touch, arrows + Enter or a gamepad · Esc goes back", 17f, TextAlignment.Right, UITheme.TextMuted);
         hint.Layout().Place(Anchors.BottomRight, new Vector2(-28f, 22f), new Vector2(700f, 26f));

@@ -63,6 +63,11 @@ public static class RunPanels
         menu.isBackButton = true;
         menu.onClick.AddListener(hud.MainMenu);
         modal.scope.firstSelected = again;
+        // Under the card: one line for each achievement the run completed.
+        var notice = UIFactory.Label(modal.screen, "", 22f, TextAlignment.Top, UITheme.Highlight, bold: true);
+        notice.shadowColor = UITheme.TextShadow;
+        notice.Layout().Place(Anchors.Centre, new Vector2(0f, -224f), new Vector2(PanelWidth + 200f, 136f), Anchors.Top);
+        hud.achievementsText = notice;
     }
 
     /// <summary>A column of buttons centred in the card, from <paramref name="top"/> down.</summary>

@@ -51,12 +51,12 @@ public sealed class ModalCard
     public RowCursor Rows(float margin = 40f) => new(card, margin, -TitleHeight - 8f, card.sizeDelta.X - margin * 2f);
 
     /// <summary>A button centred at the card's foot; the back button (Esc, the gamepad's B) when <paramref name="back"/>.</summary>
-    public UIButton FootButton(string text, Action onClick, bool back = true, ButtonStyle style = ButtonStyle.Primary, float x = 0f)
+    public UIButton FootButton(string text, Action? onClick, bool back = true, ButtonStyle style = ButtonStyle.Primary, float x = 0f)
     {
         var button = UIFactory.Button(card, text, style);
         button.isBackButton = back;
         button.Layout().Place(Anchors.Bottom, new Vector2(x, 26f), new Vector2(240f, 60f), new Vector2(0.5f, 0f));
-        button.onClick.AddListener(onClick);
+        if (onClick is not null) button.onClick.AddListener(onClick);
         return button;
     }
 }
