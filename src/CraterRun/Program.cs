@@ -85,6 +85,7 @@ namespace CraterRun
                 };
                 GameSummary.AddSections(options);
                 Engine? engine = null;
+                var stats = new FrameStats();
                 // The engine and its first scene; a window builds them on a worker while it opens.
                 Engine Boot()
                 {
@@ -98,10 +99,11 @@ namespace CraterRun
                     foreach (var e in scenes.Entries) engine.Scenes.Registry.Add(e.name, e.build, e.buildIndex >= 0);
                     engine.Input.touchSupported = cl.touch;
                     Content.Services.ServicesInstall.Install(engine);
+                    var building = System.Diagnostics.Stopwatch.StartNew();
                     engine.Scenes.LoadNow(engine.Scenes.Registry.Find(first.name)!);
+                    stats.firstSceneBuildMs = building.Elapsed.TotalMilliseconds;
                     return engine;
                 }
-                var stats = new FrameStats();
                 try
                 {
                     var exit = cl.headless

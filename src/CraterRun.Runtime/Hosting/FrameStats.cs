@@ -16,6 +16,12 @@ public sealed class FrameStats
     public int frames { get; private set; }
     public double firstFrameMs { get; set; } = double.NaN;
 
+    /// <summary>How long the first scene took to build (set by whoever loads it).</summary>
+    public double firstSceneBuildMs { get; set; }
+
+    /// <summary>The first scene's work until it is on screen: its building, its first update and its first drawing.</summary>
+    public double firstSceneMs { get; private set; } = double.NaN;
+
     public void Add(double update, double draw, long allocatedBytes)
     {
         if (frames == nextEpoch)
@@ -27,6 +33,7 @@ public sealed class FrameStats
         updateMs.Add(update);
         drawMs.Add(draw);
         allocatedNow.Add(allocatedBytes);
+        if (frames == 0) firstSceneMs = firstSceneBuildMs + update + draw;
         frames++;
     }
 

@@ -37,6 +37,7 @@ public static class SummaryWriter
         w.WriteFinite("updateMsMax", stats.UpdateMax, 3);
         if (windowed) w.WriteFinite("drawMsP50", stats.DrawPercentile(0.5), 3);
         w.WriteFinite("firstFrameMs", stats.firstFrameMs, 3);
+        w.WriteFinite("firstSceneMs", stats.firstSceneMs, 3);
         w.WriteNumber("allocatedBytesPerFrame", stats.AllocatedBytesPerFrame);
         w.WriteEndObject();
         foreach (var (name, write) in options.summarySections)

@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using System.Text.Json;
+using CraterRun.Content;
+using CraterRun.Menu;
+using CraterRun.Runtime.Core;
+
+namespace CraterRun.Bench;
+
+/// <summary>
+/// The real main menu: how long it takes from loading to its first drawn frame, pictures included
+/// (fresh launches of the built game in a window), and one frame of the open shop (headless).
+/// </summary>
+internal static class MenuSceneFigures
+{
+    private const int Launches = 7;
+
+    public static IEnumerable<BenchFigure> All()
+    {
+        var launches = new Lazy<(double[] scene, double[] launch)?>(Launch);
+        yield return new BenchFigure("menu-open", () => launches.Value is { } l
+            ? BenchRunner.Row("menu-open", l.scene, "ms", goal: Goal.AtMost(150, "ms"), note: $"scene build, first update and first draw with the showroom's pictures; {Launches} fresh launches")
+            : BenchRunner.Skipped("menu-open", "needs a display (run under xvfb-run)"));
+        yield return new BenchFigure("menu-first-frame", () => launches.Value is { } l
+            ? BenchRunner.Row("menu-first-frame", l.launch, "ms", goal: Goal.AtMost(300, "ms"), note: $"process start to the menu's first drawn frame; {Launches} fresh launches")
+            : BenchRunner.Skipped("menu-first-frame", "needs a display (run under xvfb-run)"));
+        yield return new BenchFigure("menu-frame", () => Shop(time: true));
+        yield return new BenchFigure("menu-frame-alloc", () => Shop(time: false));
+    }
+
+    private static BenchRow Shop(bool time)
+    {
+        using var engine = new Engine(new EngineOptions { seed = 5, echoLogToStderr = false });
+        SceneCatalog.Register(engine.Scenes.Registry);
+        engine.Scenes.LoadNow(engine.Scenes.Registry.Find(SceneCatalog.MainMenu)!);
+        for (var i = 0; i < 5; i++) engine.Frame(1f / 60f);
+        SceneObject.FindWithTag("Menu Manager")!.GetComponent<MenuManager>()!.Customisation();
+        void Step() => engine.Frame(1f / 60f);
+        var warm = Stopwatch.StartNew();
+        while (warm.ElapsedMilliseconds < 1500) Step();
+        return time
+            ? BenchRunner.Time("menu-frame", Step, samples: 301, goal: Goal.AtMost(0.3, "ms"), note: "the open shop, update work")
+            : BenchRunner.Allocation("menu-frame-alloc", Step, samples: 301, goal: Goal.AtMost(0, "bytes"));
+    }
+
+    private static (double[] scene, double[] launch)? Launch()
+    {
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        var game = Path.Combine(AppContext.BaseDirectory, "crater-run.dll");
+        var scene = new List<double>();
+        var launch = new List<double>();
+        for (var i = 0; i < Launches; i++)
+        {
+            var folder = Path.Combine(Path.GetTempPath(), $"crater-bench-menu-{Environment.ProcessId}-{i}");
+            Directory.CreateDirectory(folder);
+            var summary = Path.Combine(folder, "summary.json");
+            try
+            {
+                var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+                foreach (var a in new[] { game, "--frames", "3", "--window", "1280x720", "--data-dir", folder, "--summary", summary })
+                    info.ArgumentList.Add(a);
+                using var child = Process.Start(info)!;
+                child.StandardOutput.ReadToEnd();
+                child.StandardError.ReadToEnd();
+                child.WaitForExit();
+                if (!File.Exists(summary)) continue;
+                var timing = JsonDocument.Parse(File.ReadAllText(summary)).RootElement.GetProperty("timing");
+                scene.Add(timing.GetProperty("firstSceneMs").GetDouble());
+                launch.Add(timing.GetProperty("firstFrameMs").GetDouble());
+            }
+            finally
+            {
+                if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+            }
+        }
+        return scene.Count == 0 ? null : (scene.ToArray(), launch.ToArray());
+    }
+}
