@@ -80,11 +80,16 @@ public sealed class UILabel : UIGraphic
         laidPainter = painter;
         lines.Clear();
         lineWidths.Clear();
-        foreach (var paragraph in text.Split('\n'))
-        {
-            if (!wrap) AddLine(painter, paragraph, pixels);
-            else WrapParagraph(painter, paragraph, width, pixels);
-        }
+        // A one-line text (the running distance, changing every metre) is laid out without a split array.
+        if (!text.Contains('\n')) LayParagraph(painter, text, width, pixels);
+        else
+            foreach (var paragraph in text.Split('\n')) LayParagraph(painter, paragraph, width, pixels);
+    }
+
+    private void LayParagraph(IPainter painter, string paragraph, float width, float pixels)
+    {
+        if (!wrap) AddLine(painter, paragraph, pixels);
+        else WrapParagraph(painter, paragraph, width, pixels);
     }
 
     private void WrapParagraph(IPainter painter, string paragraph, float width, float pixels)
