@@ -17,7 +17,7 @@ internal static class MenuFigures
 {
     public static IEnumerable<BenchFigure> All()
     {
-        yield return new BenchFigure("menu-parts-frame", () => Measure(time: true));
+        yield return new BenchFigure("menu-parts-frame", () => Measure(time: true), reference: "frame-empty");
         yield return new BenchFigure("menu-parts-frame-alloc", () => Measure(time: false));
     }
 

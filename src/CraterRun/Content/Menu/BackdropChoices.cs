@@ -1,3 +1,4 @@
+using CraterRun.Content.Cars;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Graphics;
 using CraterRun.Runtime.Storage;
@@ -5,30 +6,41 @@ using CraterRun.Terrain;
 
 namespace CraterRun.Content.Menu;
 
-/// <summary>Keeps the menu's backdrop showing the stored car and landscape: equip or choose, and it is drawn anew.</summary>
+/// <summary>
+/// Keeps the menu's backdrop showing the stored car and landscape: equip or choose, and it is
+/// drawn anew. A car is built the first time it is shown.
+/// </summary>
 public sealed class BackdropChoices : Component
 {
     public RenderOnce? renderer;
-    public List<SceneObject> cars = new();
     public Material? ground;
     public TerrainData? terrain;
-    public int shownCar;
+    public Func<CarSpec, SceneObject>? buildCar;
     public int shownLandscape;
+    private readonly SceneObject?[] cars = new SceneObject?[CarCatalog.All.Count];
+    private int shownCar = -1;
+
+    /// <summary>Shows car <paramref name="index"/> of the catalogue, building it when new.</summary>
+    public void Show(int index)
+    {
+        if (shownCar >= 0) cars[shownCar]?.SetActive(false);
+        var car = cars[index] ??= buildCar?.Invoke(CarCatalog.All[index]);
+        car?.SetActive(true);
+        shownCar = index;
+    }
 
     protected override void OnUpdate()
     {
-        var car = Stored("PlayerPrefab", cars.Count, shownCar);
+        var car = Stored("PlayerPrefab", cars.Length, shownCar);
         var landscape = Stored("Landscape", Landscapes.Names.Length, shownLandscape);
         if (car == shownCar && landscape == shownLandscape) return;
-        cars[shownCar].SetActive(false);
-        cars[car].SetActive(true);
+        if (car != shownCar) Show(car);
         if (landscape != shownLandscape && ground is not null && terrain is not null)
         {
             var colours = Landscapes.ByName(Landscapes.Names[landscape]);
             colours.ApplyToMaterial(ground);
             colours.UpdateMeshHeights(ground, terrain.minHeight, terrain.maxHeight);
         }
-        shownCar = car;
         shownLandscape = landscape;
         renderer?.Again();
     }

@@ -7,10 +7,11 @@ using CraterRun.Terrain;
 namespace CraterRun.Content.Menu;
 
 /// <summary>
-/// The pictures of the menu, drawn by off-screen cameras from the game's own meshes when the menu
-/// opens: each car on a turntable, each landscape's terrain from the air, and the backdrop (the
-/// chosen landscape with the equipped car). Everything stands far from the origin and from each
-/// other, so every camera sees only its own subject.
+/// The pictures of the menu, drawn by off-screen cameras from the game's own meshes: the backdrop
+/// (the chosen landscape with the equipped car) on the first frame, and the studio's pictures of
+/// every car on a turntable and every landscape's terrain from the air a frame later, long before
+/// anyone can open the shop. Everything stands far from the origin and from each other, so every
+/// camera sees only its own subject.
 /// </summary>
 public sealed class Showroom
 {
@@ -20,12 +21,14 @@ public sealed class Showroom
     private const float CarSpacing = 200f;
     private const float LandscapeSpacing = 4000f;
 
-    private Showroom(IReadOnlyList<Picture> cars, IReadOnlyList<Picture> landscapes, Picture backdrop, RenderOnce renderer)
+    /// <summary>Points a side of the preview terrain has: the run's 241-point grid, every fourth point.</summary>
+    private const int PreviewSide = (MapGeneratorBase.mapChunkSize - 1) / 4 + 1;
+
+    private Showroom(IReadOnlyList<Picture> cars, IReadOnlyList<Picture> landscapes, Picture backdrop)
     {
         carPictures = cars;
         landscapePictures = landscapes;
         backdropPicture = backdrop;
-        this.renderer = renderer;
     }
 
     /// <summary>One picture per car of <see cref="CarCatalog.All"/>, in its order.</summary>
@@ -35,13 +38,10 @@ public sealed class Showroom
     public IReadOnlyList<Picture> landscapePictures { get; }
 
     public Picture backdropPicture { get; }
-    public RenderOnce renderer { get; }
 
     public static Showroom Build(int backdropCar, int backdropLandscape)
     {
         var root = new SceneObject("Showroom");
-        var renderer = root.AddComponent<RenderOnce>();
-
         var sun = new SceneObject("Sun", parent: root.transform);
         sun.transform.forward = Vector3.Normalize(new Vector3(0.55f, -0.6f, 0.58f));
         var light = sun.AddComponent<DirectionalLight>();
@@ -49,48 +49,61 @@ public sealed class Showroom
         light.intensity = 1.2f;
         light.ambientColor = Color.FromHex(0x7A8CA8);
 
+        var terrain = TerrainProfiles.Normal();
+        var grid = PreviewTerrain(terrain);
+        var backdrop = Backdrop(root, grid, terrain, backdropCar, backdropLandscape);
+
+        var carTargets = new RenderTexture[CarCatalog.All.Count];
+        for (var i = 0; i < carTargets.Length; i++) carTargets[i] = new RenderTexture(640, 360);
+        var landscapeTargets = new RenderTexture[Landscapes.Names.Length];
+        for (var i = 0; i < landscapeTargets.Length; i++) landscapeTargets[i] = new RenderTexture(320, 200);
+        root.AddComponent<StudioBuilder>(b =>
+        {
+            b.build = () => Studio(root, grid, terrain, carTargets, landscapeTargets);
+        });
+        return new Showroom(carTargets.Select(Picture.Of).ToArray(), landscapeTargets.Select(Picture.Of).ToArray(), backdrop);
+    }
+
+    /// <summary>Every car on a turntable and every landscape from the air, each with its camera, drawn once.</summary>
+    private static void Studio(SceneObject showroom, Mesh grid, TerrainData terrain, RenderTexture[] carTargets, RenderTexture[] landscapeTargets)
+    {
+        var root = new SceneObject("Studio", parent: showroom.transform);
+        var renderer = root.AddComponent<RenderOnce>();
         var floor = new Material(BuiltinShaders.Lit) { name = "Turntable", color = Color.FromHex(0x26324A) };
-        var cars = new List<Picture>();
-        for (var i = 0; i < CarCatalog.All.Count; i++)
+        var turntable = PrimitiveMeshes.Plane(14f);
+        for (var i = 0; i < carTargets.Length; i++)
         {
             var at = CarsAt + new Vector3(i * CarSpacing, 0f, 0f);
             var stand = new SceneObject("Car Stand " + i, parent: root.transform);
             stand.transform.position = at;
-            var turntable = stand.AddComponent<MeshView>();
-            turntable.mesh = PrimitiveMeshes.Plane(14f);
-            turntable.material = floor;
+            var view = stand.AddComponent<MeshView>();
+            view.mesh = turntable;
+            view.material = floor;
             var design = CarCatalog.All[i];
             // Turned so the camera sees its front quarter and its whole side.
             CarFactory.BuildModel(design, at + new Vector3(0f, design.wheelRadius, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.75f), stand.transform);
             var size = design.chassisSize.Z;
-            cars.Add(Shoot(renderer, root, "Car Camera " + i, new RenderTexture(640, 360),
+            Shoot(renderer, root, "Car Camera " + i, carTargets[i],
                 at + new Vector3(size * 1.25f, size * 0.7f, size * 1.9f), at + new Vector3(0f, design.wheelRadius + 0.35f, 0f), 30f,
-                Color.FromHex(0x2E4468), Color.FromHex(0x101A2E)));
+                Color.FromHex(0x2E4468), Color.FromHex(0x101A2E));
             renderer.subjects.Add(stand);
         }
-
-        var landscapes = new List<Picture>();
-        var terrainProfile = TerrainProfiles.Normal();
-        var grid = PreviewTerrain(terrainProfile);
-        for (var i = 0; i < Landscapes.Names.Length; i++)
+        for (var i = 0; i < landscapeTargets.Length; i++)
         {
             var at = LandscapesAt + new Vector3(i * LandscapeSpacing, 0f, 0f);
-            var ground = Terrain(root, "Landscape Preview " + i, grid, Landscapes.ByName(Landscapes.Names[i]), terrainProfile, at);
-            landscapes.Add(Shoot(renderer, root, "Landscape Camera " + i, new RenderTexture(320, 200),
+            var ground = Terrain(root, "Landscape Preview " + i, grid, Landscapes.ByName(Landscapes.Names[i]), terrain, at);
+            Shoot(renderer, root, "Landscape Camera " + i, landscapeTargets[i],
                 at + new Vector3(0f, 900f, -1500f), at + new Vector3(0f, 0f, 150f), 50f,
-                TerrainScene.SkyHorizon, TerrainScene.SkyZenith));
+                TerrainScene.SkyHorizon, TerrainScene.SkyZenith);
             renderer.subjects.Add(ground);
         }
-
-        var backdrop = Backdrop(root, grid, terrainProfile, backdropCar, backdropLandscape);
-        return new Showroom(cars, landscapes, backdrop, renderer);
     }
 
     private static int Clamp(int index, int count) => index >= 0 && index < count ? index : 0;
 
     /// <summary>
-    /// The chosen landscape with the equipped car in it, low at its front quarter. Every car stands
-    /// ready on the spot, the chosen one shown; the view is drawn again whenever the choice changes.
+    /// The chosen landscape with the equipped car in it, low at its front quarter; the view is drawn
+    /// again whenever the choice changes (another car is built the first time it is chosen).
     /// </summary>
     private static Picture Backdrop(SceneObject showroom, Mesh grid, TerrainData terrainProfile, int car, int landscape)
     {
@@ -103,33 +116,26 @@ public sealed class Showroom
         var heading = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 2.45f);
         var garage = new SceneObject("Backdrop Cars", parent: root.transform);
         renderer.subjects.Add(garage);
-        var heroes = new List<SceneObject>();
-        for (var i = 0; i < CarCatalog.All.Count; i++)
-        {
-            var model = CarFactory.BuildModel(CarCatalog.All[i], spot + new Vector3(0f, CarCatalog.All[i].wheelRadius, 0f), heading, garage.transform);
-            model.SetActive(i == Clamp(car, CarCatalog.All.Count));
-            heroes.Add(model);
-        }
         var forward = Vector3.Transform(Vector3.UnitZ, heading);
         var right = Vector3.Transform(Vector3.UnitX, heading);
         var eye = spot + forward * 9.5f + right * 4.5f + new Vector3(0f, 2.4f, 0f);
         // Looking past the car so it stands in the right half, clear of the buttons.
-        var picture = Shoot(renderer, root, "Backdrop Camera", new RenderTexture(1280, 720),
-            eye, spot + right * 4.2f + new Vector3(0f, 2.1f, 0f), 50f,
+        var target = new RenderTexture(1280, 720);
+        Shoot(renderer, root, "Backdrop Camera", target, eye, spot + right * 4.2f + new Vector3(0f, 2.1f, 0f), 50f,
             TerrainScene.SkyHorizon, TerrainScene.SkyZenith);
-        root.AddComponent<BackdropChoices>(c =>
+        var choices = root.AddComponent<BackdropChoices>(c =>
         {
             c.renderer = renderer;
-            c.cars = heroes;
             c.ground = scenery.GetComponent<MeshView>()!.material;
             c.terrain = terrainProfile;
-            c.shownCar = Clamp(car, CarCatalog.All.Count);
             c.shownLandscape = Clamp(landscape, Landscapes.Names.Length);
+            c.buildCar = design => CarFactory.BuildModel(design, spot + new Vector3(0f, design.wheelRadius, 0f), heading, garage.transform);
         });
-        return picture;
+        choices.Show(Clamp(car, CarCatalog.All.Count));
+        return Picture.Of(target);
     }
 
-    private static Picture Shoot(RenderOnce renderer, SceneObject root, string name, RenderTexture target, Vector3 from, Vector3 lookAt, float fov, Color horizon, Color zenith)
+    private static void Shoot(RenderOnce renderer, SceneObject root, string name, RenderTexture target, Vector3 from, Vector3 lookAt, float fov, Color horizon, Color zenith)
     {
         var obj = new SceneObject(name, parent: root.transform);
         obj.transform.position = from;
@@ -142,16 +148,18 @@ public sealed class Showroom
         camera.backgroundColor = horizon;
         camera.skyZenithColor = zenith;
         renderer.cameras.Add(camera);
-        return Picture.Of(target);
     }
 
-    /// <summary>A coarse terrain of the normal profile from a fixed seed: every landscape shows the same hills.</summary>
+    /// <summary>
+    /// A coarse terrain of the normal profile from a fixed seed, sampled straight at every fourth
+    /// point of the run's grid: every landscape shows the same hills.
+    /// </summary>
     private static Mesh PreviewTerrain(TerrainData profile)
     {
         var noise = TerrainProfiles.Noise();
-        var size = MapGeneratorBase.mapChunkSize;
-        var map = Noise.GenerateNoiseMap(size, size, 1234, noise.noiseScale, noise.octaves, noise.persistence, noise.lacunarity, noise.offset);
-        return MeshGenerator.GenerateTerrainMesh(map, profile.meshHeightMultiplier, profile.meshHeightCurve, profile.uniformScale, 2).CreateMesh();
+        var map = Noise.GenerateNoiseMap(PreviewSide, PreviewSide, 1234, noise.noiseScale / 4f, noise.octaves, noise.persistence, noise.lacunarity, noise.offset);
+        // Four times the spacing across, the same heights up.
+        return MeshGenerator.GenerateTerrainMesh(map, profile.meshHeightMultiplier / 4f, profile.meshHeightCurve, profile.uniformScale * 4f, 0).CreateMesh();
     }
 
     private static SceneObject Terrain(SceneObject root, string name, Mesh mesh, TextureData colours, TerrainData profile, Vector3 at)
