@@ -66,47 +66,29 @@ public static class ShopPanel
 
     private static CarPurchaser CarDialog(UIRect dialogs, Alert alert)
     {
-        var modal = ModalCard.Build(dialogs, "Car Purchase", "Buy this car?", new Vector2(560f, 500f));
-        var picture = UIFactory.Image(modal.card, "Car Picture", Color.White, 12f);
-        picture.preserveAspect = true;
-        picture.raycastTarget = false;
-        picture.Layout().Place(Anchors.Top, new Vector2(0f, -86f), new Vector2(480f, 228f));
-        var question = UIFactory.Label(modal.card, "Purchase?", 30f, TextAlignment.Center, UITheme.Text, bold: true);
-        question.Layout().Place(Anchors.Top, new Vector2(0f, -322f), new Vector2(480f, 40f));
-        var purchaser = modal.screen.sceneObject.AddComponent<CarPurchaser>(p =>
+        var dialog = PurchaseDialog.Build(dialogs, "Car Purchase", "Buy this car?");
+        var purchaser = dialog.modal.screen.sceneObject.AddComponent<CarPurchaser>(p =>
         {
-            p.carImage = picture;
-            p.purchaseText = question;
+            p.carImage = dialog.picture;
+            p.purchaseText = dialog.question;
             p.insufficientFundsAlert = alert;
         });
-        var confirm = modal.FootButton("Confirm", purchaser.Confirm, back: false, x: -130f);
-        modal.FootButton("Cancel", purchaser.Cancel, style: ButtonStyle.Secondary, x: 130f);
-        modal.scope.firstSelected = confirm;
-        PriceLine.Add(modal.card, new Vector2(0f, -362f), () => purchaser.cost);
+        dialog.Wire(purchaser.Confirm, purchaser.Cancel, () => purchaser.cost);
         return purchaser;
     }
 
     private static LandscapePurchaser LandscapeDialog(UIRect dialogs, Alert alert, MenuManager menu)
     {
-        var modal = ModalCard.Build(dialogs, "Landscape Purchase", "Buy this landscape?", new Vector2(560f, 500f));
-        var picture = UIFactory.Image(modal.card, "Landscape Picture", Color.White, 12f);
-        picture.preserveAspect = true;
-        picture.raycastTarget = false;
-        picture.Layout().Place(Anchors.Top, new Vector2(0f, -86f), new Vector2(480f, 228f));
-        var question = UIFactory.Label(modal.card, "Purchase?", 30f, TextAlignment.Center, UITheme.Text, bold: true);
-        question.Layout().Place(Anchors.Top, new Vector2(0f, -322f), new Vector2(480f, 40f));
-        var purchaser = modal.screen.sceneObject.AddComponent<LandscapePurchaser>(p =>
+        var dialog = PurchaseDialog.Build(dialogs, "Landscape Purchase", "Buy this landscape?");
+        var purchaser = dialog.modal.screen.sceneObject.AddComponent<LandscapePurchaser>(p =>
         {
-            p.itemImage = picture;
-            p.purchaseText = question;
-            p.purchaserPanel = modal.screen.sceneObject;
+            p.itemImage = dialog.picture;
+            p.purchaseText = dialog.question;
+            p.purchaserPanel = dialog.modal.screen.sceneObject;
             p.insufficientFundsAlert = alert;
             p.menuManager = menu;
         });
-        var confirm = modal.FootButton("Confirm", purchaser.Confirm, back: false, x: -130f);
-        modal.FootButton("Cancel", purchaser.Cancel, style: ButtonStyle.Secondary, x: 130f);
-        modal.scope.firstSelected = confirm;
-        PriceLine.Add(modal.card, new Vector2(0f, -362f), () => purchaser.itemCost);
+        dialog.Wire(purchaser.Confirm, purchaser.Cancel, () => purchaser.itemCost);
         return purchaser;
     }
 }
