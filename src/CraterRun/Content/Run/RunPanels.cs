@@ -129,12 +129,15 @@ public static class RunPanels
 
     private static UISlider VolumeRow(UIRect panel, string caption, float y, Action<float> changed)
     {
-        var slider = SliderRow(panel, caption, y, -80f, 0f, true, out var value);
+        var scale = DecibelSliderScale.Volume;
+        var slider = SliderRow(panel, caption, y, scale.muteDb, scale.topDb, true, out var value);
+        // The travel is even in loudness; the value handed on stays in decibels.
+        slider.scale = scale;
         slider.onValueChanged.AddListener(changed);
         // The label follows the slider whether it was dragged or set from code.
         value.sceneObject.AddComponent<VolumeReadout>(r => { r.slider = slider; r.label = value; });
         return slider;
     }
 
-    public static string Decibels(float v) => v <= -80f ? "off" : $"{v:0} dB";
+    public static string Decibels(float v) => v <= DecibelSliderScale.Volume.muteDb ? "off" : $"{v:0} dB";
 }
