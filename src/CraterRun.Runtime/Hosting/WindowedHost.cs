@@ -61,7 +61,7 @@ public static class WindowedHost
             }, last =>
             {
                 backend.Render(engine);
-                if (engine.Input.GetKeyDown(Key.F12)) SaveKeyScreenshot(engine, backend);
+                if (engine.Input.GetButtonDown("Screenshot")) SaveKeyScreenshot(engine, backend);
                 if (last && options.screenshotPath is not null && !backend.SaveScreenshot(options.screenshotPath))
                     engine.Log.Error($"WindowedHost: cannot write screenshot {options.screenshotPath}");
                 backend.Present();

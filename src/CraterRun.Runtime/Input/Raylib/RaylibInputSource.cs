@@ -42,6 +42,7 @@ public sealed class RaylibInputSource : IInputSource
             frame.leftStick = frame.rightStick = Vector2.Zero;
             frame.leftTrigger = frame.rightTrigger = 0f;
             foreach (var (key, _) in PadMap) frame.keys[(int)key] = false;
+            for (var k = Key.GamepadLeftTrigger; k < Key.Count; k++) frame.keys[(int)k] = false;
             return;
         }
         // raylib's stick y grows downwards; ours grows upwards.
@@ -87,6 +88,7 @@ public sealed class RaylibInputSource : IInputSource
             (Key.Tab, KeyboardKey.Tab), (Key.Backspace, KeyboardKey.Backspace),
             (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
             (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+            (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
             (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
         ]);
         return map.ToArray();
