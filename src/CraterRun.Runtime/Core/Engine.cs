@@ -61,6 +61,9 @@ public sealed class Engine : IDisposable
 
     public bool QuitRequested => quitRequested;
 
+    /// <summary>False while the window is in the background or minimised (the host reports it).</summary>
+    public bool HasFocus { get; set; } = true;
+
     public void RequestQuit() => quitRequested = true;
 
     public void AddSystem(IEngineSystem system) => systems.Add(system);

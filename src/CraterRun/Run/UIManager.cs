@@ -92,6 +92,7 @@ public sealed partial class UIManager : Component, IRunHud
 
     protected override void OnUpdate()
     {
+        HandleFocus();
         HandlePauseKeys();
         if (playerDead || playerRb is null) return;
         var forward = playerRb.transform.forward;
