@@ -28,6 +28,11 @@ namespace CraterRun
                 Console.WriteLine(CommandLine.Usage);
                 return 0;
             }
+            if (cl.version)
+            {
+                Console.WriteLine($"crater-run {AppVersion.Text}");
+                return 0;
+            }
 
             var scenes = new SceneRegistry();
             SceneCatalog.Register(scenes);
@@ -69,6 +74,8 @@ namespace CraterRun
 
             using (folderLock)
             {
+                LaunchLog.Begin(dataDir, "Crater Run");
+                CrashReporter.Install(dataDir);
                 var options = new HostOptions
                 {
                     frames = cl.frames,
@@ -78,6 +85,7 @@ namespace CraterRun
                     summaryPath = cl.summary,
                     windowWidth = cl.windowWidth,
                     windowHeight = cl.windowHeight,
+                    windowSizeGiven = cl.windowSizeGiven,
                 };
                 GameSummary.AddSections(options);
                 Engine? engine = null;
@@ -97,6 +105,7 @@ namespace CraterRun
                     return engine;
                 }
                 var stats = new FrameStats();
+                string? noWindow = null;
                 try
                 {
                     var exit = cl.headless
@@ -105,9 +114,29 @@ namespace CraterRun
                     engine!.Store.FlushIfChanged();
                     if (cl.summary is not null) SummaryWriter.Write(cl.summary, engine, stats, exit, !cl.headless, options);
                 }
+                catch (WindowUnavailableException e)
+                {
+                    noWindow = $"crater-run: cannot open a window: {e.Message}";
+                    if (engine is not null)
+                    {
+                        engine.Log.echoToStderr = false;
+                        engine.Log.Error(noWindow);
+                    }
+                    else
+                    {
+                        LaunchLog.Append(dataDir, "error: " + noWindow);
+                    }
+                }
                 finally
                 {
                     engine?.Dispose();
+                }
+                LaunchLog.Append(dataDir, LaunchLog.ClosingLine);
+                if (noWindow is not null)
+                {
+                    // Not a crash: the machine cannot show the game, and says why in one line.
+                    Console.Error.WriteLine(noWindow);
+                    return 4;
                 }
             }
             return 0;

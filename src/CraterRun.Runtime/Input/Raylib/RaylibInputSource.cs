@@ -27,6 +27,7 @@ public sealed class RaylibInputSource : IInputSource
         frame.screenSize = new Vector2(RL.GetScreenWidth(), height);
         foreach (var (key, rl) in KeyMap) frame.keys[(int)key] = RL.IsKeyDown(rl);
         frame.quit = RL.WindowShouldClose();
+        frame.hasFocus = RL.IsWindowFocused() && !RL.IsWindowMinimized();
         PollGamepad(frame);
         PollTouches(frame, height);
     }
