@@ -22,6 +22,7 @@ public static class SceneCatalog
         registry.Add("store-stress", static () => new SceneObject("Store Stress").AddComponent<StoreStress>(), inBuild: false);
         registry.Add("gallery", UiGallery.Build, inBuild: false);
         registry.Add("sound-check", SoundCheck.Build, inBuild: false);
+        registry.Add(KeyBindingsCheck.SceneName, KeyBindingsCheck.Build, inBuild: false);
         registry.Add("worker-crash", static () => new SceneObject("Worker Crash").AddComponent<WorkerCrash>(), inBuild: false);
         HazardShowcase.Register(registry);
     }

@@ -66,6 +66,31 @@ public sealed class DesktopWindowTests
         Assert.Equal(460, Stored(dir).GetProperty(WindowPlacement.XKey).GetInt32());
     }
 
+    [Fact]
+    public void TheKeyBindingsDialogRebindsByClickAndKey_AndShowsTheSwap()
+    {
+        NeedDisplay();
+        using var dir = new TempFolder();
+        // Drive's first keyboard button, then S, which Reverse had.
+        var args = new[] { "--scene", "key-bindings", "--frames", "30", "--fixed-dt", "0.02", "--data-dir", dir.File("data"), "--screenshot", dir.File("shot.png"), "--input-script", dir.File("script.txt") };
+        File.WriteAllText(dir.File("script.txt"), "0.1 click 432 167\n0.3 key S down\n0.35 key S up\n");
+        var (code, _, stderr) = GameProcess.Run(args);
+        Assert.True(code == 0, stderr);
+        var ints = Stored(dir);
+        Assert.Equal((int)Runtime.Input.Key.S, ints.GetProperty("Bind.Drive.0").GetInt32());
+        Assert.Equal((int)Runtime.Input.Key.W, ints.GetProperty("Bind.Reverse.0").GetInt32());
+        // The slot that gave its key up is outlined in the accent colour.
+        var (w, _, rgba) = PngReader.Read(File.ReadAllBytes(dir.File("shot.png")));
+        var outlined = 0;
+        for (var y = 192; y <= 198; y++)
+            for (var x = 360; x < 500; x++)
+            {
+                var o = (y * w + x) * 4;
+                if (rgba[o] > 230 && rgba[o + 1] is > 110 and < 160 && rgba[o + 2] < 100) outlined++;
+            }
+        Assert.True(outlined > 100, $"{outlined} accent pixels along Reverse's first button");
+    }
+
     [Theory]
     [InlineData(null, "crater-run: cannot open a window: no display (DISPLAY is not set)")]
     [InlineData(":97", "crater-run: cannot open a window: cannot connect to the display :97")]
