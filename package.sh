@@ -63,14 +63,15 @@ chmod +x "$linux/install-desktop-entry.sh"
 
 echo "package.sh: win-x64"
 win="$out/crater-run-$version-win-x64"
-publish -r win-x64 --self-contained -p:PublishSingleFile=true -p:IncludeNativeLibrariesForSelfExtract=false \
-  -p:ApplicationIcon="$PWD/$out/icon/crater-run.ico" -o "$win"
+# A windowed program: no console beside the game (its messages are in the log).
+publish -r win-x64 --self-contained -p:PublishSingleFile=true -p:IncludeNativeLibrariesForSelfExtract=false -p:PublishTrimmed=true \
+  -p:OutputType=WinExe -p:ApplicationIcon="$PWD/$out/icon/crater-run.ico" -o "$win"
 rm -f "$win"/*.pdb
 
 for rid in osx-arm64 osx-x64; do
   echo "package.sh: $rid (app bundle)"
   bin="$out/bin-$rid"
-  publish -r "$rid" --self-contained -p:PublishSingleFile=true -p:IncludeNativeLibrariesForSelfExtract=false -o "$bin"
+  publish -r "$rid" --self-contained -p:PublishSingleFile=true -p:IncludeNativeLibrariesForSelfExtract=false -p:PublishTrimmed=true -o "$bin"
   app="$out/crater-run-$version-$rid/Crater Run.app"
   mkdir -p "$app/Contents/MacOS" "$app/Contents/Resources"
   cp "$bin/crater-run" "$bin"/*.dylib "$app/Contents/MacOS/"

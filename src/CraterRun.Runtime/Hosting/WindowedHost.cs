@@ -54,7 +54,8 @@ public static class WindowedHost
         RL.SetExitKey(Raylib_cs.KeyboardKey.Null);
         var place = new WindowKeeper(engine.Store, options);
         place.Restore();
-        RaylibWindow.LimitFrameRate(options.windowedFixedDt is null && engine.Store.GetInt(WindowSettings.LimitFrameRateKey, 1) != 0);
+        var limited = WantsLimit(engine, options);
+        RaylibWindow.LimitFrameRate(limited);
         RaylibWindow.Show();
         LogRenderer(engine.Log);
         RaylibTrace.WarningsOnly();
@@ -75,6 +76,8 @@ public static class WindowedHost
             }, last =>
             {
                 if (FullscreenAsked(engine.Input)) place.ToggleFullscreen();
+                // The choice may change in a menu: follow it.
+                if (WantsLimit(engine, options) != limited) RaylibWindow.LimitFrameRate(limited = !limited);
                 place.Track();
                 backend.Render(engine);
                 if (engine.Input.GetButtonDown("Screenshot")) SaveKeyScreenshot(engine, backend);
@@ -95,6 +98,10 @@ public static class WindowedHost
             RaylibTrace.Drain(engine.Log);
         }
     }
+
+    // A replay at a fixed frame time runs as fast as it can.
+    private static bool WantsLimit(Engine engine, HostOptions options) =>
+        options.windowedFixedDt is null && engine.Store.GetInt(WindowSettings.LimitFrameRateKey, 1) != 0;
 
     private static bool FullscreenAsked(InputSystem input) =>
         input.GetKeyDown(Key.F11) || (input.GetKeyDown(Key.Enter) && (input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt)));
