@@ -63,9 +63,8 @@ chmod +x "$linux/install-desktop-entry.sh"
 
 echo "package.sh: win-x64"
 win="$out/crater-run-$version-win-x64"
-# A windowed program: no console beside the game (its messages are in the log).
 publish -r win-x64 --self-contained -p:PublishSingleFile=true -p:IncludeNativeLibrariesForSelfExtract=false -p:PublishTrimmed=true \
-  -p:OutputType=WinExe -p:ApplicationIcon="$PWD/$out/icon/crater-run.ico" -o "$win"
+  -p:WindowedPlayer=true -p:ApplicationIcon="$PWD/$out/icon/crater-run.ico" -o "$win"
 rm -f "$win"/*.pdb
 
 for rid in osx-arm64 osx-x64; do
