@@ -1,6 +1,7 @@
 using CraterRun.Run;
 using CraterRun.Runtime.Audio;
 using CraterRun.Runtime.Core;
+using CraterRun.Runtime.Input;
 using CraterRun.Tests.Audio;
 using CraterRun.Tests.Support;
 
@@ -73,5 +74,21 @@ public sealed class FocusPauseTests
         Assert.False(scene.Hud.isPaused);
         Assert.Equal(1f, Time.timeScale);
         Assert.Equal(0f, Loudest(sound));
+    }
+
+    [Fact]
+    public void AnInputScriptsFocusLinesSendTheWindowAwayAndBack()
+    {
+        var (scene, _) = Calm();
+        using var _ = scene;
+        scene.Engine.Input.Source = new ScriptedInputSource(InputScript.Parse("2 focus out\n2.3 focus in\n"));
+        scene.Frames(50);
+        Assert.False(scene.Hud.isPaused);
+        scene.Frames(45);
+        Assert.False(scene.Engine.HasFocus);
+        Assert.True(scene.Hud.isPaused);
+        scene.Frames(30);
+        Assert.True(scene.Engine.HasFocus);
+        Assert.True(scene.Hud.isPaused);
     }
 }
