@@ -27,6 +27,7 @@ public static class WindowedHost
     public static ExitReason Run(HostOptions options, FrameStats stats, bool scriptedInput, Func<Engine> boot)
     {
         RaylibTrace.Install(echoWarningsToStderr: true);
+        // Before anything else starts, so that the reason is the one line said.
         if (RaylibWindow.CheckDisplay() is { } noDisplay) throw new WindowUnavailableException(noDisplay);
         var fonts = Task.Run(FontCache.FindFontsAhead);
         var loading = Task.Run(() =>

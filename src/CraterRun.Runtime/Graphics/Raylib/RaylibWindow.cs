@@ -20,17 +20,10 @@ public static class RaylibWindow
             return string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
                 ? "no display (DISPLAY is not set)"
                 : "no X display (DISPLAY is not set; the game needs X11 or XWayland)";
+        // Both stay loaded: the window's own loading of them then costs nothing.
         if (!NativeLibrary.TryLoad("libX11.so.6", out var x11)) return "no X11 client library (libX11.so.6 is missing)";
-        try
-        {
-            if (!CanConnect(x11)) return $"cannot connect to the display {display}";
-        }
-        finally
-        {
-            NativeLibrary.Free(x11);
-        }
-        if (!NativeLibrary.TryLoad("libGL.so.1", out var gl)) return "no OpenGL (libGL.so.1 is missing; install Mesa's libgl1)";
-        NativeLibrary.Free(gl);
+        if (!CanConnect(x11)) return $"cannot connect to the display {display}";
+        if (!NativeLibrary.TryLoad("libGL.so.1", out _)) return "no OpenGL (libGL.so.1 is missing; install Mesa's libgl1)";
         return null;
     }
 
