@@ -18,25 +18,28 @@ public static class LaunchLog
 
     public static string PreviousPath(string folder, int generation) => Path.Combine(folder, $"crater-run.{generation}.log");
 
-    /// <summary>Moves the earlier logs along and writes the new log's header; failures only cost the history.</summary>
+    /// <summary>
+    /// Moves the earlier logs along and starts this launch's log with its header, which appears
+    /// whole (written aside, then renamed into place); failures only cost the history.
+    /// </summary>
     public static void Begin(string folder, string title)
     {
         var path = PathIn(folder);
-        var previousUnclosed = false;
+        var header = Header(folder, title).ToList();
         try
         {
             Directory.CreateDirectory(folder);
             if (File.Exists(path))
             {
-                previousUnclosed = !EndsWithClosingLine(path);
+                if (!EndsWithClosingLine(path))
+                    header.Add($"The previous launch ended without closing its log (a crash or a kill?): see {PreviousPath(folder, 1)}");
                 for (var g = Kept - 1; g >= 1; g--)
                     if (File.Exists(PreviousPath(folder, g))) File.Move(PreviousPath(folder, g), PreviousPath(folder, g + 1), overwrite: true);
                 File.Move(path, PreviousPath(folder, 1), overwrite: true);
             }
-            using var w = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite));
-            foreach (var line in Header(folder, title)) w.WriteLine(Stamp(line));
-            if (previousUnclosed)
-                w.WriteLine(Stamp($"The previous launch ended without closing its log (a crash or a kill?): see {PreviousPath(folder, 1)}"));
+            var fresh = path + ".new";
+            File.WriteAllLines(fresh, header.Select(Stamp));
+            File.Move(fresh, path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
