@@ -97,6 +97,8 @@ namespace CraterRun
                         dataFolder = dataDir,
                         seed = cl.seed ?? DateTime.UtcNow.Ticks,
                         headless = cl.headless,
+                        // A window shows the console the log once it is open: a start without one says only why.
+                        echoLogToStderr = cl.headless,
                         inputSource = script,
                     });
                     foreach (var e in scenes.Entries) engine.Scenes.Registry.Add(e.name, e.build, e.buildIndex >= 0);

@@ -22,13 +22,14 @@ public static class WindowedHost
     /// (neither side touches the other's state: the engine's frame never calls raylib, and the
     /// device input joins only after this frame), then draws and runs the frames; the sound device
     /// opens in the background and joins once ready, so a launch waits for neither.
-    /// Throws <see cref="WindowUnavailableException"/> when no window can open.
+    /// Throws <see cref="WindowUnavailableException"/> when no window can open. An engine made with
+    /// its console echo off gets it on, with what it logged so far, once the window is open.
     /// </summary>
     public static ExitReason Run(HostOptions options, FrameStats stats, bool scriptedInput, Func<Engine> boot)
     {
-        RaylibTrace.Install(echoWarningsToStderr: true);
-        // Before anything else starts, so that the reason is the one line said.
-        if (RaylibWindow.CheckDisplay() is { } noDisplay) throw new WindowUnavailableException(noDisplay);
+        // The display is probed beside the engine's making; the engine keeps its lines off the
+        // console until the window is sure (see EchoFromNowOn), so a failure is one line.
+        var probe = Task.Run(RaylibWindow.CheckDisplay);
         var fonts = Task.Run(FontCache.FindFontsAhead);
         var loading = Task.Run(() =>
         {
@@ -37,6 +38,13 @@ public static class WindowedHost
             booted.RunFrame(options.windowedFixedDt ?? HostOptions.DefaultFixedDt);
             return (booted, timer.Elapsed.TotalMilliseconds);
         });
+        RaylibTrace.Install(echoWarningsToStderr: true);
+        if (probe.GetAwaiter().GetResult() is { } noDisplay)
+        {
+            // Let the engine be finished, so that the caller can close it.
+            ((Task)loading).ContinueWith(static _ => { }).Wait();
+            throw new WindowUnavailableException(noDisplay);
+        }
         RaylibWindow.Open(options.windowWidth, options.windowHeight, options.windowTitle, limitFrameRate: true);
         (Engine engine, double firstUpdateMs) booted;
         try
@@ -49,9 +57,10 @@ public static class WindowedHost
             throw;
         }
         var (engine, firstUpdateMs) = booted;
-        RaylibTrace.Drain(engine.Log);
         if (!RaylibWindow.IsOpen)
             throw new WindowUnavailableException($"no OpenGL 3.3 window ({RaylibTrace.lastWarning ?? "raylib gave no reason"})");
+        if (!engine.Log.echoToStderr) EchoFromNowOn(engine.Log);
+        RaylibTrace.Drain(engine.Log);
         RL.SetExitKey(Raylib_cs.KeyboardKey.Null);
         var place = new WindowKeeper(engine.Store, options);
         place.Restore();
@@ -106,6 +115,14 @@ public static class WindowedHost
 
     private static bool FullscreenAsked(InputSystem input) =>
         input.GetKeyDown(Key.F11) || (input.GetKeyDown(Key.Enter) && (input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt)));
+
+    /// <summary>What the engine logged while the window opened goes to the console now, and what follows as it comes.</summary>
+    private static void EchoFromNowOn(LogSink log)
+    {
+        foreach (var line in log.Tail)
+            Console.Error.WriteLine(line.level == LogLevel.Error ? "error: " + line.message : line.message);
+        log.echoToStderr = true;
+    }
 
     private static void LogRenderer(LogSink log)
     {
