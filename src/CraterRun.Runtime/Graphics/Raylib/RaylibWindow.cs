@@ -27,14 +27,12 @@ public static class RaylibWindow
         return null;
     }
 
+    // The test connection stays open until the process ends: closing it held up the window's own
+    // connection by about 50 ms (measured under Xvfb).
     private static unsafe bool CanConnect(IntPtr x11)
     {
         var open = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr>)NativeLibrary.GetExport(x11, "XOpenDisplay");
-        var close = (delegate* unmanaged[Cdecl]<IntPtr, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
-        var connection = open(IntPtr.Zero);
-        if (connection == IntPtr.Zero) return false;
-        close(connection);
-        return true;
+        return open(IntPtr.Zero) != IntPtr.Zero;
     }
 
     public static void Open(int width, int height, string title, bool limitFrameRate)
