@@ -20,6 +20,7 @@ internal sealed class CommandLine
           --audio-out FILE      write the mixed sound to a WAV file (headless too)
           --touch               use the touch controls on desktop
           --window WxH          window size (default 1280x720)
+          --version             the version
           --help                this text
         """;
 
@@ -38,6 +39,10 @@ internal sealed class CommandLine
     public int windowWidth { get; private set; } = 1280;
     public int windowHeight { get; private set; } = 720;
     public bool help { get; private set; }
+    public bool version { get; private set; }
+
+    /// <summary>True when --window was given: its size wins over the stored window.</summary>
+    public bool windowSizeGiven { get; private set; }
 
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
@@ -64,8 +69,9 @@ internal sealed class CommandLine
                 case "--summary": c.summary = Value(); break;
                 case "--audio-out": c.audioOut = Value(); break;
                 case "--touch": c.touch = true; break;
-                case "--window": (c.windowWidth, c.windowHeight) = WindowSize(Value()); break;
+                case "--window": (c.windowWidth, c.windowHeight) = WindowSize(Value()); c.windowSizeGiven = true; break;
                 case "--help" or "-h": c.help = true; break;
+                case "--version": c.version = true; break;
                 default: throw new UsageException($"unknown option '{a}'");
             }
         }

@@ -28,6 +28,11 @@ namespace CraterRun
                 ConsoleText.TryWriteLine(Console.Out, CommandLine.Usage);
                 return 0;
             }
+            if (cl.version)
+            {
+                Console.WriteLine($"crater-run {AppVersion.Text}");
+                return 0;
+            }
 
             var scenes = new SceneRegistry();
             SceneCatalog.Register(scenes);
@@ -72,6 +77,8 @@ namespace CraterRun
 
             using (folderLock)
             {
+                LaunchLog.Begin(dataDir, "Crater Run");
+                CrashReporter.Install(dataDir);
                 var options = new HostOptions
                 {
                     frames = cl.frames,
@@ -82,6 +89,7 @@ namespace CraterRun
                     audioOutPath = cl.audioOut,
                     windowWidth = cl.windowWidth,
                     windowHeight = cl.windowHeight,
+                    windowSizeGiven = cl.windowSizeGiven,
                 };
                 GameSummary.AddSections(options);
                 Engine? engine = null;
@@ -94,6 +102,8 @@ namespace CraterRun
                         dataFolder = dataDir,
                         seed = cl.seed ?? DateTime.UtcNow.Ticks,
                         headless = cl.headless,
+                        // A window shows the console the log once it is open: a start without one says only why.
+                        echoLogToStderr = cl.headless,
                         inputSource = script,
                     });
                     foreach (var e in scenes.Entries) engine.Scenes.Registry.Add(e.name, e.build, e.buildIndex >= 0);
@@ -104,6 +114,7 @@ namespace CraterRun
                     stats.firstSceneBuildMs = building.Elapsed.TotalMilliseconds;
                     return engine;
                 }
+                string? noWindow = null;
                 try
                 {
                     var exit = cl.headless
@@ -112,9 +123,29 @@ namespace CraterRun
                     engine!.Store.FlushIfChanged();
                     if (cl.summary is not null && !TryWriteSummary(cl.summary, engine, stats, exit, !cl.headless, options)) return 1;
                 }
+                catch (WindowUnavailableException e)
+                {
+                    noWindow = $"crater-run: cannot open a window: {e.Message}";
+                    if (engine is not null)
+                    {
+                        engine.Log.echoToStderr = false;
+                        engine.Log.Error(noWindow);
+                    }
+                    else
+                    {
+                        LaunchLog.Append(dataDir, "error: " + noWindow);
+                    }
+                }
                 finally
                 {
                     engine?.Dispose();
+                }
+                LaunchLog.Append(dataDir, LaunchLog.ClosingLine);
+                if (noWindow is not null)
+                {
+                    // Not a crash: the machine cannot show the game, and says why in one line.
+                    Console.Error.WriteLine(noWindow);
+                    return 4;
                 }
             }
             return 0;

@@ -30,6 +30,10 @@ public sealed class AudioSystem : IEngineSystem
         public int generation;
         public bool playing;
     }
+    private float focusGain = 1f;
+
+    /// <summary>Seconds the sound takes to fade out when the window loses focus, and back in.</summary>
+    public const float FocusFadeSeconds = 0.3f;
 
     private AudioSystem(Engine engine)
     {
@@ -117,8 +121,14 @@ public sealed class AudioSystem : IEngineSystem
         }
     }
 
+    /// <summary>The level every voice is scaled by: 1 in focus, fading to 0 in the background.</summary>
+    public float focusLevel => focusGain;
+
     void IEngineSystem.OnFrameEnd()
     {
+        var fadeStep = engine.Clock.unscaledDeltaTime / FocusFadeSeconds;
+        var towards = engine.HasFocus ? 1f : 0f;
+        focusGain = MathF.Abs(towards - focusGain) <= fadeStep ? towards : focusGain + MathF.Sign(towards - focusGain) * fadeStep;
         var ears = listener is { isActiveAndEnabled: true } l ? l.transform : null;
         var earPos = ears?.position ?? default;
         var earRight = ears?.right ?? System.Numerics.Vector3.UnitX;
@@ -139,7 +149,7 @@ public sealed class AudioSystem : IEngineSystem
                 v.gainLeft = v.gainRight = 0f;
                 continue;
             }
-            var gain = s.volume * (s.outputAudioMixerGroup ?? mixer.master).gain;
+            var gain = s.volume * (s.outputAudioMixerGroup ?? mixer.master).gain * focusGain;
             var pan = 0f;
             if (ears is not null && s.spatialBlend > 0f)
             {

@@ -11,6 +11,9 @@ public static class Application
 
     public static RuntimePlatform platform => Engine.Current.Platform;
 
+    /// <summary>False while the game's window is in the background or minimised.</summary>
+    public static bool isFocused => Engine.Current.HasFocus;
+
     public static void Quit() => Engine.Current.RequestQuit();
 }
 

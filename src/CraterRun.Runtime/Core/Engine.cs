@@ -61,6 +61,13 @@ public sealed class Engine : IDisposable
 
     public bool QuitRequested => quitRequested;
 
+    /// <summary>False while the window is in the background or minimised (the host reports it).</summary>
+    public bool HasFocus
+    {
+        get => Input.Frame.hasFocus;
+        set => Input.Frame.hasFocus = value;
+    }
+
     public void RequestQuit() => quitRequested = true;
 
     public void AddSystem(IEngineSystem system) => systems.Add(system);

@@ -19,6 +19,9 @@ public sealed class HostOptions
     public string? audioOutPath { get; init; }
     public int windowWidth { get; init; } = 1280;
     public int windowHeight { get; init; } = 720;
+
+    /// <summary>True when the size was asked for: it wins over the stored window, which then opens windowed.</summary>
+    public bool windowSizeGiven { get; init; }
     public string windowTitle { get; init; } = "Crater Run";
 
     /// <summary>Extra objects of the summary, each written under its name.</summary>

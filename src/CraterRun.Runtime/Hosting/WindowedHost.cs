@@ -6,12 +6,14 @@ using CraterRun.Runtime.Graphics;
 using CraterRun.Runtime.Graphics.Raylib;
 using CraterRun.Runtime.Input;
 using CraterRun.Runtime.Input.Raylib;
-using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
 namespace CraterRun.Runtime.Hosting;
 
-/// <summary>A resizable raylib window with vsync, drawing every frame.</summary>
+/// <summary>
+/// A resizable raylib window, drawing every frame: placed where the player left it, F11 or
+/// Alt+Enter for borderless fullscreen, vsync (capped behind) unless the store says otherwise.
+/// </summary>
 public static class WindowedHost
 {
     /// <summary>
@@ -20,9 +22,14 @@ public static class WindowedHost
     /// (neither side touches the other's state: the engine's frame never calls raylib, and the
     /// device input joins only after this frame), then draws and runs the frames; the sound device
     /// opens in the background and joins once ready, so a launch waits for neither.
+    /// Throws <see cref="WindowUnavailableException"/> when no window can open. An engine made with
+    /// its console echo off gets it on, with what it logged so far, once the window is open.
     /// </summary>
     public static ExitReason Run(HostOptions options, FrameStats stats, bool scriptedInput, Func<Engine> boot)
     {
+        // The display is probed beside the engine's making; the engine keeps its lines off the
+        // console until the window is sure (see EchoFromNowOn), so a failure is one line.
+        var probe = Task.Run(RaylibWindow.CheckDisplay);
         var fonts = Task.Run(FontCache.FindFontsAhead);
         var loading = Task.Run(() =>
         {
@@ -31,10 +38,14 @@ public static class WindowedHost
             booted.RunFrame(options.windowedFixedDt ?? HostOptions.DefaultFixedDt);
             return (booted, timer.Elapsed.TotalMilliseconds);
         });
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        RL.InitWindow(options.windowWidth, options.windowHeight, options.windowTitle);
-        RL.SetExitKey(KeyboardKey.Null);
+        RaylibTrace.Install(echoWarningsToStderr: true);
+        if (probe.GetAwaiter().GetResult() is { } noDisplay)
+        {
+            // Let the engine be finished, so that the caller can close it.
+            ((Task)loading).ContinueWith(static _ => { }).Wait();
+            throw new WindowUnavailableException(noDisplay);
+        }
+        RaylibWindow.Open(options.windowWidth, options.windowHeight, options.windowTitle, limitFrameRate: true);
         (Engine engine, double firstUpdateMs) booted;
         try
         {
@@ -42,10 +53,23 @@ public static class WindowedHost
         }
         catch
         {
-            RL.CloseWindow();
+            if (RaylibWindow.IsOpen) RL.CloseWindow();
             throw;
         }
         var (engine, firstUpdateMs) = booted;
+        if (!RaylibWindow.IsOpen)
+            throw new WindowUnavailableException($"no OpenGL 3.3 window ({RaylibTrace.lastWarning ?? "raylib gave no reason"})");
+        if (!engine.Log.echoToStderr) EchoFromNowOn(engine.Log);
+        RaylibTrace.Drain(engine.Log);
+        RL.SetExitKey(Raylib_cs.KeyboardKey.Null);
+        var place = new WindowKeeper(engine.Store, options);
+        place.Restore();
+        var limited = WantsLimit(engine, options);
+        RaylibWindow.LimitFrameRate(limited);
+        RaylibWindow.Show();
+        LogRenderer(engine.Log);
+        RaylibTrace.WarningsOnly();
+        options.summarySections.Add(("window", place.WriteSummary));
         fonts.GetAwaiter().GetResult();
         if (!scriptedInput) engine.Input.Source = new RaylibInputSource();
         var backend = new RaylibRenderBackend();
@@ -56,12 +80,17 @@ public static class WindowedHost
         {
             return FrameLoop.Run(engine, options, stats, () =>
             {
+                RaylibTrace.Drain(engine.Log);
                 if (opening is { IsCompleted: true }) opening = JoinAudio(opening, audio, engine, options.audioOutPath);
                 return NextFrameTime(engine, scriptedInput, options.windowedFixedDt);
             }, last =>
             {
+                if (FullscreenAsked(engine.Input)) place.ToggleFullscreen();
+                // The choice may change in a menu: follow it.
+                if (WantsLimit(engine, options) != limited) RaylibWindow.LimitFrameRate(limited = !limited);
+                place.Track();
                 backend.Render(engine);
-                if (engine.Input.GetKeyDown(Key.F12)) SaveKeyScreenshot(engine, backend);
+                if (engine.Input.GetButtonDown("Screenshot")) SaveKeyScreenshot(engine, backend);
                 if (last && options.screenshotPath is not null && !backend.SaveScreenshot(options.screenshotPath))
                     engine.Log.Error($"WindowedHost: cannot write screenshot {options.screenshotPath}");
                 backend.Present();
@@ -69,13 +98,38 @@ public static class WindowedHost
         }
         finally
         {
+            place.Keep();
             // GPU resources must go while the window (and its GL context) still exists.
             RenderDevice.Install(engine, new NullRenderBackend());
             backend.Dispose();
             if (opening is not null) opening.Result.backend?.Dispose();
             audio.UseBackend(new SilentAudioBackend());
             RL.CloseWindow();
+            RaylibTrace.Drain(engine.Log);
         }
+    }
+
+    // A replay at a fixed frame time runs as fast as it can.
+    private static bool WantsLimit(Engine engine, HostOptions options) =>
+        options.windowedFixedDt is null && engine.Store.GetInt(WindowSettings.LimitFrameRateKey, 1) != 0;
+
+    private static bool FullscreenAsked(InputSystem input) =>
+        input.GetKeyDown(Key.F11) || (input.GetKeyDown(Key.Enter) && (input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt)));
+
+    /// <summary>What the engine logged while the window opened goes to the console now, and what follows as it comes.</summary>
+    private static void EchoFromNowOn(LogSink log)
+    {
+        foreach (var line in log.Tail)
+            Console.Error.WriteLine(line.level == LogLevel.Error ? "error: " + line.message : line.message);
+        log.echoToStderr = true;
+    }
+
+    private static void LogRenderer(LogSink log)
+    {
+        var echo = log.echoToStderr;
+        log.echoToStderr = false;
+        log.Info($"GPU: {RaylibTrace.renderer ?? "unknown"}, OpenGL {RaylibTrace.glVersion ?? "unknown"}");
+        log.echoToStderr = echo;
     }
 
     private static Task<(RaylibAudioBackend? backend, string? failure)>? JoinAudio(Task<(RaylibAudioBackend? backend, string? failure)> opening, AudioSystem audio, Engine engine, string? audioOut)
@@ -94,7 +148,7 @@ public static class WindowedHost
         return null;
     }
 
-    /// <summary>F12: the window as a time-stamped PNG in the data folder's SavedImages folder.</summary>
+    /// <summary>The screenshot key: the window as a time-stamped PNG in the data folder's SavedImages folder.</summary>
     private static void SaveKeyScreenshot(Engine engine, RaylibRenderBackend backend)
     {
         var path = SavedImages.PathFor(engine.DataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}", engine.Log);

@@ -37,6 +37,9 @@ public sealed class InputFrame
 
     public bool quit;
 
+    /// <summary>False while the window is in the background or minimised.</summary>
+    public bool hasFocus = true;
+
     /// <summary>Named axes held at a value (input scripts); they win over the devices.</summary>
     public readonly Dictionary<string, float> heldAxes = new(StringComparer.Ordinal);
 

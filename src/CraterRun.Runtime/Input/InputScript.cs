@@ -9,6 +9,7 @@ public enum ScriptVerb
     Touch,
     Click,
     Quit,
+    Focus,
 }
 
 /// <summary>One line of an input script, at unscaled seconds since start.</summary>
@@ -17,7 +18,7 @@ public readonly record struct ScriptEvent(float time, ScriptVerb verb, string na
 /// <summary>
 /// The input script format: one event a line, "TIME VERB ARGS…", '#' starts a comment. Verbs:
 /// axis NAME VALUE, key NAME down|up, touch ID X Y down|move|up, click X Y, quit. X and Y are window
-/// pixels from the top-left corner.
+/// pixels from the top-left corner; focus in|out stands for the window going to the background and back.
 /// </summary>
 public static class InputScript
 {
@@ -96,6 +97,15 @@ public static class InputScript
             case "click":
                 Arity(p, 4, line, "click X Y");
                 return new ScriptEvent(time, ScriptVerb.Click, "", 0, Key.None, false, 0, Number(p[2], line, "x"), Number(p[3], line, "y"), TouchPhase.Began);
+            case "focus":
+                Arity(p, 3, line, "focus in|out");
+                var into = p[2].ToLowerInvariant() switch
+                {
+                    "in" => true,
+                    "out" => false,
+                    _ => throw new InputScriptException(line, $"expected in or out, not '{p[2]}'"),
+                };
+                return new ScriptEvent(time, ScriptVerb.Focus, "", 0, Key.None, into, 0, 0, 0, default);
             case "quit":
                 Arity(p, 2, line, "quit");
                 return new ScriptEvent(time, ScriptVerb.Quit, "", 0, Key.None, false, 0, 0, 0, default);

@@ -44,6 +44,23 @@ public sealed class InputSystem
 
     public bool HasAxis(string name) => axes.ContainsKey(name);
 
+    /// <summary>Whether one of the axis's positive keys went down this frame (an axis used as a button).</summary>
+    public bool GetButtonDown(string name)
+    {
+        if (!axes.TryGetValue(name, out var a)) return false;
+        foreach (var k in a.positive)
+            if (GetKeyDown(k)) return true;
+        return false;
+    }
+
+    /// <summary>The first key of a kind (keyboard or gamepad) that went down this frame; <see cref="Key.None"/> if none.</summary>
+    public Key FirstKeyDown(bool gamepad)
+    {
+        for (var k = Key.None + 1; k < Key.Count; k++)
+            if (Keys.IsGamepad(k) == gamepad && GetKeyDown(k)) return k;
+        return Key.None;
+    }
+
     public void DefineAxis(AxisBinding binding) => axes[binding.name] = binding;
 
     internal void Poll(float unscaledDelta, float unscaledTime)
@@ -51,6 +68,7 @@ public sealed class InputSystem
         Array.Copy(heldKeys, previousKeys, previousKeys.Length);
         Array.Clear(Frame.pressed);
         Source.Poll(Frame, unscaledTime);
+        PressAnalogKeys();
         for (var k = 0; k < heldKeys.Length; k++) heldKeys[k] = Frame.keys[k] || Frame.pressed[k];
         foreach (var a in axes.Values) UpdateAxis(a, unscaledDelta);
         if (touchSupported && Frame.emulateTilt) EmulateTilt();
@@ -73,8 +91,8 @@ public sealed class InputSystem
     private void UpdateAxis(AxisBinding a, float dt)
     {
         var target = 0f;
-        if (AnyDown(a.positive)) target += 1f;
-        if (AnyDown(a.negative)) target -= 1f;
+        if (AnyDown(a.positive, gamepad: false)) target += 1f;
+        if (AnyDown(a.negative, gamepad: false)) target -= 1f;
         if (target != 0f)
         {
             if (a.snap && MathF.Sign(a.keyValue) == -MathF.Sign(target)) a.keyValue = 0f;
@@ -84,35 +102,50 @@ public sealed class InputSystem
         {
             a.keyValue = MoveTowards(a.keyValue, 0f, a.gravity * dt);
         }
-        var pad = Frame.gamepadConnected ? GamepadValue(a) : 0f;
-        if (MathF.Abs(pad) < a.deadZone) pad = 0f;
+        var pad = PadLevel(a.positive, a.deadZone) - PadLevel(a.negative, a.deadZone);
         a.value = MathF.Abs(pad) > MathF.Abs(a.keyValue) ? pad : a.keyValue;
     }
 
-    private float GamepadValue(AxisBinding a)
+    /// <summary>The strongest of the gamepad keys: a stick's or a trigger's travel, 1 for a held button.</summary>
+    private float PadLevel(Key[] keys, float deadZone)
     {
-        var v = a.gamepad switch
+        var level = 0f;
+        foreach (var k in keys)
         {
-            GamepadAxis.LeftStickX => Frame.leftStick.X,
-            GamepadAxis.LeftStickY => Frame.leftStick.Y,
-            GamepadAxis.RightStickX => Frame.rightStick.X,
-            GamepadAxis.RightStickY => Frame.rightStick.Y,
-            GamepadAxis.Triggers => Frame.rightTrigger - Frame.leftTrigger,
-            _ => 0f,
-        };
-        if (a.gamepad == GamepadAxis.LeftStickY)
-        {
-            var triggers = Frame.rightTrigger - Frame.leftTrigger;
-            if (MathF.Abs(triggers) > MathF.Abs(v)) v = triggers;
+            if (!Keys.IsGamepad(k)) continue;
+            var v = Keys.IsAnalog(k) && Frame.gamepadConnected ? AnalogTravel(k) : Frame.keys[(int)k] ? 1f : 0f;
+            if (v >= deadZone && v > level) level = v;
         }
-        if (AnyDown(a.gamepadButtons)) v = 1f;
-        return System.Math.Clamp(v, -1f, 1f);
+        return System.Math.Clamp(level, 0f, 1f);
     }
 
-    private bool AnyDown(Key[] keys)
+    /// <summary>How far a trigger or a stick direction is pushed, in [0, 1].</summary>
+    public float AnalogTravel(Key key) => key switch
+    {
+        Key.GamepadLeftTrigger => Frame.leftTrigger,
+        Key.GamepadRightTrigger => Frame.rightTrigger,
+        Key.GamepadLeftStickUp => MathF.Max(0f, Frame.leftStick.Y),
+        Key.GamepadLeftStickDown => MathF.Max(0f, -Frame.leftStick.Y),
+        Key.GamepadLeftStickLeft => MathF.Max(0f, -Frame.leftStick.X),
+        Key.GamepadLeftStickRight => MathF.Max(0f, Frame.leftStick.X),
+        Key.GamepadRightStickUp => MathF.Max(0f, Frame.rightStick.Y),
+        Key.GamepadRightStickDown => MathF.Max(0f, -Frame.rightStick.Y),
+        Key.GamepadRightStickLeft => MathF.Max(0f, -Frame.rightStick.X),
+        Key.GamepadRightStickRight => MathF.Max(0f, Frame.rightStick.X),
+        _ => 0f,
+    };
+
+    /// <summary>A connected pad's sticks and triggers press their keys past half way.</summary>
+    private void PressAnalogKeys()
+    {
+        if (!Frame.gamepadConnected) return;
+        for (var k = Key.GamepadLeftTrigger; k < Key.Count; k++) Frame.keys[(int)k] = AnalogTravel(k) > 0.5f;
+    }
+
+    private bool AnyDown(Key[] keys, bool gamepad)
     {
         foreach (var k in keys)
-            if (heldKeys[(int)k]) return true;
+            if (Keys.IsGamepad(k) == gamepad && heldKeys[(int)k]) return true;
         return false;
     }
 
@@ -122,15 +155,13 @@ public sealed class InputSystem
     /// <summary>The axes every engine has; input scripts may hold these.</summary>
     public static IEnumerable<string> DefaultAxisNames => DefaultAxes().Select(a => a.name);
 
+    /// <summary>The axes a game starts with; it may define its own over them (rebound keys).</summary>
     private static IEnumerable<AxisBinding> DefaultAxes()
     {
-        yield return new AxisBinding("Horizontal", [Key.D, Key.Right], [Key.A, Key.Left], GamepadAxis.LeftStickX);
-        yield return new AxisBinding("Vertical", [Key.W, Key.Up], [Key.S, Key.Down], GamepadAxis.LeftStickY);
-        yield return new AxisBinding("Spin", [Key.E], [Key.Q], GamepadAxis.RightStickX);
-        yield return new AxisBinding("Jump", [Key.Space], [], GamepadAxis.None, [Key.GamepadSouth])
-        {
-            sensitivity = 1000f,
-            gravity = 1000f,
-        };
+        yield return new AxisBinding("Horizontal", [Key.D, Key.Right, Key.GamepadLeftStickRight], [Key.A, Key.Left, Key.GamepadLeftStickLeft]);
+        yield return new AxisBinding("Vertical", [Key.W, Key.Up, Key.GamepadRightTrigger, Key.GamepadLeftStickUp], [Key.S, Key.Down, Key.GamepadLeftTrigger, Key.GamepadLeftStickDown]);
+        yield return new AxisBinding("Spin", [Key.E, Key.GamepadRightStickRight], [Key.Q, Key.GamepadRightStickLeft]);
+        yield return new AxisBinding("Jump", [Key.Space, Key.GamepadSouth], []) { sensitivity = 1000f, gravity = 1000f };
+        yield return new AxisBinding("Screenshot", [Key.F12], []) { sensitivity = 1000f, gravity = 1000f };
     }
 }

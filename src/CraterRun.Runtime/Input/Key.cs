@@ -1,6 +1,11 @@
 namespace CraterRun.Runtime.Input;
 
-/// <summary>Keyboard keys and gamepad buttons the game reads; names are the input script's key names.</summary>
+/// <summary>
+/// Keyboard keys and gamepad controls the game reads; names are the input script's key names. The
+/// sticks' directions and the triggers count as keys, pressed past half way, and give their travel
+/// to the axes bound to them. Stored bindings keep these numbers: add new keys before
+/// <see cref="Count"/> only.
+/// </summary>
 public enum Key
 {
     None,
@@ -12,5 +17,9 @@ public enum Key
     GamepadSouth, GamepadEast, GamepadWest, GamepadNorth,
     GamepadStart, GamepadSelect, GamepadLeftShoulder, GamepadRightShoulder,
     GamepadDpadUp, GamepadDpadDown, GamepadDpadLeft, GamepadDpadRight,
+    LeftAlt, RightAlt,
+    GamepadLeftTrigger, GamepadRightTrigger,
+    GamepadLeftStickUp, GamepadLeftStickDown, GamepadLeftStickLeft, GamepadLeftStickRight,
+    GamepadRightStickUp, GamepadRightStickDown, GamepadRightStickLeft, GamepadRightStickRight,
     Count,
 }

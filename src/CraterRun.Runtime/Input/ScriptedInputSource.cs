@@ -58,6 +58,9 @@ public sealed class ScriptedInputSource : IInputSource
             case ScriptVerb.Quit:
                 frame.quit = true;
                 break;
+            case ScriptVerb.Focus:
+                frame.hasFocus = e.down;
+                break;
             case ScriptVerb.Click:
                 SetFinger(0, e.x, e.y, TouchPhase.Began, frame);
                 endNext.Add(0);

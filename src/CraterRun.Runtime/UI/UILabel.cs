@@ -28,6 +28,7 @@ public sealed class UILabel : UIGraphic
     private float laidWidth = -1f, laidPixels = -1f;
     private bool laidBold, laidWrap;
     private IPainter? laidPainter;
+    private int laidCount;
 
     public UILabel() => raycastTarget = false;
 
@@ -78,18 +79,21 @@ public sealed class UILabel : UIGraphic
         laidBold = bold;
         laidWrap = wrap;
         laidPainter = painter;
-        lines.Clear();
-        lineWidths.Clear();
-        // A one-line text (the running distance, changing every metre) is laid out without a split array.
-        if (!text.Contains('\n')) LayParagraph(painter, text, width, pixels);
-        else
-            foreach (var paragraph in text.Split('\n')) LayParagraph(painter, paragraph, width, pixels);
-    }
-
-    private void LayParagraph(IPainter painter, string paragraph, float width, float pixels)
-    {
-        if (!wrap) AddLine(painter, paragraph, pixels);
-        else WrapParagraph(painter, paragraph, width, pixels);
+        // Walks the paragraphs in place: a one-line text is its own line, and a line that reads as
+        // before keeps its string, so a label whose number changes every frame allocates nothing.
+        laidCount = 0;
+        var start = 0;
+        while (true)
+        {
+            var end = text.IndexOf('\n', start);
+            var paragraph = end < 0 ? text.AsSpan(start) : text.AsSpan(start, end - start);
+            if (!wrap) AddLine(painter, paragraph, pixels);
+            else WrapParagraph(painter, paragraph.ToString(), width, pixels);
+            if (end < 0) break;
+            start = end + 1;
+        }
+        lines.RemoveRange(laidCount, lines.Count - laidCount);
+        lineWidths.RemoveRange(laidCount, lineWidths.Count - laidCount);
     }
 
     private void WrapParagraph(IPainter painter, string paragraph, float width, float pixels)
@@ -112,9 +116,23 @@ public sealed class UILabel : UIGraphic
         AddLine(painter, current, pixels);
     }
 
-    private void AddLine(IPainter painter, string line, float pixels)
+    private void AddLine(IPainter painter, ReadOnlySpan<char> line, float pixels)
     {
-        lines.Add(line);
-        lineWidths.Add(line.Length == 0 ? 0f : painter.MeasureText(line, pixels, bold).X);
+        string kept;
+        if (laidCount < lines.Count && line.SequenceEqual(lines[laidCount])) kept = lines[laidCount];
+        else if (line.Length == text.Length) kept = text;
+        else kept = line.ToString();
+        var measured = kept.Length == 0 ? 0f : painter.MeasureText(kept, pixels, bold).X;
+        if (laidCount < lines.Count)
+        {
+            lines[laidCount] = kept;
+            lineWidths[laidCount] = measured;
+        }
+        else
+        {
+            lines.Add(kept);
+            lineWidths.Add(measured);
+        }
+        laidCount++;
     }
 }

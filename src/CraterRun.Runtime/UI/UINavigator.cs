@@ -51,7 +51,9 @@ internal sealed class UINavigator
             }
         }
         if (input.GetKeyDown(Key.Tab)) Step(input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? -1 : 1);
-        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.GamepadSouth))
+        // Alt+Enter belongs to the window (fullscreen), not to the focused control.
+        var alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
+        if ((input.GetKeyDown(Key.Enter) && !alt) || input.GetKeyDown(Key.GamepadSouth))
         {
             if (system.focused is { } target) target.Submit();
         }

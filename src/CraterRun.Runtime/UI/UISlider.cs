@@ -26,6 +26,25 @@ public sealed class UISlider : UISelectable, IDragHandler
     /// <summary>How far one key press moves the value; 0: a twentieth of the range (a whole number, at least 1, for whole numbers).</summary>
     public float keyStep;
 
+    /// <summary>
+    /// Maps the travel of the handle and the pointer onto the value (a volume felt in decibels); the
+    /// value itself stays in the scale's units. Null: linear over the range.
+    /// </summary>
+    public ISliderScale? scale
+    {
+        get => travelScale;
+        set
+        {
+            travelScale = value;
+            ShowValue();
+        }
+    }
+
+    private ISliderScale? travelScale;
+
+    /// <summary>Where the handle stands, 0 at the left end: the scaled travel, or the normalised value.</summary>
+    public float travel => travelScale?.ToTravel(current) ?? normalizedValue;
+
     public float minValue
     {
         get => min;
@@ -92,6 +111,12 @@ public sealed class UISlider : UISelectable, IDragHandler
     {
         if (dx == 0) return false;
         if (!interactable) return true;
+        if (travelScale is not null && keyStep <= 0f)
+        {
+            // A twentieth of the travel, so each press sounds like the same step.
+            value = travelScale.FromTravel(System.Math.Clamp(travel + dx / 20f, 0f, 1f));
+            return true;
+        }
         var step = keyStep > 0f ? keyStep : MathF.Abs(max - min) / 20f;
         if (whole) step = MathF.Max(1f, MathF.Round(step));
         value = current + dx * step * MathF.Sign(max - min == 0f ? 1f : max - min);
@@ -105,7 +130,9 @@ public sealed class UISlider : UISelectable, IDragHandler
         var local = r.ScreenToLocal(screen);
         var box = r.rect;
         if (box.width <= 0f) return;
-        normalizedValue = System.Math.Clamp((local.X - box.xMin) / box.width, 0f, 1f);
+        var t = System.Math.Clamp((local.X - box.xMin) / box.width, 0f, 1f);
+        if (travelScale is not null) value = travelScale.FromTravel(t);
+        else normalizedValue = t;
     }
 
     private void Set(float v, bool notify)
@@ -123,7 +150,7 @@ public sealed class UISlider : UISelectable, IDragHandler
 
     private void ShowValue()
     {
-        var n = normalizedValue;
+        var n = travel;
         if (fillImage is not null) fillImage.fillAmount = n;
         if (handleRect is not null)
         {

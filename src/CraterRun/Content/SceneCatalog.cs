@@ -25,6 +25,8 @@ public static class SceneCatalog
         registry.Add("run-wreck", WreckCheck.Build, inBuild: false);
         registry.Add("run-full-load", FullLoadRun.Build, inBuild: false);
         registry.Add("services", ServicesCheck.Build, inBuild: false);
+        registry.Add(KeyBindingsCheck.SceneName, KeyBindingsCheck.Build, inBuild: false);
+        registry.Add("worker-crash", static () => new SceneObject("Worker Crash").AddComponent<WorkerCrash>(), inBuild: false);
         HazardShowcase.Register(registry);
     }
 }

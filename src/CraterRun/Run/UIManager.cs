@@ -104,6 +104,7 @@ public sealed partial class UIManager : Component, IRunHud
 
     protected override void OnUpdate()
     {
+        HandleFocus();
         HandlePauseKeys();
         if (playerDead || playerRb is null) return;
         if (distanceTraveled - scoreTextDist < 0.1f) return;
@@ -128,12 +129,12 @@ public sealed partial class UIManager : Component, IRunHud
         if (immunitySlider is not null) immunitySlider.fillAmount = curImm / maxImm;
     }
 
-    // Esc pauses (while paused the panels' back buttons take Esc); the start button toggles.
+    // The pause keys pause (while paused the panels' back buttons take Esc); the pad's pause control toggles.
     private void HandlePauseKeys()
     {
         if (playerDead || lastPauseToggleFrame == Time.frameCount) return;
-        var start = Input.GetKeyDown(Key.GamepadStart);
-        var escape = !isPaused && Input.GetKeyDown(Key.Escape);
+        var start = Bindings.WentDown(Bindings.Pause, gamepad: true);
+        var escape = !isPaused && Bindings.WentDown(Bindings.Pause, gamepad: false);
         if (!start && !escape) return;
         if (isPaused && settingsMenu?.activeSelf == true) SettingsBackButton();
         Pause();

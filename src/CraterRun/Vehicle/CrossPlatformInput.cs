@@ -23,6 +23,9 @@ public sealed class CrossPlatformInput : Component
     public IVirtualJoystick? tiltJoystick;
     public IRunHud? uiManager;
 
+    /// <summary>The keys of every action, loaded from the settings store; a change is saved and applied at once.</summary>
+    public readonly KeyBindings bindings = Bindings.CreateDefault();
+
     private SceneObject? moveJoystickObject, tiltJoystickObject, uiManagerObject;
 
     protected override void OnCreate()
@@ -30,6 +33,15 @@ public sealed class CrossPlatformInput : Component
         if (instance is null) instance = this;
         else if (instance != this) SceneObject.Destroy(sceneObject);
         SceneObject.KeepAcrossLoads(instance.sceneObject);
+        if (instance != this) return;
+        var engine = Engine.Current;
+        bindings.Load(engine.Store, engine.Log);
+        Bindings.Apply(bindings, engine.Input);
+        bindings.Changed += () =>
+        {
+            bindings.Save(engine.Store);
+            Bindings.Apply(bindings, engine.Input);
+        };
     }
 
     protected override void OnDestroyed()

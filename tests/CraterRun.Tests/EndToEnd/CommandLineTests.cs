@@ -42,6 +42,7 @@ public sealed class CommandLineTests
         { "0 touch 1 1 2 hover", "input script line 1: expected down, move or up, not 'hover'" },
         { "0 click 10", "input script line 1: expected TIME click X Y" },
         { "0 quit now", "input script line 1: expected TIME quit" },
+        { "0 focus away", "input script line 1: expected in or out, not 'away'" },
         { "-1 quit", "input script line 1: time -1 is negative" },
         { "0 key Z,GamepadDpadRight down", "input script line 1: unknown key 'Z,GamepadDpadRight'" },
         { "0 key A,B down", "input script line 1: unknown key 'A,B'" },

@@ -39,4 +39,45 @@ public sealed class ImageAndLabelTests
         Assert.True(painter.drawCalls < drawn);
         Assert.Equal(0, painter.clipDepth);
     }
+
+    [Fact]
+    public void ChangingALabelsTextAllocatesNothing_AndTheLinesFollowTheText()
+    {
+        using var f = new UiFixture();
+        var label = UIFactory.Label(f.root, "", 20f, TextAlignment.TopLeft);
+        var painter = new NullPainter(new Vector2(1280, 720));
+        // Made up front, as the HUD's cached distance texts are; the two-line texts are fresh copies
+        // of one text, as a panel sets it again.
+        var distances = new string[64];
+        var copies = new string[64];
+        for (var i = 0; i < distances.Length; i++)
+        {
+            distances[i] = $"Distance: {i}m";
+            copies[i] = string.Concat("Paused\n", "Resume");
+        }
+        void LayAll(string[] texts)
+        {
+            foreach (var t in texts)
+            {
+                label.text = t;
+                label.Layout(painter, 400f, 20f);
+            }
+        }
+        LayAll(distances);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        LayAll(distances);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        LayAll(copies);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        LayAll(copies);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(["Paused", "Resume"], label.laidOutLines);
+
+        label.text = "one\ntwo\nthree";
+        label.Layout(painter, 400f, 20f);
+        Assert.Equal(["one", "two", "three"], label.laidOutLines);
+        label.text = "four";
+        label.Layout(painter, 400f, 20f);
+        Assert.Same(label.text, Assert.Single(label.laidOutLines));
+    }
 }

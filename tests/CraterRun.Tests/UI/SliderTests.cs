@@ -84,6 +84,49 @@ public sealed class SliderTests
         }
     }
 
+    [Theory]
+    [InlineData(115f, -80f)] // the left end mutes
+    [InlineData(116f, -39.9f)] // just off it, the quiet end of the audible span
+    [InlineData(235f, -28f)] // 30 % of the travel (linear decibels gave −56 here)
+    [InlineData(315f, -20f)]
+    [InlineData(515f, 0f)]
+    public void AVolumeSliderMapsItsTravelOntoDecibels(float pointerX, float expectedDb)
+    {
+        var (f, slider, events) = Make(-80, 0, -10);
+        using (f)
+        {
+            slider.scale = DecibelSliderScale.Volume;
+            f.input.Down(0, new Vector2(pointerX, 120));
+            f.Frame();
+            Assert.Equal(expectedDb, slider.value, 1);
+            Assert.Equal(expectedDb, events[^1], 1);
+        }
+    }
+
+    [Fact]
+    public void AScaledSliderShowsStoredDecibelsOnItsTravel_AndStepsItEvenly()
+    {
+        var (f, slider, events) = Make(-80, 0, 0, whole: true);
+        using (f)
+        {
+            slider.scale = DecibelSliderScale.Volume;
+            slider.SetValueWithoutNotify(-20f);
+            Assert.Equal(0.5f, slider.handleRect!.anchorMin.X, 3);
+            Assert.Equal(0.5f, slider.fillImage!.fillAmount, 3);
+            // A level below the audible span (an old linear save) rests at the left end, unmuted.
+            slider.SetValueWithoutNotify(-56f);
+            Assert.Equal(0f, slider.travel);
+            Assert.Equal(-56f, slider.value);
+            slider.SetValueWithoutNotify(-80f);
+            f.ui.Focus(slider);
+            Press(f, Key.Right);
+            Press(f, Key.Right);
+            Press(f, Key.Left);
+            Press(f, Key.Left);
+            Assert.Equal([-38f, -36f, -38f, -80f], events);
+        }
+    }
+
     private static void Press(UiFixture f, Key key)
     {
         f.input.Key(key, true);

@@ -36,6 +36,7 @@ public sealed class RaylibInputSource : IInputSource
             if (code > 0 && code < FromRaylib.Length && FromRaylib[code] != Key.Count) frame.pressed[(int)FromRaylib[code]] = true;
         }
         frame.quit = RL.WindowShouldClose();
+        frame.hasFocus = RL.IsWindowFocused() && !RL.IsWindowMinimized();
         PollGamepad(frame);
         PollTouches(frame, height);
     }
@@ -51,6 +52,7 @@ public sealed class RaylibInputSource : IInputSource
             frame.leftStick = frame.rightStick = Vector2.Zero;
             frame.leftTrigger = frame.rightTrigger = 0f;
             foreach (var (key, _) in PadMap) frame.keys[(int)key] = false;
+            for (var k = Key.GamepadLeftTrigger; k < Key.Count; k++) frame.keys[(int)k] = false;
             return;
         }
         // raylib's stick y grows downwards; ours grows upwards.
@@ -106,6 +108,7 @@ public sealed class RaylibInputSource : IInputSource
             (Key.Tab, KeyboardKey.Tab), (Key.Backspace, KeyboardKey.Backspace),
             (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
             (Key.LeftControl, KeyboardKey.LeftControl), (Key.RightControl, KeyboardKey.RightControl),
+            (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
             (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
         ]);
         return map.ToArray();

@@ -74,5 +74,5 @@ public static class RunPanels
     private static RowCursor Buttons(ModalCard modal, float top) =>
         new(modal.card, (modal.card.sizeDelta.X - ButtonWidth) * 0.5f, top, ButtonWidth);
 
-    public static string Decibels(float v) => v <= -80f ? "off" : $"{v:0} dB";
+    public static string Decibels(float v) => v <= DecibelSliderScale.Volume.muteDb ? "off" : $"{v:0} dB";
 }

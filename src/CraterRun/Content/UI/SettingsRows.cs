@@ -6,9 +6,6 @@ namespace CraterRun.Content.UI;
 /// <summary>The settings every settings panel shows, and the widgets it hands to its owner.</summary>
 public static class SettingsRows
 {
-    public const float VolumeMinimum = -80f;
-    public const float VolumeMaximum = 0f;
-
     public sealed record Widgets(UIImage turningCheckmark, UIImage rollingCheckmark, UISlider tiltSensitivity, UILabel tiltValue,
         UISlider masterVolume, UISlider musicVolume, UISlider sfxVolume);
 
@@ -28,7 +25,10 @@ public static class SettingsRows
     /// <summary>A volume slider in decibels with its readout; the owner wires its changes.</summary>
     public static UISlider Volume(RowCursor rows, string caption)
     {
-        var slider = rows.Slider(caption, VolumeMinimum, VolumeMaximum, true, out var value);
+        var scale = DecibelSliderScale.Volume;
+        var slider = rows.Slider(caption, scale.muteDb, scale.topDb, true, out var value);
+        // The travel is even in loudness; the value handed on stays in decibels.
+        slider.scale = scale;
         // The label follows the slider whether it was dragged or set from code.
         value.sceneObject.AddComponent<VolumeReadout>(r => { r.slider = slider; r.label = value; });
         return slider;
