@@ -1,4 +1,5 @@
 using System.Numerics;
+using CraterRun.Content.UI;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Graphics;
 using CraterRun.Runtime.Input;
@@ -43,17 +44,11 @@ public sealed class KeyBindingsPanel : Component
     /// <summary>Builds the dialog, inactive, over <paramref name="root"/> (a canvas's full-screen rectangle).</summary>
     public static KeyBindingsPanel Build(UIRect root)
     {
-        var backdrop = UIFactory.Image(root, "Key Bindings", UITheme.Backdrop, 0f);
-        backdrop.Layout().Stretch();
+        // A dialog of the panel kit: while it shows, keys and the gamepad reach only its buttons.
+        var modal = ModalCard.Build(root, "Key Bindings", "Key bindings", new Vector2(CardWidth, CardHeight));
+        var backdrop = modal.screen;
         var panel = backdrop.sceneObject.AddComponent<KeyBindingsPanel>();
-        var card = UIFactory.Panel(backdrop.Layout(), "Key Bindings Card").Layout();
-        card.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(CardWidth, CardHeight));
-        var stripe = UIFactory.Image(card, "Title Stripe", UITheme.Accent, 3f);
-        stripe.raycastTarget = false;
-        stripe.Layout().Place(Top, new Vector2(0f, -64f), new Vector2(CardWidth - 48f, 4f));
-        var heading = UIFactory.Label(card, "Key bindings", 36f, TextAlignment.Center, UITheme.Text, bold: true);
-        heading.shadowColor = UITheme.TextShadow;
-        heading.Layout().Place(Top, new Vector2(0f, -14f), new Vector2(CardWidth - 48f, 46f));
+        var card = modal.card;
 
         Column(card, "Keyboard", (SlotX[0] + SlotX[1] + SlotWidth) * 0.5f);
         Column(card, "Gamepad", (SlotX[2] + SlotX[3] + SlotWidth) * 0.5f);

@@ -11,7 +11,8 @@ namespace CraterRun.Content.Menu;
 /// <summary>The title, the main buttons down the left, and the hint line at the foot.</summary>
 public static class MainScreen
 {
-    public static UIRect Build(UIRect root, MenuManager menu)
+    /// <summary>The screen, and its How to play button (which the tutorial's refresh also listens to).</summary>
+    public static (UIRect screen, UIButton howToPlay) Build(UIRect root, MenuManager menu)
     {
         var screen = UIFactory.Rect(root, "Main Screen").Stretch();
         var scope = screen.sceneObject.AddComponent<UIFocusScope>();
@@ -29,7 +30,8 @@ public static class MainScreen
         rows.Button("Shop").onClick.AddListener(menu.Customisation);
         rows.Button("Statistics").onClick.AddListener(menu.Statistics);
         rows.Button("Controls").onClick.AddListener(menu.Controls);
-        rows.Button("How to play").onClick.AddListener(menu.TutorialPanel);
+        var howToPlay = rows.Button("How to play");
+        howToPlay.onClick.AddListener(menu.TutorialPanel);
         rows.Button("Quit", ButtonStyle.Danger).onClick.AddListener(static () => Application.Quit());
         scope.firstSelected = play;
 
@@ -39,6 +41,6 @@ public static class MainScreen
 
         var hint = UIFactory.Label(screen, "Mouse, touch, arrows + Enter or a gamepad · Esc goes back", 17f, TextAlignment.Right, UITheme.TextMuted);
         hint.Layout().Place(Anchors.BottomRight, new Vector2(-28f, 22f), new Vector2(700f, 26f));
-        return screen;
+        return (screen, howToPlay);
     }
 }

@@ -27,12 +27,14 @@ public static class MenuScene
         var manager = new SceneObject("Menu Manager") { tag = "Menu Manager" };
         var menu = manager.AddComponent<MenuManager>(m => m.mixer = AudioSystem.Current.mixer);
 
-        var main = MainScreen.Build(root, menu);
+        var (main, howToPlay) = MainScreen.Build(root, menu);
         menu.deactivateOnPanel.Add(main.sceneObject);
         menu.playPanel = PlayPanel.Build(root, menu).sceneObject;
-        menu.controlsPanel = ControlsPanel.Build(root, menu).sceneObject;
+        menu.controlsPanel = ControlsPanel.Build(root, dialogs, menu).sceneObject;
         menu.statisticsPanel = StatisticsPanel.Build(root, menu).sceneObject;
-        menu.tutorialPanel = TutorialPanel.Build(root, menu).sceneObject;
+        var (tutorial, showCurrentKeys) = TutorialPanel.Build(root, menu);
+        menu.tutorialPanel = tutorial.sceneObject;
+        howToPlay.onClick.AddListener(showCurrentKeys);
 
         var alert = FundsAlert.Build();
         var shop = ShopPanel.Build(root, dialogs, menu, showroom, alert);

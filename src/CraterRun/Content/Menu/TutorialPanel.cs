@@ -2,6 +2,7 @@ using System.Numerics;
 using CraterRun.Content.UI;
 using CraterRun.Menu;
 using CraterRun.Runtime.UI;
+using CraterRun.Vehicle;
 
 namespace CraterRun.Content.Menu;
 
@@ -13,25 +14,54 @@ public static class TutorialPanel
         "be out of it before it fills. Pickups glow by kind: red heals, blue shields, orange refills nitro. " +
         "Every 500 m pays a coin for the shop.";
 
-    public static UIRect Build(UIRect root, MenuManager menu)
+    /// <summary>The panel, and what brings its key legends up to the current bindings (call it as it opens).</summary>
+    public static (UIRect screen, Action refresh) Build(UIRect root, MenuManager menu)
     {
         var modal = ModalCard.Build(root, "Tutorial Panel", "How to play", new Vector2(1180f, 650f), UITheme.Highlight, shown: true);
         var goal = UIFactory.Label(modal.card, Goal, 21f, TextAlignment.Center, UITheme.Text);
         goal.wrap = true;
         goal.Layout().Place(Anchors.Top, new Vector2(0f, -ModalCard.TitleHeight - 8f), new Vector2(1080f, 84f));
 
-        Column(modal.card, 0, "Keyboard", ControlDiagrams.Keyboard,
-            "W S or ↑ ↓  drive and reverse", "A D or ← →  steer, roll in the air", "Space  nitro", "Esc  pause · F12  screenshot");
-        Column(modal.card, 1, "Gamepad", ControlDiagrams.Gamepad,
-            "Left stick  drive and steer", "Triggers  drive and reverse", "A  nitro · Start  pause", "Right stick  roll (tilt roll setting)");
-        Column(modal.card, 2, "Touch", ControlDiagrams.Touch,
-            "Left stick  drive and steer", "Right edge  nitro", "Tilt the device or the right stick  roll", "II  pause");
+        var keyboard = Column(modal.card, 0, "Keyboard", ControlDiagrams.Keyboard, 4);
+        var gamepad = Column(modal.card, 1, "Gamepad", ControlDiagrams.Gamepad, 4);
+        var touch = Column(modal.card, 2, "Touch", ControlDiagrams.Touch, 4);
+        Fill(touch, "Left stick  drive and steer", "Right edge  nitro", "Tilt the device or the right stick  roll", "II  pause");
+        void Refresh()
+        {
+            Fill(keyboard, Line(false, Bindings.Drive, Bindings.Reverse, "drive and reverse"), Line(false, Bindings.SteerLeft, Bindings.SteerRight, "steer, roll in the air"),
+                Line(false, Bindings.Nitro, null, "nitro"), Line(false, Bindings.Pause, null, "pause") + " · " + Line(false, Bindings.Screenshot, null, "screenshot"));
+            Fill(gamepad, Line(true, Bindings.Drive, Bindings.Reverse, "drive and reverse"), Line(true, Bindings.SteerLeft, Bindings.SteerRight, "steer"),
+                Line(true, Bindings.RollLeft, Bindings.RollRight, "roll"), Line(true, Bindings.Nitro, null, "nitro") + " · " + Line(true, Bindings.Pause, null, "pause"));
+        }
+        Refresh();
 
         modal.scope.firstSelected = modal.FootButton("Got it", menu.TutorialPanelBack);
-        return modal.screen;
+        return (modal.screen, Refresh);
     }
 
-    private static void Column(UIRect card, int index, string heading, Action<UIRect> picture, params string[] lines)
+    /// <summary>"W / Up, S / Down  drive and reverse": an action's current keys (and its opposite's) with what it does.</summary>
+    private static string Line(bool gamepad, string action, string? opposite, string meaning)
+    {
+        var keys = Keys(gamepad, action);
+        if (opposite is not null) keys += ", " + Keys(gamepad, opposite);
+        return keys + "  " + meaning;
+    }
+
+    // A pad's column is narrow: its first binding only.
+    private static string Keys(bool gamepad, string action)
+    {
+        if (!gamepad) return Bindings.Describe(action);
+        var all = Bindings.DescribeGamepad(action);
+        var cut = all.IndexOf(" / ", StringComparison.Ordinal);
+        return cut < 0 ? all : all[..cut];
+    }
+
+    private static void Fill(UILabel[] labels, params string[] lines)
+    {
+        for (var i = 0; i < labels.Length; i++) labels[i].text = i < lines.Length ? lines[i] : "";
+    }
+
+    private static UILabel[] Column(UIRect card, int index, string heading, Action<UIRect> picture, int lineCount)
     {
         var column = UIFactory.Image(card, heading + " Column", UITheme.Inset, 14f);
         column.borderWidth = 2f;
@@ -43,6 +73,8 @@ public static class TutorialPanel
         var art = UIFactory.Rect(column.Layout(), heading + " Picture").Place(Anchors.Top, new Vector2(0f, -44f), new Vector2(340f, 190f));
         picture(art);
         var rows = new RowCursor(column.Layout(), 18f, -236f, 320f);
-        foreach (var line in lines) rows.Label(line, 17f, UITheme.TextMuted, height: 27f);
+        var labels = new UILabel[lineCount];
+        for (var i = 0; i < lineCount; i++) labels[i] = rows.Label("", 17f, UITheme.TextMuted, height: 27f);
+        return labels;
     }
 }
