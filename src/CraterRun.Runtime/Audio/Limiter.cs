@@ -12,6 +12,7 @@ namespace CraterRun.Runtime.Audio;
 public sealed class Limiter
 {
     public const int LookAhead = 64;
+    // A power of two, so the queue's indices wrap with a mask.
     private const int Hold = 2 * LookAhead;
 
     /// <summary>Frames the output lags the input: the look-ahead and the interpolator's half width.</summary>
@@ -29,17 +30,38 @@ public sealed class Limiter
     private readonly float[] gains = new float[LookAhead];
     private int queueHead;
     private int queueCount;
+    private int holdAt;
+    private int gainAt;
+    private int delayAt;
     private long frame;
+    private float lastBlockPeak;
     private double gainSum = LookAhead;
     private float released = 1f;
     // Interpolation at 1/4, 2/4 and 3/4 of the way between the middle two of the last Taps samples.
     private const int Taps = 8;
     private static readonly float[] Kernel = BuildKernel();
+    private static readonly Vector256<float> Quarter = Vector256.Create(Kernel.AsSpan(0, Taps));
+    private static readonly Vector256<float> Half = Vector256.Create(Kernel.AsSpan(Taps, Taps));
+    // No point between samples can pass the largest sample by more than this.
+    private static readonly float KernelBound = BuildBound();
+    private static readonly Vector256<float> ThreeQuarters = Vector256.Create(Kernel.AsSpan(2 * Taps, Taps));
     private readonly float[] historyLeft = new float[2 * Taps];
     private readonly float[] historyRight = new float[2 * Taps];
     private int historyAt;
 
     public Limiter() => Array.Fill(gains, 1f);
+
+    private static float BuildBound()
+    {
+        var bound = 1f;
+        for (var p = 0; p < 3; p++)
+        {
+            var sum = 0f;
+            for (var t = 0; t < Taps; t++) sum += MathF.Abs(Kernel[p * Taps + t]);
+            bound = MathF.Max(bound, sum);
+        }
+        return bound;
+    }
 
     private static float[] BuildKernel()
     {
@@ -62,6 +84,11 @@ public sealed class Limiter
     public void Process(Span<float> stereo)
     {
         var frames = stereo.Length / 2;
+        // A block (and the end of the last one, still in the history) too quiet to reach the
+        // ceiling anywhere needs no interpolation: its frames count as silent to the detector.
+        var blockPeak = BlockPeak(stereo);
+        var quiet = MathF.Max(blockPeak, lastBlockPeak) * KernelBound < DetectorCeiling;
+        lastBlockPeak = blockPeak;
         for (var f = 0; f < frames; f++)
         {
             var left = stereo[2 * f];
@@ -69,8 +96,8 @@ public sealed class Limiter
             // Each history is written twice, Taps apart, so the last Taps samples are always one contiguous run.
             historyLeft[historyAt] = historyLeft[historyAt + Taps] = left;
             historyRight[historyAt] = historyRight[historyAt + Taps] = right;
-            historyAt = (historyAt + 1) % Taps;
-            var peak = MathF.Max(
+            if (++historyAt == Taps) historyAt = 0;
+            var peak = quiet ? 0f : MathF.Max(
                 InterPeak(historyLeft.AsSpan(historyAt, Taps)),
                 InterPeak(historyRight.AsSpan(historyAt, Taps)));
 
@@ -78,18 +105,18 @@ public sealed class Limiter
             var wanted = held > DetectorCeiling ? DetectorCeiling / held : 1f;
             released = wanted < released ? wanted : released + (wanted - released) * Release;
 
-            var slot = (int)(frame % LookAhead);
-            gainSum += released - gains[slot];
-            gains[slot] = released;
+            gainSum += released - gains[gainAt];
+            gains[gainAt] = released;
+            if (++gainAt == LookAhead) gainAt = 0;
             var g = (float)(gainSum / LookAhead);
             // The average can sit a rounding above the lowest gain it holds; never let it pass the ceiling.
             gain = MathF.Min(g, 1f);
 
-            var at = (int)(frame % Latency);
-            var outLeft = delayLeft[at] * gain;
-            var outRight = delayRight[at] * gain;
-            delayLeft[at] = left;
-            delayRight[at] = right;
+            var outLeft = delayLeft[delayAt] * gain;
+            var outRight = delayRight[delayAt] * gain;
+            delayLeft[delayAt] = left;
+            delayRight[delayAt] = right;
+            if (++delayAt == Latency) delayAt = 0;
             stereo[2 * f] = System.Math.Clamp(outLeft, -Ceiling, Ceiling);
             stereo[2 * f + 1] = System.Math.Clamp(outRight, -Ceiling, Ceiling);
             frame++;
@@ -103,6 +130,20 @@ public sealed class Limiter
         }
     }
 
+    /// <summary>The largest magnitude of <paramref name="samples"/>, a vector at a time.</summary>
+    private static float BlockPeak(ReadOnlySpan<float> samples)
+    {
+        var width = System.Numerics.Vector<float>.Count;
+        var most = System.Numerics.Vector<float>.Zero;
+        var i = 0;
+        for (; i <= samples.Length - width; i += width)
+            most = System.Numerics.Vector.Max(most, System.Numerics.Vector.Abs(new System.Numerics.Vector<float>(samples[i..])));
+        var peak = 0f;
+        for (var k = 0; k < width; k++) peak = MathF.Max(peak, most[k]);
+        for (; i < samples.Length; i++) peak = MathF.Max(peak, MathF.Abs(samples[i]));
+        return peak;
+    }
+
     /// <summary>Largest magnitude between the middle two of <paramref name="last"/> samples: the samples and three points between.</summary>
     private static float InterPeak(ReadOnlySpan<float> last)
     {
@@ -110,9 +151,9 @@ public sealed class Limiter
         if (Vector256.IsHardwareAccelerated)
         {
             var x = Vector256.Create(last);
-            var p1 = Vector256.Sum(x * Vector256.Create(Kernel.AsSpan(0, Taps)));
-            var p2 = Vector256.Sum(x * Vector256.Create(Kernel.AsSpan(Taps, Taps)));
-            var p3 = Vector256.Sum(x * Vector256.Create(Kernel.AsSpan(2 * Taps, Taps)));
+            var p1 = Vector256.Sum(x * Quarter);
+            var p2 = Vector256.Sum(x * Half);
+            var p3 = Vector256.Sum(x * ThreeQuarters);
             return MathF.Max(m, MathF.Max(MathF.Abs(p1), MathF.Max(MathF.Abs(p2), MathF.Abs(p3))));
         }
         for (var p = 0; p < 3; p++)
@@ -128,17 +169,18 @@ public sealed class Limiter
     /// <summary>Adds this frame's peak and returns the largest of the last <see cref="Hold"/> (a queue of falling peaks).</summary>
     private float PushPeak(float peak)
     {
-        var index = (int)(frame % Hold);
+        var index = holdAt;
+        if (++holdAt == Hold) holdAt = 0;
         peaks[index] = peak;
         // Drop the oldest when it has left the window.
         if (queueCount > 0 && maxQueue[queueHead] == index)
         {
-            queueHead = (queueHead + 1) % Hold;
+            queueHead = (queueHead + 1) & (Hold - 1);
             queueCount--;
         }
         // Drop from the back every smaller peak: it can never be the largest again.
-        while (queueCount > 0 && peaks[maxQueue[(queueHead + queueCount - 1) % Hold]] <= peak) queueCount--;
-        maxQueue[(queueHead + queueCount) % Hold] = index;
+        while (queueCount > 0 && peaks[maxQueue[(queueHead + queueCount - 1) & (Hold - 1)]] <= peak) queueCount--;
+        maxQueue[(queueHead + queueCount) & (Hold - 1)] = index;
         queueCount++;
         return peaks[maxQueue[queueHead]];
     }
