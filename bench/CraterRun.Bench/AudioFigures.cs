@@ -123,7 +123,7 @@ internal static class AudioFigures
     {
         var renderer = BusiestMix();
         var block = new float[2 * 1024];
-        return BenchRunner.Time("mix-block", () => renderer.Render(block), samples: 201, reference: "29 voices, 1024 frames (23 ms)", goal: "goal ≤ 0.1 ms");
+        return BenchRunner.Time("mix-block", () => renderer.Render(block), samples: 201, reference: "28 voices, 1024 frames (23 ms)", goal: "goal ≤ 0.1 ms");
     }
 
     public static BenchRow MixBlockAllocation()
