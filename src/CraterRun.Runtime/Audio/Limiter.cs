@@ -18,36 +18,39 @@ public sealed class Limiter
     /// <summary>Frames the output lags the input: the look-ahead and the interpolator's half width.</summary>
     public const int Latency = LookAhead + Taps / 2;
 
-    // −1 dBTP, with a little room for what the cubic estimate misses between samples.
+    // Interpolation at 1/4, 2/4 and 3/4 of the way between the middle two of the last Taps samples.
+    private const int Taps = 8;
+
+    // −1 dBTP, with a little room for what the short interpolator misses between samples.
     public static readonly float Ceiling = Decibels.ToGain(-1f);
     private static readonly float DetectorCeiling = Decibels.ToGain(-1.6f);
     private static readonly float Release = 1f - MathF.Exp(-1f / (0.12f * AudioClip.SampleRate));
+    private static readonly float[] Kernel = BuildKernel();
+    private static readonly Vector256<float> Quarter = Vector256.Create(Kernel.AsSpan(0, Taps));
+    private static readonly Vector256<float> Half = Vector256.Create(Kernel.AsSpan(Taps, Taps));
+    private static readonly Vector256<float> ThreeQuarters = Vector256.Create(Kernel.AsSpan(2 * Taps, Taps));
+
+    // No point between samples can pass the largest sample of the history by more than this.
+    private static readonly float KernelBound = BuildBound();
+    private static readonly float LoudSample = DetectorCeiling / KernelBound;
 
     private readonly float[] delayLeft = new float[Latency];
     private readonly float[] delayRight = new float[Latency];
     private readonly float[] peaks = new float[Hold];
     private readonly int[] maxQueue = new int[Hold];
     private readonly float[] gains = new float[LookAhead];
+    private readonly float[] historyLeft = new float[2 * Taps];
+    private readonly float[] historyRight = new float[2 * Taps];
     private int queueHead;
     private int queueCount;
     private int holdAt;
     private int gainAt;
     private int delayAt;
+    private int historyAt;
+    private int loudFrames;
     private long frame;
-    private float lastBlockPeak;
     private double gainSum = LookAhead;
     private float released = 1f;
-    // Interpolation at 1/4, 2/4 and 3/4 of the way between the middle two of the last Taps samples.
-    private const int Taps = 8;
-    private static readonly float[] Kernel = BuildKernel();
-    private static readonly Vector256<float> Quarter = Vector256.Create(Kernel.AsSpan(0, Taps));
-    private static readonly Vector256<float> Half = Vector256.Create(Kernel.AsSpan(Taps, Taps));
-    // No point between samples can pass the largest sample by more than this.
-    private static readonly float KernelBound = BuildBound();
-    private static readonly Vector256<float> ThreeQuarters = Vector256.Create(Kernel.AsSpan(2 * Taps, Taps));
-    private readonly float[] historyLeft = new float[2 * Taps];
-    private readonly float[] historyRight = new float[2 * Taps];
-    private int historyAt;
 
     public Limiter() => Array.Fill(gains, 1f);
 
@@ -84,11 +87,6 @@ public sealed class Limiter
     public void Process(Span<float> stereo)
     {
         var frames = stereo.Length / 2;
-        // A block (and the end of the last one, still in the history) too quiet to reach the
-        // ceiling anywhere needs no interpolation: its frames count as silent to the detector.
-        var blockPeak = BlockPeak(stereo);
-        var quiet = MathF.Max(blockPeak, lastBlockPeak) * KernelBound < DetectorCeiling;
-        lastBlockPeak = blockPeak;
         for (var f = 0; f < frames; f++)
         {
             var left = stereo[2 * f];
@@ -97,7 +95,12 @@ public sealed class Limiter
             historyLeft[historyAt] = historyLeft[historyAt + Taps] = left;
             historyRight[historyAt] = historyRight[historyAt + Taps] = right;
             if (++historyAt == Taps) historyAt = 0;
-            var peak = quiet ? 0f : MathF.Max(
+            // While no sample in the history is loud enough for any point between samples to reach
+            // the ceiling, the detector may skip the interpolation: the frame counts as silent.
+            if (MathF.Max(MathF.Abs(left), MathF.Abs(right)) >= LoudSample) loudFrames = Taps;
+            var loud = loudFrames > 0;
+            if (loud) loudFrames--;
+            var peak = !loud ? 0f : MathF.Max(
                 InterPeak(historyLeft.AsSpan(historyAt, Taps)),
                 InterPeak(historyRight.AsSpan(historyAt, Taps)));
 
@@ -128,20 +131,6 @@ public sealed class Limiter
             foreach (var x in gains) sum += x;
             gainSum = sum;
         }
-    }
-
-    /// <summary>The largest magnitude of <paramref name="samples"/>, a vector at a time.</summary>
-    private static float BlockPeak(ReadOnlySpan<float> samples)
-    {
-        var width = System.Numerics.Vector<float>.Count;
-        var most = System.Numerics.Vector<float>.Zero;
-        var i = 0;
-        for (; i <= samples.Length - width; i += width)
-            most = System.Numerics.Vector.Max(most, System.Numerics.Vector.Abs(new System.Numerics.Vector<float>(samples[i..])));
-        var peak = 0f;
-        for (var k = 0; k < width; k++) peak = MathF.Max(peak, most[k]);
-        for (; i < samples.Length; i++) peak = MathF.Max(peak, MathF.Abs(samples[i]));
-        return peak;
     }
 
     /// <summary>Largest magnitude between the middle two of <paramref name="last"/> samples: the samples and three points between.</summary>
