@@ -80,9 +80,6 @@ public sealed class Limiter
         return k;
     }
 
-    /// <summary>The gain applied to the frame leaving now (1 is no reduction).</summary>
-    public float gain { get; private set; } = 1f;
-
     /// <summary>Limits interleaved stereo in place; the output lags the input by <see cref="Latency"/> frames.</summary>
     public void Process(Span<float> stereo)
     {
@@ -111,9 +108,8 @@ public sealed class Limiter
             gainSum += released - gains[gainAt];
             gains[gainAt] = released;
             if (++gainAt == LookAhead) gainAt = 0;
-            var g = (float)(gainSum / LookAhead);
-            // The average can sit a rounding above the lowest gain it holds; never let it pass the ceiling.
-            gain = MathF.Min(g, 1f);
+            // The gain leaving with this frame: the mean of the window, never above 1.
+            var gain = MathF.Min((float)(gainSum / LookAhead), 1f);
 
             var outLeft = delayLeft[delayAt] * gain;
             var outRight = delayRight[delayAt] * gain;

@@ -46,9 +46,6 @@ public sealed class VoiceRenderer
         public bool seen;
     }
 
-    /// <summary>The music's gain from ducking now (1 is none).</summary>
-    public float musicDuck => duckGain;
-
     /// <summary>Takes this frame's voices; grows only when more sources exist than ever before.</summary>
     public void Update(ReadOnlySpan<Voice> voices)
     {
