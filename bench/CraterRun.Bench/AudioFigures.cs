@@ -113,7 +113,7 @@ internal static class AudioFigures
     {
         var renderer = BusiestMix();
         var block = new float[2 * 1024];
-        return BenchRunner.Time("mix-block", () => renderer.Render(block), samples: 201, goal: Goal.AtMost(0.1, "ms"), note: "29 voices, 1024 frames (23 ms)");
+        return BenchRunner.Time("mix-block", () => renderer.Render(block), samples: 201, goal: Goal.AtMost(0.1, "ms"), note: "28 voices, 1024 frames (23 ms)");
     }
 
     public static BenchRow MixBlockAllocation()

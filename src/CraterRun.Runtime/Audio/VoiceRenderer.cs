@@ -1,3 +1,6 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+
 namespace CraterRun.Runtime.Audio;
 
 /// <summary>
@@ -42,9 +45,6 @@ public sealed class VoiceRenderer
         public bool finished;
         public bool seen;
     }
-
-    /// <summary>The music's gain from ducking now (1 is none).</summary>
-    public float musicDuck => duckGain;
 
     /// <summary>Takes this frame's voices; grows only when more sources exist than ever before.</summary>
     public void Update(ReadOnlySpan<Voice> voices)
@@ -183,6 +183,8 @@ public sealed class VoiceRenderer
         var gr = cursor.gainRight;
         var gk = MathF.Max(gl, gr);
         var low = cursor.low;
+        // low = low × keep + input × a: one fused step on the chain from sample to sample.
+        var keep = 1f - a;
         var keyed = !key.IsEmpty;
         var f = 0;
         while (f < frames)
@@ -214,16 +216,21 @@ public sealed class VoiceRenderer
                 continue;
             }
             var end = f + inside;
+            // The run never reads past the clip's second-last sample nor writes past the block, so
+            // it goes without bounds checks.
+            ref var x = ref MemoryMarshal.GetArrayDataReference(data);
+            ref var b = ref MemoryMarshal.GetReference(bus);
             if (keyed)
             {
+                ref var k = ref MemoryMarshal.GetReference(key);
                 for (; f < end; f++)
                 {
                     var i0 = (int)pos;
-                    var x0 = data[i0];
-                    low += (x0 + (data[i0 + 1] - x0) * (float)(pos - i0) - low) * a;
-                    bus[2 * f] += low * gl;
-                    bus[2 * f + 1] += low * gr;
-                    key[f] += MathF.Abs(low) * gk;
+                    var x0 = Unsafe.Add(ref x, i0);
+                    low = MathF.FusedMultiplyAdd(low, keep, (x0 + (Unsafe.Add(ref x, i0 + 1) - x0) * (float)(pos - i0)) * a);
+                    Unsafe.Add(ref b, 2 * f) += low * gl;
+                    Unsafe.Add(ref b, 2 * f + 1) += low * gr;
+                    Unsafe.Add(ref k, f) += MathF.Abs(low) * gk;
                     pos += step;
                 }
             }
@@ -232,10 +239,10 @@ public sealed class VoiceRenderer
                 for (; f < end; f++)
                 {
                     var i0 = (int)pos;
-                    var x0 = data[i0];
-                    low += (x0 + (data[i0 + 1] - x0) * (float)(pos - i0) - low) * a;
-                    bus[2 * f] += low * gl;
-                    bus[2 * f + 1] += low * gr;
+                    var x0 = Unsafe.Add(ref x, i0);
+                    low = MathF.FusedMultiplyAdd(low, keep, (x0 + (Unsafe.Add(ref x, i0 + 1) - x0) * (float)(pos - i0)) * a);
+                    Unsafe.Add(ref b, 2 * f) += low * gl;
+                    Unsafe.Add(ref b, 2 * f + 1) += low * gr;
                     pos += step;
                 }
             }

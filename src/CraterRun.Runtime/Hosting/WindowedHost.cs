@@ -143,7 +143,7 @@ public static class WindowedHost
                 audio.UseBackend(new CaptureAudioBackend(file, () => engine.Clock.unscaledDeltaTime, waitForClips: false));
             return null;
         }
-        if (audioOut is not null && WavFileWriter.TryOpen(audioOut, engine.Log) is { } writer) device.CaptureTo(writer);
+        if (audioOut is not null && WavFileWriter.TryOpen(audioOut, engine.Log) is { } writer) device.CaptureTo(writer, engine.Log);
         device.Start(audio);
         return null;
     }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using CraterRun.Runtime.Audio;
 using CraterRun.Tests.Support;
 
 namespace CraterRun.Tests.Audio;
@@ -18,11 +19,15 @@ public sealed class AudioDeviceTests
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run the tests through ./test.sh, which provides a display");
         using var dir = new TempFolder();
-        var (code, _, stderr) = GameProcess.Run("--frames", "30", "--data-dir", dir.File("data"));
+        var wav = dir.File("out.wav");
+        var (code, _, stderr) = GameProcess.Run("--frames", "30", "--fixed-dt", "0.02", "--data-dir", dir.File("data"), "--audio-out", wav);
         Assert.True(code == 0, stderr);
         var lines = AudioLines(dir);
         if (MachineHasSoundCard()) Assert.True(lines.Length <= 1, string.Join('\n', lines));
         else Assert.Equal("AudioSystem: no audio device, the game runs silent", Assert.Single(lines)[(lines[0].IndexOf(' ') + 1)..]);
+        // Without a device --audio-out still writes the frames' sound, from when the device was given up on.
+        var kept = SoundMeter.ReadWav(wav).Length / 2;
+        Assert.InRange(kept, 1, MachineHasSoundCard() ? int.MaxValue : 30 * AudioClip.SampleRate / 50);
     }
 
     [Fact]
@@ -48,8 +53,7 @@ public sealed class AudioDeviceTests
 
         var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h ? h : "dotnet";
         var info = new ProcessStartInfo(host) { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        var wav = dir.File("out.wav");
-        foreach (var a in new[] { GameProcess.GameDll, "--scene", "sound-check", "--frames", "40", "--input-script", script, "--data-dir", dir.File("data"), "--audio-out", wav })
+        foreach (var a in new[] { GameProcess.GameDll, "--scene", "sound-check", "--frames", "40", "--input-script", script, "--data-dir", dir.File("data") })
             info.ArgumentList.Add(a);
         info.Environment["HOME"] = dir.Path;
         info.Environment["PULSE_SERVER"] = "unix:" + dir.File("no-pulse");
@@ -84,10 +88,5 @@ public sealed class AudioDeviceTests
         Assert.InRange(right, 0.38f * peak, 0.42f * peak);
         var share = CraterRun.Runtime.Audio.Spatial.PanGains(0.8f).left;
         Assert.InRange(left / right, share - 0.02f, share + 0.02f);
-
-        // --audio-out keeps what the device played.
-        var kept = SoundMeter.ReadWav(wav);
-        var keptRight = Enumerable.Range(0, kept.Length / 2).Max(f => MathF.Abs(kept[2 * f + 1]));
-        Assert.InRange(keptRight, right - 1e-3f, right + 1e-3f);
     }
 }

@@ -16,6 +16,8 @@ public sealed class GeneratedSoundTests
         ["Boom 2"] = new(1.5f, 3f, false, 1000f, 20000f, 0.1f, firstMs: 60),
         ["Boom 3"] = new(1.5f, 3f, false, 1000f, 20000f, 0.1f, firstMs: 60),
         ["Boom 4"] = new(1.5f, 3f, false, 1000f, 20000f, 0.1f, firstMs: 60),
+        ["Boom 5"] = new(1.5f, 3f, false, 1000f, 20000f, 0.1f, firstMs: 60),
+        ["Boom 6"] = new(1.5f, 3f, false, 1000f, 20000f, 0.1f, firstMs: 60),
         ["DeathExplosion"] = new(3f, 5f, false, 1000f, 20000f, 0.1f, firstMs: 60),
         ["Pickup"] = new(0.4f, 1.2f, false, 1000f, 20000f, 0.9f),
         // The motor's exhaust band, not a sub drone.

@@ -35,6 +35,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     private float[]? ring;
     private long written;
     private long drained;
+    private volatile bool overrun;
+    private LogSink? captureLog;
 
     private RaylibAudioBackend() { }
 
@@ -57,10 +59,15 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         return (backend, null);
     }
 
-    /// <summary>Also writes what the device plays to <paramref name="writer"/> (set before <see cref="Start"/>).</summary>
-    public void CaptureTo(WavFileWriter writer)
+    /// <summary>
+    /// Also writes what the device plays to <paramref name="writer"/> (set before <see cref="Start"/>).
+    /// Should the device run ahead of the frames by more than the ring holds, the capture stops
+    /// there (and says so) rather than leave a gap: the file is always what was heard, in order.
+    /// </summary>
+    public void CaptureTo(WavFileWriter writer, LogSink log)
     {
         capture = writer;
+        captureLog = log;
         ring = new float[RingFloats];
     }
 
@@ -98,14 +105,22 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             var at = (int)(drained % RingFloats);
             var n = (int)System.Math.Min(end - drained, RingFloats - at);
             capture.Write(ring.AsSpan(at, n));
-            drained += n;
+            Volatile.Write(ref drained, drained + n);
         }
+        if (!overrun || captureLog is null) return;
+        captureLog.Error($"AudioSystem: the device ran ahead of the sound capture, which stops after {capture.frames / (float)AudioClip.SampleRate:0.0} s");
+        captureLog = null;
     }
 
-    /// <summary>Device thread: keeps a copy of the block; a full ring drops it rather than wait.</summary>
+    /// <summary>Device thread: keeps a copy of the block; a full ring ends the capture rather than wait.</summary>
     private void Keep(ReadOnlySpan<float> block)
     {
-        if (ring is null || written + block.Length - Volatile.Read(ref drained) > RingFloats) return;
+        if (ring is null || overrun) return;
+        if (written + block.Length - Volatile.Read(ref drained) > RingFloats)
+        {
+            overrun = true;
+            return;
+        }
         var at = (int)(written % RingFloats);
         var first = System.Math.Min(block.Length, RingFloats - at);
         block[..first].CopyTo(ring.AsSpan(at));

@@ -9,7 +9,7 @@ namespace CraterRun.Content.Sounds;
 internal static class BoomSound
 {
     public const float Seconds = 2.4f;
-    public const int Variants = 4;
+    public const int Variants = 6;
 
     private readonly record struct Rock(uint seed, float thumpHz, float bodyHz, float crackHz, float crackLevel, float tail);
 
@@ -19,6 +19,8 @@ internal static class BoomSound
         new(0x5EEDu, 54f, 190f, 3400f, 0.9f, 0.8f),
         new(0xC4A7u, 70f, 300f, 2100f, 1.1f, 0.55f),
         new(0x0DDBu, 58f, 260f, 4000f, 0.85f, 0.7f),
+        new(0x7A11u, 66f, 340f, 3000f, 1.05f, 0.5f),
+        new(0x9B0Cu, 50f, 210f, 2300f, 0.95f, 0.9f),
     ];
 
     public static float[] Generate(int variant) => Make(Rocks[variant % Rocks.Length], Seconds, 1f);

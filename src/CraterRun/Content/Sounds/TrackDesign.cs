@@ -1,34 +1,5 @@
 namespace CraterRun.Content.Sounds;
 
-/// <summary>How a track's drums, bass and themes move.</summary>
-internal enum MusicStyle
-{
-    /// <summary>A driving rock beat: backbeat snare, eighth hats, pushing bass.</summary>
-    Drive,
-    /// <summary>Four on the floor, off-beat bass, sixteenth hats when it builds.</summary>
-    Dance,
-    /// <summary>Half time: a slow, heavy pulse with long notes.</summary>
-    Slow,
-}
-
-[Flags]
-internal enum Parts
-{
-    Pad = 1,
-    Arp = 2,
-    Bass = 4,
-    Drums = 8,
-    Hats = 16,
-    Lead = 32,
-    Counter = 64,
-}
-
-/// <summary>
-/// One section of a form: which chords (a letter of <see cref="TrackDesign.Letters"/>: intro, A,
-/// B, C), how long, who plays.
-/// </summary>
-internal readonly record struct Section(char chords, int bars, Parts parts, int variation = 0, bool fade = false);
-
 /// <summary>Everything that makes a track itself: key, scale, tempo, style, chords, form and seed.</summary>
 internal sealed record TrackDesign(
     string name,

@@ -52,7 +52,7 @@ internal static class UiSounds
         var buffer = new float[Synth.Samples(RefusalSeconds)];
         var filter = new Svf();
         var tuning = Svf.Tune(1400f);
-        (float at, float hz)[] buzzes = [(0f, 233f), (0.15f, 185f)];
+        (float at, float hz)[] buzzes = [(0f, 330f), (0.15f, 262f)];
         for (var i = 0; i < buffer.Length; i++)
         {
             var t = i / (float)Synth.Rate;
@@ -68,7 +68,7 @@ internal static class UiSounds
             filter.Process(x, tuning, 1.0f);
             buffer[i] = filter.lowPass;
         }
-        Synth.Normalize(buffer, 0.6f);
+        Synth.Normalize(buffer, 0.45f);
         Synth.FadeOut(buffer, 0.02f);
         return buffer;
     }

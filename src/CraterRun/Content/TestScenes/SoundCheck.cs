@@ -15,12 +15,15 @@ public sealed class SoundCheck : Component, IScreenDrawable
 {
     private static readonly string[] Lines =
     [
-        "1  boom (alternating sides)",
+        "1  boom (alternating sides, each variant in turn)",
         "2  pickup chime",
         "3  death explosion",
         "4  click",
         "5  motor on/off, Up/Down pitch",
         "6  music on/off",
+        "7  purchase chime",
+        "8  refusal",
+        "9  next music track",
         "M  master mute",
     ];
 
@@ -28,6 +31,8 @@ public sealed class SoundCheck : Component, IScreenDrawable
     private AudioSource[] shown = [];
     private AudioSystem audio = null!;
     private bool boomRight;
+    private int boomVariant;
+    private int track;
     private bool muted;
 
     public int drawOrder => 0;
@@ -69,7 +74,9 @@ public sealed class SoundCheck : Component, IScreenDrawable
             boomRight = !boomRight;
             boom.transform.position = new Vector3(boomRight ? 8f : -8f, 0f, 6f);
             boom.pitch = 1f + GameRandom.Range(-0.1f, 0.1f);
+            boom.clip = SoundBank.booms[boomVariant];
             boom.Play();
+            boomVariant = (boomVariant + 1) % SoundBank.booms.Count;
         }
         if (Input.GetKeyDown(Key.Alpha2))
         {
@@ -90,6 +97,14 @@ public sealed class SoundCheck : Component, IScreenDrawable
             if (music.isPlaying) music.Stop();
             else music.Play();
         }
+        if (Input.GetKeyDown(Key.Alpha7)) audio.PlayOneShot(SoundBank.purchase, audio.mixer.sfx);
+        if (Input.GetKeyDown(Key.Alpha8)) audio.PlayOneShot(SoundBank.refusal, audio.mixer.sfx);
+        if (Input.GetKeyDown(Key.Alpha9))
+        {
+            track = (track + 1) % SoundBank.music.Count;
+            music.clip = SoundBank.music[track];
+            music.Play();
+        }
         if (Input.GetKeyDown(Key.M))
         {
             muted = !muted;
@@ -104,7 +119,7 @@ public sealed class SoundCheck : Component, IScreenDrawable
         painter.DrawText("Sound check", new Vector2(size * 2f, y - size * 2f), size * 1.4f, Color.White);
         for (var i = 0; i < Lines.Length; i++)
         {
-            var on = i < shown.Length ? shown[i].isPlaying : muted;
+            var on = i < shown.Length ? shown[i].isPlaying : i == Lines.Length - 1 && muted;
             painter.DrawText(Lines[i], new Vector2(size * 2f, y + i * size * 1.5f), size, on ? Color.FromHex(0xFFD166) : Color.FromHex(0x9FB3C8));
         }
     }
