@@ -20,7 +20,6 @@ namespace CraterRun.Runtime.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld : IDisposable
 {
-
     private readonly Engine engine;
     private readonly List<BodyLink> links = new(64);
     private readonly List<HeightGrid> grids = new(2);
