@@ -80,11 +80,19 @@ public sealed class UILabel : UIGraphic
         laidPainter = painter;
         lines.Clear();
         lineWidths.Clear();
-        foreach (var paragraph in text.Split('\n'))
+        // A one-line text (the running distance, every few frames) is laid out without splitting it.
+        if (!text.Contains('\n'))
         {
-            if (!wrap) AddLine(painter, paragraph, pixels);
-            else WrapParagraph(painter, paragraph, width, pixels);
+            LayoutParagraph(painter, text, width, pixels);
+            return;
         }
+        foreach (var paragraph in text.Split('\n')) LayoutParagraph(painter, paragraph, width, pixels);
+    }
+
+    private void LayoutParagraph(IPainter painter, string paragraph, float width, float pixels)
+    {
+        if (!wrap) AddLine(painter, paragraph, pixels);
+        else WrapParagraph(painter, paragraph, width, pixels);
     }
 
     private void WrapParagraph(IPainter painter, string paragraph, float width, float pixels)
