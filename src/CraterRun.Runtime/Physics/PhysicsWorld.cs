@@ -53,6 +53,8 @@ public sealed partial class PhysicsWorld : IDisposable
         set => World.Gravity = JConvert.J(value);
     }
 
+    internal float TimeSinceStep => accumulator;
+
     /// <summary>Most fixed steps one frame may take: enough for the longest frame the clock passes on.</summary>
     public int MaxStepsPerFrame => (int)MathF.Ceiling(FrameClock.MaxFrameTime / engine.Clock.fixedDeltaTime) + 1;
 
