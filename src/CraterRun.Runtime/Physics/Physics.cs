@@ -14,6 +14,12 @@ public static class Physics
         set => Current.gravity = value;
     }
 
+    /// <summary>
+    /// Scaled seconds the frame clock is ahead of the last fixed step (less than one step): what a
+    /// thing moved per step has yet to move, for drawing it smoothly between steps.
+    /// </summary>
+    public static float timeSinceStep => Current.TimeSinceStep;
+
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = Layers.DefaultRaycastLayers) =>
         Current.Raycast(origin, direction, out _, maxDistance, layerMask);
 

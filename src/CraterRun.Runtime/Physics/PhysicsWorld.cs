@@ -20,7 +20,6 @@ namespace CraterRun.Runtime.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld : IDisposable
 {
-
     private readonly Engine engine;
     private readonly List<BodyLink> links = new(64);
     private readonly List<HeightGrid> grids = new(2);
@@ -53,6 +52,8 @@ public sealed partial class PhysicsWorld : IDisposable
         get => JConvert.V(World.Gravity);
         set => World.Gravity = JConvert.J(value);
     }
+
+    internal float TimeSinceStep => accumulator;
 
     /// <summary>Most fixed steps one frame may take: enough for the longest frame the clock passes on.</summary>
     public int MaxStepsPerFrame => (int)MathF.Ceiling(FrameClock.MaxFrameTime / engine.Clock.fixedDeltaTime) + 1;

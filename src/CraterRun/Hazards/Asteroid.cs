@@ -41,6 +41,8 @@ public sealed class Asteroid : Component
     private Rigidbody? rb;
     private Vector3 initialPositon;
     private Vector3 finalPosition;
+    // How far the physics has carried the rock along its line; counted from the launch moment.
+    private float flown;
     private int groundMask;
     private readonly List<Collider> overlaps = new(32);
 
@@ -59,6 +61,7 @@ public sealed class Asteroid : Component
     public void Init()
     {
         initialPositon = transform.position;
+        flown = -speed * Physics.timeSinceStep;
         var found = Physics.Raycast(transform.position, transform.forward, out var hit, GroundRayLength, groundMask);
         // Without ground below the line the asteroid flies on unmarked until it hits something.
         finalPosition = found ? hit.point : transform.position + transform.forward * GroundRayLength;
@@ -74,11 +77,17 @@ public sealed class Asteroid : Component
     }
 
     // The flight keeps pace with the physics: a step never carries the rock past more than a step's
-    // worth of ground, so it lands the same way at any frame rate.
-    protected override void OnFixedUpdate() => transform.position += transform.forward * (speed * Time.deltaTime);
+    // worth of ground, so it lands the same way at any frame rate. Between steps it is drawn ahead
+    // by the time since the last one.
+    protected override void OnFixedUpdate()
+    {
+        flown += speed * Time.deltaTime;
+        transform.position = initialPositon + transform.forward * flown;
+    }
 
     protected override void OnUpdate()
     {
+        transform.position = initialPositon + transform.forward * (flown + speed * Physics.timeSinceStep);
         if (fillCircle is null) return;
         var d = Vector3.Distance(finalPosition, transform.position);
         var total = Vector3.Distance(finalPosition, initialPositon);

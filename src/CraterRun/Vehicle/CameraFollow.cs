@@ -32,6 +32,7 @@ public sealed class CameraFollow : Component
     private Vector3? wreck;
     private Transform? wreckTarget;
     private float orbitAngle;
+    private int groundMask;
 
     /// <summary>
     /// Circles <paramref name="point"/> and looks at it until the target changes (the run manager's
@@ -49,6 +50,7 @@ public sealed class CameraFollow : Component
 
     protected override void OnStart()
     {
+        groundMask = Layers.GetMask("Ground");
         var manager = SceneObject.FindWithTag("Game Manager")?.GetComponent<IActivePlayer>();
         playerTransform ??= manager?.activePlayer?.transform;
     }
@@ -78,7 +80,7 @@ public sealed class CameraFollow : Component
         var dt = Time.unscaledDeltaTime;
         orbitAngle += wreckOrbitSpeed * (MathF.PI / 180f) * dt;
         var desired = point + new Vector3(MathF.Sin(orbitAngle) * wreckDistance, wreckHeight, MathF.Cos(orbitAngle) * wreckDistance);
-        if (Physics.Raycast(desired + Vector3.UnitY * 200f, -Vector3.UnitY, out var hit, 400f, Layers.GetMask("Ground")))
+        if (Physics.Raycast(desired + Vector3.UnitY * 200f, -Vector3.UnitY, out var hit, 400f, groundMask))
             desired.Y = MathF.Max(desired.Y, hit.point.Y + GroundClearance);
         transform.position = Vector3.Lerp(transform.position, desired, System.Math.Clamp(WreckEase * dt, 0f, 1f));
         transform.LookAt(point + Vector3.UnitY, Vector3.UnitY);

@@ -37,4 +37,25 @@ public sealed class AsteroidFlightTests
         Assert.Equal(Vector3.Zero, a.GetComponent<CraterRun.Runtime.Physics.Rigidbody>()!.velocity);
         Assert.False(a.targeterCanvas.activeSelf);
     }
+
+    [Theory]
+    [InlineData(144)]
+    [InlineData(60)]
+    [InlineData(20)]
+    public void TheRockIsDrawnMovingEveryFrame_ThoughItsBodyMovesPerStep(int fps)
+    {
+        using var t = new TestEngine();
+        HazardFixtures.Plane(t, 41, 80f);
+        var a = HazardFixtures.Asteroid(t);
+        t.Frames(7, 1f / fps); // leave the physics part-way between steps
+        var from = new Vector3(0, 40, 0);
+        HazardFixtures.Launch(a, from, new Vector3(0, 0, 10));
+        Assert.Equal(from, a.transform.position);
+        for (var frame = 1; frame <= 20; frame++)
+        {
+            t.Frames(1, 1f / fps);
+            // Launched between frames: by now it has flown for whole frames at 20 m/s.
+            Assert.Equal(a.speed * frame / fps, Vector3.Distance(from, a.transform.position), 3);
+        }
+    }
 }

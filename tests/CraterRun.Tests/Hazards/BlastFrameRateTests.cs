@@ -1,9 +1,10 @@
 using System.Numerics;
 using CraterRun.Tests.Support;
+using Xunit.Abstractions;
 
 namespace CraterRun.Tests.Hazards;
 
-public sealed class BlastFrameRateTests
+public sealed class BlastFrameRateTests(ITestOutputHelper output)
 {
     /// <summary>One rock 6 m from a parked car; the car's fastest speed in the second after the blast.</summary>
     private static float PeakSpeedAfterImpact(float frameTime)
@@ -37,10 +38,12 @@ public sealed class BlastFrameRateTests
     public void TheSameImpactThrowsAParkedCarAlikeAt120_60_30And20FramesPerSecond()
     {
         var reference = PeakSpeedAfterImpact(1f / 60f);
+        output.WriteLine($"60 fps: {reference:0.000} m/s");
         Assert.True(reference > 2f, $"the blast hardly moved the car: {reference:0.00} m/s");
         foreach (var frameTime in new[] { 1f / 120f, 1f / 30f, 1f / 20f })
         {
             var peak = PeakSpeedAfterImpact(frameTime);
+            output.WriteLine($"{1f / frameTime:0} fps: {peak:0.000} m/s");
             Assert.True(MathF.Abs(peak - reference) <= 0.03f * reference,
                 $"at {1f / frameTime:0} fps the car peaks at {peak:0.00} m/s, at 60 fps {reference:0.00} m/s");
         }
