@@ -159,7 +159,11 @@ public static class TerrainShader
                 n = normalize(n + vec3(tilt.x, 0.0, tilt.y));
                 float rays = valueNoise(vec2(atan(dir.y, dir.x) * 4.0 + float(nearest) * 7.31, q * 1.2));
                 float thrown = step(1.0, q) * (1.0 - smoothstep(1.0, 2.1, q));
-                float clods = step(0.9, hash(floor(p * 1.4) + float(nearest))) * (1.0 - smoothstep(1.0, 1.7, q));
+                // Clods: a round lump at a random spot in some of the 1.4 m cells round the crater.
+                vec2 cell = floor(p / 1.4);
+                float pick = hash(cell + float(nearest));
+                vec2 lump = (cell + 0.25 + 0.5 * vec2(pick, fract(pick * 7.7))) * 1.4;
+                float clods = step(0.82, pick) * (1.0 - smoothstep(0.22, 0.32, length(p - lump))) * (1.0 - smoothstep(1.0, 1.7, q));
                 float ejecta = max(smoothstep(0.55, 0.75, rays) * 0.7, clods) * thrown;
                 float soot = valueNoise(p / 2.5);
                 albedo = mix(albedo, vec3(0.13, 0.11, 0.1) * (0.7 + 0.6 * soot), bowl * 0.8);
