@@ -51,11 +51,21 @@ public sealed class GroundOverlayTests
         var craters = material.GetInt("craterCount");
         Assert.Equal(Math.Min(impacts, GroundOverlay.MaxCraters), craters);
         var craterSpots = material.GetPointArray("craterSpots");
-        var reach = material.GetPointArray("craterReach")[0];
+        // Every crater is listed in the square under its centre, and its ejecta lie inside the grid.
+        var grid = material.GetPointArray("craterGrid");
+        var cells = material.GetVectorArray("craterCells");
+        var side = GroundOverlay.GridSide;
         for (var i = 0; i < craters; i++)
         {
-            var flat = new Vector2(craterSpots[i].X - reach.X, craterSpots[i].Z - reach.Z);
-            Assert.True(flat.Length() + craterSpots[i].W * GroundOverlay.CraterReach <= reach.W, "a crater's ejecta reach past the bounding circle");
+            var at = new Vector2(craterSpots[i].X, craterSpots[i].Z);
+            var reach = craterSpots[i].W * GroundOverlay.CraterReach;
+            Assert.True(at.X - reach >= grid[0].X - 1e-3f && at.Y - reach >= grid[0].Z - 1e-3f && at.X + reach <= grid[1].X + 1e-3f && at.Y + reach <= grid[1].Z + 1e-3f);
+            var uv = (at - new Vector2(grid[0].X, grid[0].Z)) / (new Vector2(grid[1].X, grid[1].Z) - new Vector2(grid[0].X, grid[0].Z));
+            var cell = cells[(int)(uv.Y * side) * side + (int)(uv.X * side)];
+            var listed = new[] { cell.X, cell.Y, cell.Z, cell.W };
+            // A square holds the few nearest its middle: a crater sharing its square with many may give way to them.
+            if (listed.All(id => id >= 0f)) continue;
+            Assert.Contains((float)i, listed);
         }
         // Fresh craters glow, then cool.
         Assert.Contains(material.GetFloatArray("craterHeat").Take(craters), h => h > 0f);
