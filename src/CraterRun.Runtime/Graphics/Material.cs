@@ -44,6 +44,13 @@ public sealed class Material
         p.colorArray = Copy(value, p.colorArray);
     }
 
+    /// <summary>Plain four-float values, handed to the shader as they are (vec4 array).</summary>
+    public void SetVectorArray(string name, ReadOnlySpan<Vector4> value)
+    {
+        var p = Set(name, ShaderPropertyKind.VectorArray);
+        p.pointArray = Copy(value, p.pointArray);
+    }
+
     /// <summary>
     /// World points, each with a value in w (a radius, say). The backend hands them to the shader in
     /// the space of its fragment positions, so a shader can measure distances to them directly.
@@ -60,6 +67,7 @@ public sealed class Material
     public float[] GetFloatArray(string name) => Find(name)?.floatArray ?? [];
     public Color[] GetColorArray(string name) => Find(name)?.colorArray ?? [];
     public Vector4[] GetPointArray(string name) => Find(name)?.pointArray ?? [];
+    public Vector4[] GetVectorArray(string name) => Find(name)?.pointArray ?? [];
 
     /// <summary>Our own copy of <paramref name="value"/>, reusing the last one when the length is the same (values set every frame allocate nothing).</summary>
     private static T[] Copy<T>(ReadOnlySpan<T> value, T[] last)

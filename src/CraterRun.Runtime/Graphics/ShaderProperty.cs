@@ -14,5 +14,6 @@ public sealed class ShaderProperty
     public Color colorValue { get; internal set; }
     public float[] floatArray { get; internal set; } = [];
     public Color[] colorArray { get; internal set; } = [];
+    /// <summary>The values of a point or vector array.</summary>
     public Vector4[] pointArray { get; internal set; } = [];
 }

@@ -8,4 +8,5 @@ public enum ShaderPropertyKind
     FloatArray,
     ColorArray,
     PointArray,
+    VectorArray,
 }

@@ -10,8 +10,9 @@ namespace CraterRun.Content;
 /// "smoothness") and fades it into the fog with distance. What lies on the ground is painted here
 /// too, so it follows every slope and dent and stays under whatever stands on it: craters
 /// ("craterSpots", "craterHeat"), cars' soft shadows ("shadowSpots") and impact markers
-/// ("markerSpots", "markerFills"); "craterReach" and "markerReach" bound each set with one
-/// sphere, so most of the ground skips them.
+/// ("markerSpots", "markerFills"). "markerReach" bounds the markers with one sphere, so most of
+/// the ground skips them; "craterGrid" and "craterCells" list, square by square, the few craters
+/// that can touch it.
 /// </summary>
 public static class TerrainShader
 {
@@ -26,6 +27,7 @@ public static class TerrainShader
         #define MAX_MARKERS {{MaxMarkers}}
         #define MAX_CRATERS {{MaxCraters}}
         #define MAX_SHADOWS {{MaxShadows}}
+        #define CRATER_GRID {{GroundOverlay.GridSide}}
         #define PI 3.14159265
         in vec3 fragPosition;
         in vec3 fragNormal;
@@ -45,7 +47,8 @@ public static class TerrainShader
         uniform float markerFills[MAX_MARKERS];
         uniform int craterCount;
         uniform vec4 craterSpots[MAX_CRATERS];
-        uniform vec4 craterReach[1];
+        uniform vec4 craterGrid[2];
+        uniform vec4 craterCells[CRATER_GRID * CRATER_GRID];
         uniform float craterHeat[MAX_CRATERS];
         uniform int shadowCount;
         uniform vec4 shadowSpots[MAX_SHADOWS];
@@ -80,7 +83,7 @@ public static class TerrainShader
             float aa = max(length(fwidth(fragPosition)) * 0.7, 0.03);
             float range = max(maxHeight - minHeight, 1e-4);
             float grain = valueNoise(p / 7.0) * 0.55 + valueNoise(p / 29.0) * 0.45 - 0.5;
-            float fine = near > 0.0 ? (valueNoise(p / 1.3) * 0.6 + valueNoise(p / 0.45) * 0.4 - 0.5) * near : 0.0;
+            float fine = near > 0.0 ? (valueNoise(p / 0.9) - 0.5) * near : 0.0;
             float h = clamp((fragPosition.y - minHeight) / range, 0.0, 1.0) + grain * 0.03;
 
             vec3 albedo = layerCount > 0 ? baseColours[0].rgb : vec3(0.5);
@@ -96,8 +99,8 @@ public static class TerrainShader
             if (surfaceStyle == 0 && near > 0.0)
             {
                 // Tufts: a fine mottle of darker and lighter blades.
-                float tuft = valueNoise(mat2(1.6, 1.2, -1.2, 1.6) * p + fine * 3.0);
-                albedo *= 1.0 + (tuft - 0.5) * 0.22 * near;
+                float tuft = dist < 45.0 ? valueNoise(mat2(1.6, 1.2, -1.2, 1.6) * p + fine * 3.0) - 0.5 : 0.0;
+                albedo *= 1.0 + tuft * 0.22 * near;
             }
             else if (surfaceStyle == 1 && near > 0.0)
             {
@@ -122,7 +125,7 @@ public static class TerrainShader
 
             // Steep slopes are bare rock, layered in strata.
             float steep = 1.0 - smoothstep(0.62, 0.86, n.y + fine * 0.12);
-            float strata = valueNoise(vec2(fragPosition.y * 1.3, (p.x + p.y) * 0.04));
+            float strata = steep > 0.0 ? valueNoise(vec2(fragPosition.y * 1.3, (p.x + p.y) * 0.04)) : 0.5;
             vec3 rockBase = surfaceStyle == 3 ? vec3(0.2, 0.17, 0.16) : surfaceStyle == 2 ? vec3(0.42, 0.44, 0.48) : vec3(0.45, 0.41, 0.37);
             vec3 rock = rockBase * (0.8 + 0.4 * strata);
             albedo = mix(albedo, rock, steep * 0.85);
@@ -133,14 +136,16 @@ public static class TerrainShader
             float nearestQ2 = 1e9;
             vec2 nearestDd = vec2(0.0);
             int nearest = 0;
-            vec2 toCraters = p - craterReach[0].xz;
-            if (craterCount > 0 && dot(toCraters, toCraters) < craterReach[0].w * craterReach[0].w)
+            vec2 gridUv = (p - craterGrid[0].xz) / (craterGrid[1].xz - craterGrid[0].xz);
+            if (craterCount > 0 && gridUv.x >= 0.0 && gridUv.y >= 0.0 && gridUv.x < 1.0 && gridUv.y < 1.0)
             {
-                // Every crater has the same radius, so the nearest by distance is the nearest in radii.
+                ivec2 cell = ivec2(gridUv * float(CRATER_GRID));
+                vec4 ids = craterCells[cell.y * CRATER_GRID + cell.x];
                 float nearestD2 = 1e12;
-                for (int i = 0; i < MAX_CRATERS; i++)
+                for (int k = 0; k < 4; k++)
                 {
-                    if (i >= craterCount) break;
+                    if (ids[k] < 0.0) break;
+                    int i = int(ids[k] + 0.5);
                     vec2 dd = p - craterSpots[i].xz;
                     float d2 = dot(dd, dd);
                     if (d2 < nearestD2) { nearestD2 = d2; nearestDd = dd; nearest = i; }
@@ -159,9 +164,13 @@ public static class TerrainShader
                 n = normalize(n + vec3(tilt.x, 0.0, tilt.y));
                 float rays = valueNoise(vec2(atan(dir.y, dir.x) * 4.0 + float(nearest) * 7.31, q * 1.2));
                 float thrown = step(1.0, q) * (1.0 - smoothstep(1.0, 2.1, q));
-                float clods = step(0.9, hash(floor(p * 1.4) + float(nearest))) * (1.0 - smoothstep(1.0, 1.7, q));
+                // Clods: a round lump at a random spot in some of the 1.4 m cells round the crater.
+                vec2 cell = floor(p / 1.4);
+                float pick = hash(cell + float(nearest));
+                vec2 lump = (cell + 0.25 + 0.5 * vec2(pick, fract(pick * 7.7))) * 1.4;
+                float clods = step(0.82, pick) * (1.0 - smoothstep(0.22, 0.32, length(p - lump))) * (1.0 - smoothstep(1.0, 1.7, q));
                 float ejecta = max(smoothstep(0.55, 0.75, rays) * 0.7, clods) * thrown;
-                float soot = valueNoise(p / 2.5);
+                float soot = grain + 0.5;
                 albedo = mix(albedo, vec3(0.13, 0.11, 0.1) * (0.7 + 0.6 * soot), bowl * 0.8);
                 albedo = mix(albedo, albedo * 0.5 + vec3(0.34, 0.31, 0.27), lip * 0.6);
                 albedo = mix(albedo, vec3(0.17, 0.14, 0.12), ejecta * 0.55);

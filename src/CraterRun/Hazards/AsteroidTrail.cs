@@ -7,7 +7,7 @@ namespace CraterRun.Hazards;
 /// <summary>The burning rock's glow and the fiery tail, turning to smoke, that it drags along its flight line.</summary>
 public sealed class AsteroidTrail : Component, IWorldDrawable
 {
-    private const int Puffs = 9;
+    private const int Puffs = 12;
 
     private static readonly Color Hot = new(1f, 0.9f, 0.55f);
     private static readonly Color Flame = new(1f, 0.45f, 0.1f);
@@ -30,7 +30,7 @@ public sealed class AsteroidTrail : Component, IWorldDrawable
         {
             var t = i / (float)(Puffs - 1);
             var at = p + back * (length * t);
-            var r = radius * (1.25f - 0.55f * t);
+            var r = radius * (1.7f - 0.6f * t);
             var color = t < 0.3f ? Color.Lerp(Hot, Flame, t / 0.3f) : Color.Lerp(Flame, Smoke, (t - 0.3f) / 0.7f);
             var a = 0.7f * (1f - t) * ScreenCover.Visibility(eye, at, r);
             if (a <= 0.004f) continue;

@@ -20,6 +20,8 @@ public sealed class CraterScorch : Component
     private int next;
 
     public int count { get; private set; }
+    /// <summary>Changes with every crater added.</summary>
+    public int version { get; private set; }
 
     protected override void OnCreate()
     {
@@ -34,6 +36,7 @@ public sealed class CraterScorch : Component
         born[next] = Time.time;
         next = (next + 1) % spots.Length;
         count = System.Math.Min(count + 1, spots.Length);
+        version++;
     }
 
     public Vector3 Spot(int i) => spots[i];

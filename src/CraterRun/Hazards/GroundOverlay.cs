@@ -18,6 +18,9 @@ public sealed class GroundOverlay : Component
     public const int MaxShadows = 4;
     /// <summary>How far out a crater's ejecta reach, in crater radii.</summary>
     public const float CraterReach = 2.1f;
+    /// <summary>The craters' ground is cut into this many squares a side, each listing the few craters that reach it.</summary>
+    public const int GridSide = 8;
+    public const int PerCell = 4;
 
     public Material? material;
     public List<ImpactMarker> markers = new();
@@ -28,7 +31,9 @@ public sealed class GroundOverlay : Component
     private readonly Vector4[] craterSpots = new Vector4[MaxCraters];
     private readonly float[] craterHeat = new float[MaxCraters];
     private readonly Vector4[] markerReach = new Vector4[1];
-    private readonly Vector4[] craterReach = new Vector4[1];
+    private readonly Vector4[] craterGrid = new Vector4[2];
+    private readonly Vector4[] craterCells = new Vector4[GridSide * GridSide];
+    private int gridVersion = -1;
     private readonly Vector4[] shadowSpots = new Vector4[MaxShadows];
     private readonly List<SceneObject> cars = new(8);
 
@@ -48,13 +53,18 @@ public sealed class GroundOverlay : Component
         material.SetInt("markerCount", markerCount);
         material.SetPointArray("markerSpots", markerSpots);
         material.SetFloatArray("markerFills", markerFills);
-        markerReach[0] = Reach(markerSpots.AsSpan(0, markerCount), 1f, flat: false);
+        markerReach[0] = Reach(markerSpots.AsSpan(0, markerCount), 1f);
         material.SetPointArray("markerReach", markerReach);
         material.SetInt("craterCount", craterCount);
         material.SetPointArray("craterSpots", craterSpots);
         material.SetFloatArray("craterHeat", craterHeat);
-        craterReach[0] = Reach(craterSpots.AsSpan(0, craterCount), CraterReach, flat: true);
-        material.SetPointArray("craterReach", craterReach);
+        if (craters is not null && craters.version != gridVersion)
+        {
+            gridVersion = craters.version;
+            BuildCraterGrid(craterCount);
+            material.SetPointArray("craterGrid", craterGrid);
+            material.SetVectorArray("craterCells", craterCells);
+        }
         material.SetInt("shadowCount", shadowCount);
         material.SetPointArray("shadowSpots", shadowSpots);
         material.SetFloat("groundTime", Time.time);
@@ -86,11 +96,8 @@ public sealed class GroundOverlay : Component
         return count;
     }
 
-    /// <summary>
-    /// One sphere around every spot's own (radius × <paramref name="scale"/> + a metre), so the shader
-    /// skips the set wherever none can touch; <paramref name="flat"/> measures across the ground only.
-    /// </summary>
-    public static Vector4 Reach(ReadOnlySpan<Vector4> spots, float scale, bool flat)
+    /// <summary>One sphere around every spot's own (radius × <paramref name="scale"/> + a metre), so the shader skips the set wherever none can touch.</summary>
+    public static Vector4 Reach(ReadOnlySpan<Vector4> spots, float scale)
     {
         if (spots.Length == 0) return Vector4.Zero;
         var min = new Vector3(float.MaxValue);
@@ -105,11 +112,64 @@ public sealed class GroundOverlay : Component
         var radius = 0f;
         foreach (var s in spots)
         {
-            var off = new Vector3(s.X, s.Y, s.Z) - centre;
-            if (flat) off.Y = 0f;
-            radius = MathF.Max(radius, off.Length() + s.W * scale + 1f);
+            radius = MathF.Max(radius, Vector3.Distance(new Vector3(s.X, s.Y, s.Z), centre) + s.W * scale + 1f);
         }
         return new Vector4(centre, radius);
+    }
+
+    /// <summary>
+    /// The squares over the craters' reach (corners in "craterGrid") and, per square, the craters
+    /// nearest its middle among those whose ejecta reach it ("craterCells", −1 where none), so a
+    /// pixel of ground looks at a handful of craters instead of all of them.
+    /// </summary>
+    private void BuildCraterGrid(int count)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (var i = 0; i < count; i++)
+        {
+            var reach = craterSpots[i].W * CraterReach;
+            var at = new Vector2(craterSpots[i].X, craterSpots[i].Z);
+            min = Vector2.Min(min, at - new Vector2(reach));
+            max = Vector2.Max(max, at + new Vector2(reach));
+        }
+        if (count == 0) (min, max) = (Vector2.Zero, Vector2.One);
+        max = Vector2.Max(max, min + Vector2.One);
+        craterGrid[0] = new Vector4(min.X, 0f, min.Y, 0f);
+        craterGrid[1] = new Vector4(max.X, 0f, max.Y, 0f);
+        var cellSize = (max - min) / GridSide;
+        Span<float> best = stackalloc float[PerCell];
+        Span<float> ids = stackalloc float[PerCell];
+        for (var cz = 0; cz < GridSide; cz++)
+        for (var cx = 0; cx < GridSide; cx++)
+        {
+            var lo = min + cellSize * new Vector2(cx, cz);
+            var hi = lo + cellSize;
+            var middle = (lo + hi) * 0.5f;
+            best.Fill(float.MaxValue);
+            ids.Fill(-1f);
+            for (var i = 0; i < count; i++)
+            {
+                var at = new Vector2(craterSpots[i].X, craterSpots[i].Z);
+                var reach = craterSpots[i].W * CraterReach;
+                if (Vector2.DistanceSquared(Vector2.Clamp(at, lo, hi), at) > reach * reach) continue;
+                var d = Vector2.DistanceSquared(at, middle);
+                // Insert into the few nearest, kept in order.
+                for (var k = 0; k < PerCell; k++)
+                {
+                    if (d >= best[k]) continue;
+                    for (var j = PerCell - 1; j > k; j--)
+                    {
+                        best[j] = best[j - 1];
+                        ids[j] = ids[j - 1];
+                    }
+                    best[k] = d;
+                    ids[k] = i;
+                    break;
+                }
+            }
+            craterCells[cz * GridSide + cx] = new Vector4(ids[0], ids[1], ids[2], ids[3]);
+        }
     }
 
     private void GatherShadows()

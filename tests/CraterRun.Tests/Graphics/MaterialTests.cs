@@ -24,4 +24,23 @@ public class MaterialTests
         Assert.Equal(0f, m.GetFloat("metallic"));
         Assert.Equal(["baseStartHeights", "baseColours", "layerCount", "smoothness"], m.properties.Select(p => p.name));
     }
+
+    [Fact]
+    public void Arrays_set_again_with_the_same_length_reuse_the_materials_copy_and_a_new_length_replaces_it()
+    {
+        var m = new Material(BuiltinShaders.Lit);
+        var points = new[] { new System.Numerics.Vector4(1, 2, 3, 4), new System.Numerics.Vector4(5, 6, 7, 8) };
+        m.SetPointArray("spots", points);
+        var kept = m.GetPointArray("spots");
+        points[0].X = 9;
+        Assert.Equal(1, kept[0].X);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        m.SetPointArray("spots", points);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(kept, m.GetPointArray("spots"));
+        Assert.Equal(9, kept[0].X);
+        m.SetPointArray("spots", points.AsSpan(0, 1));
+        Assert.Single(m.GetPointArray("spots"));
+        Assert.Equal(2, kept.Length);
+    }
 }

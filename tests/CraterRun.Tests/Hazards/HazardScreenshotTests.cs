@@ -37,4 +37,19 @@ public sealed class HazardScreenshotTests
         var (_, _, craters) = Shot(dir, "hazards-craters", 60);
         Assert.True(Near(craters, (245, 235, 200)) > 300, "no pale marker rim");
     }
+
+    [Fact]
+    public void TheGroundPaintsAMarkerOnASlopeBesideTheCar_StripedFillAndPaleRim_WithItsShaderCompiled()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run the tests through ./test.sh, which provides a display");
+        using var dir = new TempFolder();
+        var shot = dir.File("slope.png");
+        var (code, stdout, stderr) = GameProcess.Run("--scene", "hazards-slope", "--frames", "60", "--seed", "5", "--screenshot", shot, "--data-dir", dir.File("data"));
+        Assert.True(code == 0, stderr);
+        Assert.DoesNotContain("Failed to compile", stdout + stderr);
+        var (_, _, rgba) = PngReader.Read(File.ReadAllBytes(shot));
+        Assert.True(Near(rgba, (250, 140, 30)) > 2000, "no light stripes of the fill");
+        Assert.True(Near(rgba, (195, 62, 12)) > 2000, "no dark stripes of the fill");
+        Assert.True(Near(rgba, (245, 235, 215)) > 1000, "no pale rim");
+    }
 }

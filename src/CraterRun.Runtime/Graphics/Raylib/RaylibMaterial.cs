@@ -50,11 +50,12 @@ internal sealed class RaylibMaterial : IDisposable
                     if (count > 0) SetArray(shader, loc, scratch, ShaderUniformDataType.Vec4, count);
                     break;
                 case ShaderPropertyKind.PointArray:
+                case ShaderPropertyKind.VectorArray:
                     var points = System.Math.Min(p.pointArray.Length, scratch.Length / 4);
                     for (var k = 0; k < points; k++)
                     {
                         var v = p.pointArray[k];
-                        var at = new System.Numerics.Vector3(v.X, v.Y, v.Z).ToRaylib();
+                        var at = p.kind == ShaderPropertyKind.PointArray ? new System.Numerics.Vector3(v.X, v.Y, v.Z).ToRaylib() : new System.Numerics.Vector3(v.X, v.Y, v.Z);
                         scratch[k * 4] = at.X;
                         scratch[k * 4 + 1] = at.Y;
                         scratch[k * 4 + 2] = at.Z;

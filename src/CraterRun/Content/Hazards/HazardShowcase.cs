@@ -23,6 +23,7 @@ public static class HazardShowcase
         registry.Add("hazards-craters", () => Build(Mode.Craters), inBuild: false);
         registry.Add("hazards-pickups", () => Build(Mode.Pickups), inBuild: false);
         registry.Add("hazards-slope", () => Build(Mode.Slope), inBuild: false);
+        DriveScenes.Register(registry);
     }
 
     private static void Build(Mode mode)
