@@ -130,9 +130,12 @@ internal static class TerrainFigures
     {
         using var engine = new Engine(new EngineOptions { seed = 1, echoLogToStderr = false });
         var generator = GeneratorScene(engine);
+        var methods = System.Runtime.JitInfo.GetCompiledMethodCount();
+        var jit = System.Runtime.JitInfo.GetCompilationTime();
         var sw = Stopwatch.StartNew();
         generator.GenerateMap();
-        return [sw.Elapsed.TotalMilliseconds];
+        var ms = sw.Elapsed.TotalMilliseconds;
+        return [ms, System.Runtime.JitInfo.GetCompiledMethodCount() - methods, (System.Runtime.JitInfo.GetCompilationTime() - jit).TotalMilliseconds];
     }
 
     /// <summary>The game's median draw time at 1280x720 from a chase-camera height (the windowed game, 600 frames).</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Math;
 
@@ -76,7 +77,7 @@ public static class Noise
         MemoryMarshal.CreateSpan(ref Unsafe.As<byte, float>(ref MemoryMarshal.GetArrayDataReference(map)), map.Length);
 
     /// <summary>(v − min) / (max − min) clamped to [0, 1], or 0 everywhere when min = max; each cell on its own.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    // Fixed-width vectors keep it in the ahead-of-time image: a first build does not wait for the JIT.
     private static void Normalise(Span<float> cells, float min, float max)
     {
         if (min == max)
@@ -86,19 +87,19 @@ public static class Noise
         }
         var range = max - min;
         var i = 0;
-        if (Vector.IsHardwareAccelerated)
+        if (Vector128.IsHardwareAccelerated)
         {
-            var vMin = new Vector<float>(min);
-            var vRange = new Vector<float>(range);
-            var zero = Vector<float>.Zero;
-            var one = Vector<float>.One;
-            for (; i <= cells.Length - Vector<float>.Count; i += Vector<float>.Count)
+            var vMin = Vector128.Create(min);
+            var vRange = Vector128.Create(range);
+            var zero = Vector128<float>.Zero;
+            var one = Vector128<float>.One;
+            ref var c = ref MemoryMarshal.GetReference(cells);
+            for (; i <= cells.Length - 4; i += 4)
             {
-                var span = cells.Slice(i, Vector<float>.Count);
-                var r = (new Vector<float>(span) - vMin) / vRange;
-                r = Vector.ConditionalSelect(Vector.LessThan(r, zero), zero, r);
-                r = Vector.ConditionalSelect(Vector.GreaterThan(r, one), one, r);
-                r.CopyTo(span);
+                var r = (Vector128.LoadUnsafe(ref c, (nuint)i) - vMin) / vRange;
+                r = Vector128.ConditionalSelect(Vector128.LessThan(r, zero), zero, r);
+                r = Vector128.ConditionalSelect(Vector128.GreaterThan(r, one), one, r);
+                r.StoreUnsafe(ref c, (nuint)i);
             }
         }
         for (; i < cells.Length; i++)
@@ -173,7 +174,6 @@ public static class Noise
         private const int Block = 8;
 
         /// <summary>Rows <paramref name="from"/> to <paramref name="to"/>, eight at a time: cells [x, y … y + 7] lie side by side, so they are stored together.</summary>
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void SumRows(int from, int to)
         {
             Span<float> rows = width <= 1024 ? stackalloc float[width * Block] : new float[width * Block];
@@ -190,7 +190,6 @@ public static class Noise
             }
         }
 
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         private void Sum(int y, Span<float> row)
         {
             row.Clear();
