@@ -18,51 +18,37 @@ public static class WindowedHost
     /// Opens the window while a worker thread makes the engine (<paramref name="boot"/>: engine and
     /// first scene) and runs its first update
     /// (neither side touches the other's state: the engine's frame never calls raylib, and the
-    /// device input joins only after this frame), meanwhile compiles the scene's shaders, then draws
-    /// and runs the frames; the sound device opens in the background and joins once ready, so a
-    /// launch waits for neither.
+    /// device input joins only after this frame), then draws and runs the frames; the sound device
+    /// opens in the background and joins once ready, so a launch waits for neither.
     /// </summary>
     public static ExitReason Run(HostOptions options, FrameStats stats, bool scriptedInput, Func<Engine> boot)
     {
         var fonts = Task.Run(FontCache.FindFontsAhead);
-        // The scene's shaders, read on the worker once the scene is built and before its first update.
-        var sceneShaders = new TaskCompletionSource<Graphics.Shader[]>(TaskCreationOptions.RunContinuationsAsynchronously);
         var loading = Task.Run(() =>
         {
-            try
-            {
-                var booted = boot();
-                sceneShaders.TrySetResult(RaylibRenderBackend.ShadersIn(booted));
-                var timer = Stopwatch.StartNew();
-                booted.RunFrame(options.windowedFixedDt ?? HostOptions.DefaultFixedDt);
-                return (booted, timer.Elapsed.TotalMilliseconds);
-            }
-            finally
-            {
-                sceneShaders.TrySetResult([]);
-            }
+            var booted = boot();
+            var timer = Stopwatch.StartNew();
+            booted.RunFrame(options.windowedFixedDt ?? HostOptions.DefaultFixedDt);
+            return (booted, timer.Elapsed.TotalMilliseconds);
         });
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         RL.InitWindow(options.windowWidth, options.windowHeight, options.windowTitle);
         RL.SetExitKey(KeyboardKey.Null);
-        var backend = new RaylibRenderBackend();
         (Engine engine, double firstUpdateMs) booted;
         try
         {
-            // While the worker runs the first update, the GPU side gets the scene's programs ready.
-            backend.Prepare(sceneShaders.Task.GetAwaiter().GetResult());
             booted = loading.GetAwaiter().GetResult();
         }
         catch
         {
-            backend.Dispose();
             RL.CloseWindow();
             throw;
         }
         var (engine, firstUpdateMs) = booted;
         fonts.GetAwaiter().GetResult();
         if (!scriptedInput) engine.Input.Source = new RaylibInputSource();
+        var backend = new RaylibRenderBackend();
         RenderDevice.Install(engine, backend);
         var audio = AudioSystem.Of(engine);
         var opening = Task.Run(RaylibAudioBackend.Open);
