@@ -50,7 +50,7 @@ public static class Noise
         }
         job.PrepareOctaves();
         if (parallel && mapHeight > 1) SumOnAllCores(job, mapHeight);
-        else job.SumRows(0, mapHeight);
+        else job.SumRows(0, mapHeight, job.corners);
 
         var minNoiseHeight = float.MaxValue;
         var maxNoiseHeight = float.MinValue;
@@ -68,8 +68,9 @@ public static class Noise
     /// <summary>Blocks of rows on the pool: its start-up cost is paid once per block, not per row.</summary>
     private static void SumOnAllCores(RowJob job, int rows)
     {
-        var blocks = System.Math.Min(rows, Environment.ProcessorCount * 2);
-        Parallel.For(0, blocks, b => job.SumRows(b * rows / blocks, (b + 1) * rows / blocks));
+        var blocks = System.Math.Min(rows, Environment.ProcessorCount);
+        // Each worker keeps its own lattice rows' corners.
+        Parallel.For(0, blocks, b => job.SumRows(b * rows / blocks, (b + 1) * rows / blocks, RowJob.WorkerCorners(job.corners.Length)));
     }
 
     /// <summary>The grid's cells in memory order ([x, y] at x × height + y).</summary>
@@ -125,6 +126,24 @@ public static class Noise
         public Vector2[] octaveOffsets = [];
         // Each octave's x samples, taken apart once for all rows.
         private Perlin.Columns[] octaveColumns = [];
+        // Each octave's corner gradients for the one-thread build.
+        public Perlin.Corners[] corners = [];
+
+        [ThreadStatic] private static Perlin.Corners[]? workerCorners;
+
+        /// <summary>This thread's own corners for a parallel build, kept between builds.</summary>
+        public static Perlin.Corners[] WorkerCorners(int count)
+        {
+            if (workerCorners is null || workerCorners.Length < count) workerCorners = NewCorners(count);
+            return workerCorners;
+        }
+
+        public static Perlin.Corners[] NewCorners(int count)
+        {
+            var c = new Perlin.Corners[count];
+            for (var i = 0; i < count; i++) c[i] = new Perlin.Corners();
+            return c;
+        }
         public float[] rowMin = [];
         public float[] rowMax = [];
 
@@ -162,6 +181,7 @@ public static class Noise
                 octaveColumns.CopyTo(grown, 0);
                 for (var i = octaveColumns.Length; i < octaves; i++) grown[i] = new Perlin.Columns();
                 octaveColumns = grown;
+                corners = NewCorners(octaves);
             }
             var frequency = 1f;
             for (var i = 0; i < octaves; i++)
@@ -174,14 +194,14 @@ public static class Noise
         private const int Block = 8;
 
         /// <summary>Rows <paramref name="from"/> to <paramref name="to"/>, eight at a time: cells [x, y … y + 7] lie side by side, so they are stored together.</summary>
-        public void SumRows(int from, int to)
+        public void SumRows(int from, int to, Perlin.Corners[] octaveCorners)
         {
             Span<float> rows = width <= 1024 ? stackalloc float[width * Block] : new float[width * Block];
             var cells = Cells(map);
             for (var y = from; y < to; y += Block)
             {
                 var n = System.Math.Min(Block, to - y);
-                for (var k = 0; k < n; k++) Sum(y + k, rows.Slice(k * width, width));
+                for (var k = 0; k < n; k++) Sum(y + k, rows.Slice(k * width, width), octaveCorners);
                 for (var x = 0; x < width; x++)
                 {
                     var at = x * height + y;
@@ -190,7 +210,7 @@ public static class Noise
             }
         }
 
-        private void Sum(int y, Span<float> row)
+        private void Sum(int y, Span<float> row, Perlin.Corners[] octaveCorners)
         {
             row.Clear();
             var amplitude = 1f;
@@ -198,14 +218,33 @@ public static class Noise
             for (var i = 0; i < octaves; i++)
             {
                 var sampleY = ((y - halfHeight) / scale) * frequency + octaveOffsets[i].Y;
-                Perlin.AccumulateRow(row, octaveColumns[i], sampleY, amplitude, useVectors);
+                Perlin.AccumulateRow(row, octaveColumns[i], octaveCorners[i], sampleY, amplitude, useVectors);
                 amplitude *= persistence;
                 frequency *= lacunarity;
             }
             var lo = float.MaxValue;
             var hi = float.MinValue;
-            foreach (var v in row)
+            var x = 0;
+            if (Vector128.IsHardwareAccelerated && row.Length >= 4)
             {
+                var vLo = Vector128.Create(lo);
+                var vHi = Vector128.Create(hi);
+                ref var r = ref MemoryMarshal.GetReference(row);
+                for (; x <= row.Length - 4; x += 4)
+                {
+                    var v = Vector128.LoadUnsafe(ref r, (nuint)x);
+                    vLo = Vector128.Min(vLo, v);
+                    vHi = Vector128.Max(vHi, v);
+                }
+                for (var k = 0; k < 4; k++)
+                {
+                    lo = MathF.Min(lo, vLo[k]);
+                    hi = MathF.Max(hi, vHi[k]);
+                }
+            }
+            for (; x < row.Length; x++)
+            {
+                var v = row[x];
                 if (v < lo) lo = v;
                 if (v > hi) hi = v;
             }
