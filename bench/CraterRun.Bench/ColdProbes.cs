@@ -35,6 +35,15 @@ internal static class ColdProbes
     /// <summary>Value <paramref name="index"/> of the probe over <see cref="Runs"/> fresh processes (run once per bench run and shared).</summary>
     public static BenchRow Figure(string name, string probe, int index, Goal? goal = null, string? note = null)
     {
+        var runs = RunsOf(probe);
+        if (runs.Count == 0) return BenchRunner.Skipped(name, "the child processes failed");
+        var column = runs.Select(r => r[index]).ToArray();
+        return BenchRunner.Row(name, column, "ms", goal: goal, note: $"{column.Length} fresh processes" + (note is null ? "" : "; " + note));
+    }
+
+    /// <summary>Every fresh process's values for the probe, measured once per bench run.</summary>
+    public static List<double[]> RunsOf(string probe)
+    {
         if (!Measured.TryGetValue(probe, out var runs))
         {
             runs = [];
@@ -42,9 +51,14 @@ internal static class ColdProbes
                 if (Child(probe) is { } values) runs.Add(values);
             Measured[probe] = runs;
         }
-        if (runs.Count == 0) return BenchRunner.Skipped(name, "the child processes failed");
-        var column = runs.Select(r => r[index]).ToArray();
-        return BenchRunner.Row(name, column, "ms", goal: goal, note: $"{column.Length} fresh processes" + (note is null ? "" : "; " + note));
+        return runs;
+    }
+
+    /// <summary>The median of value <paramref name="index"/> over the probe's runs.</summary>
+    public static double Median(string probe, int index)
+    {
+        var column = RunsOf(probe).Select(r => r[index]).Order().ToArray();
+        return column.Length == 0 ? double.NaN : column[column.Length / 2];
     }
 
     private static double[]? Child(string probe)

@@ -25,7 +25,8 @@ internal static class TerrainFigures
         yield return new BenchFigure("noise-241-o4", () => BenchRunner.Time("noise-241-o4", () => Noise.FillNoiseMap(Map, 7, 55f, 4, 0.5f, 2f, Vector2.Zero)));
         yield return new BenchFigure("terrain-build-241", () => TerrainBuild(allocation: false));
         yield return new BenchFigure("terrain-build-241-alloc", () => TerrainBuild(allocation: true));
-        yield return new BenchFigure("terrain-build-241-cold", () => ColdProbes.Figure("terrain-build-241-cold", "terrain-build", 0, Goal.AtMost(20, "ms"), "the first build of a process"));
+        yield return new BenchFigure("terrain-build-241-cold", () => ColdProbes.Figure("terrain-build-241-cold", "terrain-build", 0, Goal.AtMost(20, "ms"),
+            $"the first build of a process; of it, JIT {ColdProbes.Median("terrain-build", 2):0.0} ms for {ColdProbes.Median("terrain-build", 1):0} methods"));
         yield return new BenchFigure("terrain-mesh-241", () => TerrainMesh(allocation: false), NativeMesh);
         yield return new BenchFigure("terrain-mesh-241-alloc", () => TerrainMesh(allocation: true));
         yield return new BenchFigure("terrain-mesh-241-new-buffers", NewBuffers, NativeMesh);
@@ -125,14 +126,17 @@ internal static class TerrainFigures
             : BenchRunner.Time("terrain-build-241", Build, goal: Goal.AtMost(3, "ms"));
     }
 
-    /// <summary>In a fresh process: the scene is made, then its first build is timed.</summary>
+    /// <summary>In a fresh process: the scene is made, then its first build is timed, with the methods compiled meanwhile and their JIT time.</summary>
     public static double[] FirstBuild()
     {
         using var engine = new Engine(new EngineOptions { seed = 1, echoLogToStderr = false });
         var generator = GeneratorScene(engine);
+        var methods = System.Runtime.JitInfo.GetCompiledMethodCount();
+        var jit = System.Runtime.JitInfo.GetCompilationTime();
         var sw = Stopwatch.StartNew();
         generator.GenerateMap();
-        return [sw.Elapsed.TotalMilliseconds];
+        var ms = sw.Elapsed.TotalMilliseconds;
+        return [ms, System.Runtime.JitInfo.GetCompiledMethodCount() - methods, (System.Runtime.JitInfo.GetCompilationTime() - jit).TotalMilliseconds];
     }
 
     /// <summary>The game's median draw time at 1280x720 from a chase-camera height (the windowed game, 600 frames).</summary>

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Numerics;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace CraterRun.Runtime.Graphics;
 
@@ -264,9 +265,44 @@ public sealed class Mesh
         Normalise(n.Slice((rows - 1) * columns, columns));
     }
 
+    /// <summary>
+    /// Each vector divided by its length (straight up when it has none). Four at a time as plain
+    /// floats: three registers hold four vectors, (x0 y0 z0 x1) (y1 z1 x2 y2) (z2 x3 y3 z3).
+    /// </summary>
     private static void Normalise(Span<Vector3> n)
     {
-        for (var i = 0; i < n.Length; i++)
+        var i = 0;
+        if (Vector128.IsHardwareAccelerated)
+        {
+            var floats = MemoryMarshal.Cast<Vector3, float>(n);
+            ref var f = ref MemoryMarshal.GetReference(floats);
+            var tiny = Vector128.Create(1e-20f);
+            for (; i <= n.Length - 4; i += 4)
+            {
+                var at = (nuint)(i * 3);
+                var a = Vector128.LoadUnsafe(ref f, at);
+                var b = Vector128.LoadUnsafe(ref f, at + 4);
+                var c = Vector128.LoadUnsafe(ref f, at + 8);
+                var a2 = a * a;
+                var b2 = b * b;
+                var c2 = c * c;
+                var squares = Vector128.Create(
+                    a2[0] + a2[1] + a2[2],
+                    a2[3] + b2[0] + b2[1],
+                    b2[2] + b2[3] + c2[0],
+                    c2[1] + c2[2] + c2[3]);
+                var length = Vector128.Sqrt(squares);
+                if (Vector128.LessThanOrEqualAny(length, tiny)) break;
+                var l0 = length[0];
+                var l1 = length[1];
+                var l2 = length[2];
+                var l3 = length[3];
+                (a / Vector128.Create(l0, l0, l0, l1)).StoreUnsafe(ref f, at);
+                (b / Vector128.Create(l1, l1, l2, l2)).StoreUnsafe(ref f, at + 4);
+                (c / Vector128.Create(l2, l3, l3, l3)).StoreUnsafe(ref f, at + 8);
+            }
+        }
+        for (; i < n.Length; i++)
         {
             var len = n[i].Length();
             n[i] = len > 1e-20f ? n[i] / len : Vector3.UnitY;

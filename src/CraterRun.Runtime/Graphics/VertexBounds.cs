@@ -1,11 +1,13 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 
 namespace CraterRun.Runtime.Graphics;
 
 /// <summary>
-/// The box around a run of positions, taken as plain floats: three vector registers hold whole
-/// vertices (x, y, z repeating), so the minimum and maximum need no per-vertex shuffles.
+/// The box around a run of positions, taken as plain floats: three 4-lane registers hold four whole
+/// vertices (x, y, z repeating), so the minimum and maximum need no per-vertex shuffles. Fixed-width
+/// vectors keep it in the ahead-of-time image, so a first terrain build does not wait for the JIT.
 /// </summary>
 public static class VertexBounds
 {
@@ -13,45 +15,33 @@ public static class VertexBounds
     public static void Include(ReadOnlySpan<Vector3> points, ref Vector3 min, ref Vector3 max)
     {
         var floats = MemoryMarshal.Cast<Vector3, float>(points);
-        var lanes = Vector<float>.Count;
         var i = 0;
-        if (Vector.IsHardwareAccelerated && floats.Length >= 3 * lanes)
+        if (Vector128.IsHardwareAccelerated && floats.Length >= 12)
         {
-            // Lane j of register k holds component (k × lanes + j) mod 3.
-            Span<float> start = stackalloc float[3 * lanes];
-            for (var j = 0; j < start.Length; j++) start[j] = Component(min, j % 3);
-            var lo0 = new Vector<float>(start[..lanes]);
-            var lo1 = new Vector<float>(start.Slice(lanes, lanes));
-            var lo2 = new Vector<float>(start.Slice(2 * lanes, lanes));
-            for (var j = 0; j < start.Length; j++) start[j] = Component(max, j % 3);
-            var hi0 = new Vector<float>(start[..lanes]);
-            var hi1 = new Vector<float>(start.Slice(lanes, lanes));
-            var hi2 = new Vector<float>(start.Slice(2 * lanes, lanes));
-            for (; i <= floats.Length - 3 * lanes; i += 3 * lanes)
+            // Register k holds components (4k + j) mod 3 in lane j: (x, y, z, x), (y, z, x, y), (z, x, y, z).
+            var lo0 = Vector128.Create(min.X, min.Y, min.Z, min.X);
+            var lo1 = Vector128.Create(min.Y, min.Z, min.X, min.Y);
+            var lo2 = Vector128.Create(min.Z, min.X, min.Y, min.Z);
+            var hi0 = Vector128.Create(max.X, max.Y, max.Z, max.X);
+            var hi1 = Vector128.Create(max.Y, max.Z, max.X, max.Y);
+            var hi2 = Vector128.Create(max.Z, max.X, max.Y, max.Z);
+            ref var f = ref MemoryMarshal.GetReference(floats);
+            for (; i <= floats.Length - 12; i += 12)
             {
-                var a = new Vector<float>(floats.Slice(i, lanes));
-                var b = new Vector<float>(floats.Slice(i + lanes, lanes));
-                var c = new Vector<float>(floats.Slice(i + 2 * lanes, lanes));
-                lo0 = Vector.Min(lo0, a);
-                lo1 = Vector.Min(lo1, b);
-                lo2 = Vector.Min(lo2, c);
-                hi0 = Vector.Max(hi0, a);
-                hi1 = Vector.Max(hi1, b);
-                hi2 = Vector.Max(hi2, c);
+                var a = Vector128.LoadUnsafe(ref f, (nuint)i);
+                var b = Vector128.LoadUnsafe(ref f, (nuint)(i + 4));
+                var c = Vector128.LoadUnsafe(ref f, (nuint)(i + 8));
+                lo0 = Vector128.Min(lo0, a);
+                lo1 = Vector128.Min(lo1, b);
+                lo2 = Vector128.Min(lo2, c);
+                hi0 = Vector128.Max(hi0, a);
+                hi1 = Vector128.Max(hi1, b);
+                hi2 = Vector128.Max(hi2, c);
             }
-            Span<float> lo = stackalloc float[3 * lanes];
-            Span<float> hi = stackalloc float[3 * lanes];
-            lo0.CopyTo(lo);
-            lo1.CopyTo(lo[lanes..]);
-            lo2.CopyTo(lo[(2 * lanes)..]);
-            hi0.CopyTo(hi);
-            hi1.CopyTo(hi[lanes..]);
-            hi2.CopyTo(hi[(2 * lanes)..]);
-            for (var j = 0; j < lo.Length; j += 3)
-            {
-                min = Vector3.Min(min, new Vector3(lo[j], lo[j + 1], lo[j + 2]));
-                max = Vector3.Max(max, new Vector3(hi[j], hi[j + 1], hi[j + 2]));
-            }
+            min = Vector3.Min(Vector3.Min(new Vector3(lo0[0], lo0[1], lo0[2]), new Vector3(lo0[3], lo1[0], lo1[1])),
+                Vector3.Min(new Vector3(lo1[2], lo1[3], lo2[0]), new Vector3(lo2[1], lo2[2], lo2[3])));
+            max = Vector3.Max(Vector3.Max(new Vector3(hi0[0], hi0[1], hi0[2]), new Vector3(hi0[3], hi1[0], hi1[1])),
+                Vector3.Max(new Vector3(hi1[2], hi1[3], hi2[0]), new Vector3(hi2[1], hi2[2], hi2[3])));
         }
         foreach (var v in points[(i / 3)..])
         {
@@ -59,6 +49,4 @@ public static class VertexBounds
             max = Vector3.Max(max, v);
         }
     }
-
-    private static float Component(Vector3 v, int k) => k == 0 ? v.X : k == 1 ? v.Y : v.Z;
 }

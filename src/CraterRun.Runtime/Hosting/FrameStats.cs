@@ -44,9 +44,20 @@ public sealed class FrameStats
     /// <summary>Median over the later frames (at least the second half), once start-up work is over.</summary>
     public long AllocatedBytesPerFrame => (long)System.Math.Round(Histogram.Percentile(0.5, allocatedNow, allocatedEarlier));
 
-    public static double MillisecondsSinceProcessStart()
+    // Asking for the process's start costs tens of milliseconds the first time (the process
+    // classes load): it is asked on a worker when the statistics are made, and the clock is read
+    // before it, so that cost never counts in the first frame's time.
+    private static readonly Lazy<DateTime> ProcessStart = new(static () =>
     {
         using var self = Process.GetCurrentProcess();
-        return (DateTime.Now - self.StartTime).TotalMilliseconds;
+        return self.StartTime;
+    });
+
+    public FrameStats() => ThreadPool.QueueUserWorkItem(static _ => _ = ProcessStart.Value);
+
+    public static double MillisecondsSinceProcessStart()
+    {
+        var now = DateTime.Now;
+        return (now - ProcessStart.Value).TotalMilliseconds;
     }
 }

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace CraterRun.Runtime.Math;
 
 /// <summary>
@@ -46,7 +44,6 @@ public sealed class AnimationCurve
     public static AnimationCurve EaseInOut(float timeStart, float valueStart, float timeEnd, float valueEnd) =>
         new(new Keyframe(timeStart, valueStart), new Keyframe(timeEnd, valueEnd));
 
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public float Evaluate(float time)
     {
         var k = keyList;

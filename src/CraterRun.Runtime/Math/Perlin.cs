@@ -50,6 +50,7 @@ public static class Perlin
         internal uint[] hash = [];
         internal float[] place = [];
         internal float[] fade = [];
+        internal int version;
 
         public int count { get; private set; }
 
@@ -62,6 +63,7 @@ public static class Perlin
                 fade = new float[columns.Length];
             }
             count = columns.Length;
+            version++;
             for (var i = 0; i < columns.Length; i++)
             {
                 var x = columns[i] * frequency + offsetX;
@@ -74,11 +76,25 @@ public static class Perlin
     }
 
     /// <summary>
+    /// The four corner gradients of every column's cell in one lattice row, as (x, y) weights: rows
+    /// that fall in the same lattice row (most rows, at the low octaves) share them. One per thread.
+    /// </summary>
+    public sealed class Corners
+    {
+        // Eight runs of one weight per column: x and y of the corners 00, 10, 01, 11.
+        internal float[] weights = [];
+        internal Columns? of;
+        internal int ofVersion;
+        internal float latticeRow = float.NaN;
+    }
+
+    /// <summary>
     /// Adds amplitude × (2 × noise − 1) to <paramref name="acc"/>[i] for the prepared samples
-    /// <paramref name="xs"/> and the fixed y, as <see cref="Noise"/> computes them.
+    /// <paramref name="xs"/> and the fixed y, as <see cref="Noise"/> computes them. A gradient
+    /// (±1, ±2) weighs a corner's place exactly, so the cached weights give the same bits.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void AccumulateRow(Span<float> acc, Columns xs, float y, float amplitude, bool useVectors = true)
+    public static void AccumulateRow(Span<float> acc, Columns xs, Corners corners, float y, float amplitude, bool useVectors = true)
     {
         if (acc.Length > xs.count) throw new ArgumentException("More cells than prepared columns.", nameof(acc));
         var fy = MathF.Floor(y);
@@ -89,39 +105,75 @@ public static class Perlin
         var place = xs.place.AsSpan(0, acc.Length);
         var fade = xs.fade.AsSpan(0, acc.Length);
         var i = 0;
-        if (useVectors && Vector.IsHardwareAccelerated && acc.Length >= Vector<float>.Count)
+        var lanes = Vector<float>.Count;
+        if (useVectors && Vector.IsHardwareAccelerated && acc.Length >= lanes)
         {
+            var n = acc.Length;
+            if (corners.of != xs || corners.ofVersion != xs.version || corners.latticeRow != fy || corners.weights.Length < 8 * n)
+                FillCorners(corners, xs, n, hy0, fy);
+            var w = corners.weights.AsSpan(0, 8 * n);
             var vTy = new Vector<float>(ty);
             var vTy1 = new Vector<float>(ty - 1f);
             var vV = new Vector<float>(fadeY);
-            var vHy0 = new Vector<uint>(hy0);
-            var vHy1 = new Vector<uint>(hy0 + HashY);
-            var vHashX = new Vector<uint>(HashX);
             var vAmp = new Vector<float>(amplitude);
             var vOut = new Vector<float>(OutputScale);
             var vHalfOne = new Vector<float>(0.5f);
             var one = Vector<float>.One;
             var two = new Vector<float>(2f);
-            for (; i <= acc.Length - Vector<float>.Count; i += Vector<float>.Count)
+            for (; i <= n - lanes; i += lanes)
             {
-                var hx0 = new Vector<uint>(hash.Slice(i, Vector<uint>.Count));
-                var hx1 = hx0 + vHashX;
-                var tx = new Vector<float>(place.Slice(i, Vector<float>.Count));
+                var tx = new Vector<float>(place.Slice(i, lanes));
                 var tx1 = tx - one;
-                var n00 = Grad(Mix(hx0 ^ vHy0), tx, vTy);
-                var n10 = Grad(Mix(hx1 ^ vHy0), tx1, vTy);
-                var n01 = Grad(Mix(hx0 ^ vHy1), tx, vTy1);
-                var n11 = Grad(Mix(hx1 ^ vHy1), tx1, vTy1);
-                var u = new Vector<float>(fade.Slice(i, Vector<float>.Count));
+                var n00 = new Vector<float>(w.Slice(i, lanes)) * tx + new Vector<float>(w.Slice(n + i, lanes)) * vTy;
+                var n10 = new Vector<float>(w.Slice(2 * n + i, lanes)) * tx1 + new Vector<float>(w.Slice(3 * n + i, lanes)) * vTy;
+                var n01 = new Vector<float>(w.Slice(4 * n + i, lanes)) * tx + new Vector<float>(w.Slice(5 * n + i, lanes)) * vTy1;
+                var n11 = new Vector<float>(w.Slice(6 * n + i, lanes)) * tx1 + new Vector<float>(w.Slice(7 * n + i, lanes)) * vTy1;
+                var u = new Vector<float>(fade.Slice(i, lanes));
                 var a = n00 + u * (n10 - n00);
                 var b = n01 + u * (n11 - n01);
                 var noise = (a + vV * (b - a)) * vOut + vHalfOne;
-                var span = acc.Slice(i, Vector<float>.Count);
+                var span = acc.Slice(i, lanes);
                 (new Vector<float>(span) + (noise * two - one) * vAmp).CopyTo(span);
             }
         }
         for (; i < acc.Length; i++)
             acc[i] += (Lattice(hash[i], hy0, place[i], ty, fade[i], fadeY) * 2f - 1f) * amplitude;
+    }
+
+    /// <summary>The corner weights of every column (in whole vectors) for the lattice row <paramref name="fy"/>.</summary>
+    private static void FillCorners(Corners corners, Columns xs, int n, uint hy0, float fy)
+    {
+        if (corners.weights.Length < 8 * n) corners.weights = new float[8 * n];
+        var w = corners.weights.AsSpan(0, 8 * n);
+        var lanes = Vector<float>.Count;
+        var vHy0 = new Vector<uint>(hy0);
+        var vHy1 = new Vector<uint>(hy0 + HashY);
+        var vHashX = new Vector<uint>(HashX);
+        for (var i = 0; i <= n - lanes; i += lanes)
+        {
+            var hx0 = new Vector<uint>(xs.hash.AsSpan(i, lanes));
+            var hx1 = hx0 + vHashX;
+            Weights(Mix(hx0 ^ vHy0), w.Slice(i, lanes), w.Slice(n + i, lanes));
+            Weights(Mix(hx1 ^ vHy0), w.Slice(2 * n + i, lanes), w.Slice(3 * n + i, lanes));
+            Weights(Mix(hx0 ^ vHy1), w.Slice(4 * n + i, lanes), w.Slice(5 * n + i, lanes));
+            Weights(Mix(hx1 ^ vHy1), w.Slice(6 * n + i, lanes), w.Slice(7 * n + i, lanes));
+        }
+        corners.of = xs;
+        corners.ofVersion = xs.version;
+        corners.latticeRow = fy;
+    }
+
+    /// <summary>A hash's gradient as the weights of x and y: ±1 on one, ±2 on the other (see <see cref="Grad(uint, float, float)"/>).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Weights(Vector<uint> h, Span<float> wx, Span<float> wy)
+    {
+        var swap = Vector.AsVectorInt32(Vector.Equals(h & new Vector<uint>(4), Vector<uint>.Zero));
+        var sign = new Vector<uint>(0x80000000u);
+        var first = Vector.Xor(Vector<float>.One, Vector.AsVectorSingle(Vector.ShiftLeft(h, 31)));
+        var second = Vector.Xor(new Vector<float>(2f), Vector.AsVectorSingle(Vector.ShiftLeft(h, 30) & sign));
+        // Not swapped: x gets the first weight and y the doubled one.
+        Vector.ConditionalSelect(swap, first, second).CopyTo(wx);
+        Vector.ConditionalSelect(swap, second, first).CopyTo(wy);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -160,16 +212,4 @@ public static class Perlin
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float FlipIf(float v, uint signBit) => BitConverter.UInt32BitsToSingle(BitConverter.SingleToUInt32Bits(v) ^ signBit);
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector<float> Grad(Vector<uint> h, Vector<float> x, Vector<float> y)
-    {
-        var swap = Vector.AsVectorInt32(Vector.Equals(h & new Vector<uint>(4), Vector<uint>.Zero));
-        var a = Vector.ConditionalSelect(swap, x, y);
-        var b = Vector.ConditionalSelect(swap, y, x);
-        var sign = new Vector<uint>(0x80000000u);
-        var sa = Vector.AsVectorSingle(Vector.ShiftLeft(h, 31));
-        var sb = Vector.AsVectorSingle(Vector.ShiftLeft(h, 30) & sign);
-        return Vector.Xor(a, sa) + Vector.Xor(b + b, sb);
-    }
 }

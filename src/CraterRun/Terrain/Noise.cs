@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Math;
 
@@ -49,7 +50,7 @@ public static class Noise
         }
         job.PrepareOctaves();
         if (parallel && mapHeight > 1) SumOnAllCores(job, mapHeight);
-        else job.SumRows(0, mapHeight);
+        else job.SumRows(0, mapHeight, job.corners);
 
         var minNoiseHeight = float.MaxValue;
         var maxNoiseHeight = float.MinValue;
@@ -67,8 +68,9 @@ public static class Noise
     /// <summary>Blocks of rows on the pool: its start-up cost is paid once per block, not per row.</summary>
     private static void SumOnAllCores(RowJob job, int rows)
     {
-        var blocks = System.Math.Min(rows, Environment.ProcessorCount * 2);
-        Parallel.For(0, blocks, b => job.SumRows(b * rows / blocks, (b + 1) * rows / blocks));
+        var blocks = System.Math.Min(rows, Environment.ProcessorCount);
+        // Each worker keeps its own lattice rows' corners.
+        Parallel.For(0, blocks, b => job.SumRows(b * rows / blocks, (b + 1) * rows / blocks, RowJob.WorkerCorners(job.corners.Length)));
     }
 
     /// <summary>The grid's cells in memory order ([x, y] at x × height + y).</summary>
@@ -76,7 +78,7 @@ public static class Noise
         MemoryMarshal.CreateSpan(ref Unsafe.As<byte, float>(ref MemoryMarshal.GetArrayDataReference(map)), map.Length);
 
     /// <summary>(v − min) / (max − min) clamped to [0, 1], or 0 everywhere when min = max; each cell on its own.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    // Fixed-width vectors keep it in the ahead-of-time image: a first build does not wait for the JIT.
     private static void Normalise(Span<float> cells, float min, float max)
     {
         if (min == max)
@@ -86,19 +88,19 @@ public static class Noise
         }
         var range = max - min;
         var i = 0;
-        if (Vector.IsHardwareAccelerated)
+        if (Vector128.IsHardwareAccelerated)
         {
-            var vMin = new Vector<float>(min);
-            var vRange = new Vector<float>(range);
-            var zero = Vector<float>.Zero;
-            var one = Vector<float>.One;
-            for (; i <= cells.Length - Vector<float>.Count; i += Vector<float>.Count)
+            var vMin = Vector128.Create(min);
+            var vRange = Vector128.Create(range);
+            var zero = Vector128<float>.Zero;
+            var one = Vector128<float>.One;
+            ref var c = ref MemoryMarshal.GetReference(cells);
+            for (; i <= cells.Length - 4; i += 4)
             {
-                var span = cells.Slice(i, Vector<float>.Count);
-                var r = (new Vector<float>(span) - vMin) / vRange;
-                r = Vector.ConditionalSelect(Vector.LessThan(r, zero), zero, r);
-                r = Vector.ConditionalSelect(Vector.GreaterThan(r, one), one, r);
-                r.CopyTo(span);
+                var r = (Vector128.LoadUnsafe(ref c, (nuint)i) - vMin) / vRange;
+                r = Vector128.ConditionalSelect(Vector128.LessThan(r, zero), zero, r);
+                r = Vector128.ConditionalSelect(Vector128.GreaterThan(r, one), one, r);
+                r.StoreUnsafe(ref c, (nuint)i);
             }
         }
         for (; i < cells.Length; i++)
@@ -124,6 +126,24 @@ public static class Noise
         public Vector2[] octaveOffsets = [];
         // Each octave's x samples, taken apart once for all rows.
         private Perlin.Columns[] octaveColumns = [];
+        // Each octave's corner gradients for the one-thread build.
+        public Perlin.Corners[] corners = [];
+
+        [ThreadStatic] private static Perlin.Corners[]? workerCorners;
+
+        /// <summary>This thread's own corners for a parallel build, kept between builds.</summary>
+        public static Perlin.Corners[] WorkerCorners(int count)
+        {
+            if (workerCorners is null || workerCorners.Length < count) workerCorners = NewCorners(count);
+            return workerCorners;
+        }
+
+        public static Perlin.Corners[] NewCorners(int count)
+        {
+            var c = new Perlin.Corners[count];
+            for (var i = 0; i < count; i++) c[i] = new Perlin.Corners();
+            return c;
+        }
         public float[] rowMin = [];
         public float[] rowMax = [];
 
@@ -161,6 +181,7 @@ public static class Noise
                 octaveColumns.CopyTo(grown, 0);
                 for (var i = octaveColumns.Length; i < octaves; i++) grown[i] = new Perlin.Columns();
                 octaveColumns = grown;
+                corners = NewCorners(octaves);
             }
             var frequency = 1f;
             for (var i = 0; i < octaves; i++)
@@ -173,15 +194,14 @@ public static class Noise
         private const int Block = 8;
 
         /// <summary>Rows <paramref name="from"/> to <paramref name="to"/>, eight at a time: cells [x, y … y + 7] lie side by side, so they are stored together.</summary>
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        public void SumRows(int from, int to)
+        public void SumRows(int from, int to, Perlin.Corners[] octaveCorners)
         {
             Span<float> rows = width <= 1024 ? stackalloc float[width * Block] : new float[width * Block];
             var cells = Cells(map);
             for (var y = from; y < to; y += Block)
             {
                 var n = System.Math.Min(Block, to - y);
-                for (var k = 0; k < n; k++) Sum(y + k, rows.Slice(k * width, width));
+                for (var k = 0; k < n; k++) Sum(y + k, rows.Slice(k * width, width), octaveCorners);
                 for (var x = 0; x < width; x++)
                 {
                     var at = x * height + y;
@@ -190,8 +210,7 @@ public static class Noise
             }
         }
 
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        private void Sum(int y, Span<float> row)
+        private void Sum(int y, Span<float> row, Perlin.Corners[] octaveCorners)
         {
             row.Clear();
             var amplitude = 1f;
@@ -199,14 +218,33 @@ public static class Noise
             for (var i = 0; i < octaves; i++)
             {
                 var sampleY = ((y - halfHeight) / scale) * frequency + octaveOffsets[i].Y;
-                Perlin.AccumulateRow(row, octaveColumns[i], sampleY, amplitude, useVectors);
+                Perlin.AccumulateRow(row, octaveColumns[i], octaveCorners[i], sampleY, amplitude, useVectors);
                 amplitude *= persistence;
                 frequency *= lacunarity;
             }
             var lo = float.MaxValue;
             var hi = float.MinValue;
-            foreach (var v in row)
+            var x = 0;
+            if (Vector128.IsHardwareAccelerated && row.Length >= 4)
             {
+                var vLo = Vector128.Create(lo);
+                var vHi = Vector128.Create(hi);
+                ref var r = ref MemoryMarshal.GetReference(row);
+                for (; x <= row.Length - 4; x += 4)
+                {
+                    var v = Vector128.LoadUnsafe(ref r, (nuint)x);
+                    vLo = Vector128.Min(vLo, v);
+                    vHi = Vector128.Max(vHi, v);
+                }
+                for (var k = 0; k < 4; k++)
+                {
+                    lo = MathF.Min(lo, vLo[k]);
+                    hi = MathF.Max(hi, vHi[k]);
+                }
+            }
+            for (; x < row.Length; x++)
+            {
+                var v = row[x];
                 if (v < lo) lo = v;
                 if (v > hi) hi = v;
             }

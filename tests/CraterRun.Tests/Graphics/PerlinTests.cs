@@ -47,8 +47,9 @@ public class PerlinTests
         var scalar = new float[53];
         var xs = new Perlin.Columns();
         xs.Prepare(columns, 2.1f, 99999.5f);
-        Perlin.AccumulateRow(row, xs, -54321.25f, 0.8f, useVectors: true);
-        Perlin.AccumulateRow(scalar, xs, -54321.25f, 0.8f, useVectors: false);
+        var corners = new Perlin.Corners();
+        Perlin.AccumulateRow(row, xs, corners, -54321.25f, 0.8f, useVectors: true);
+        Perlin.AccumulateRow(scalar, xs, corners, -54321.25f, 0.8f, useVectors: false);
         Assert.Equal(Perlin.Noise(columns[7] * 2.1f + 99999.5f, -54321.25f), (scalar[7] / 0.8f + 1f) / 2f, 5);
         Assert.Equal(scalar.Select(BitConverter.SingleToInt32Bits), row.Select(BitConverter.SingleToInt32Bits));
     }
