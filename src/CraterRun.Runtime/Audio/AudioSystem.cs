@@ -176,7 +176,7 @@ public sealed class AudioSystem : IEngineSystem
             v.ducked = IsMusic(shot.group);
             v.ducksMusic = false;
             v.lowPassHz = 0f;
-            v.gainLeft = v.gainRight = shot.playing ? shot.volume * (shot.group ?? mixer.master).gain : 0f;
+            v.gainLeft = v.gainRight = shot.playing ? shot.volume * (shot.group ?? mixer.master).gain * focusGain : 0f;
         }
         backend.Submit(voices.AsSpan(0, slotCount));
     }

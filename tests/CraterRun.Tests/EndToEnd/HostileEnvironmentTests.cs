@@ -61,14 +61,15 @@ public sealed class HostileEnvironmentTests
     }
 
     [Fact]
-    public void ALogFileTheDiskRefusesIsDroppedWithOneLineOnStderr()
+    public void ALogTheDiskRefusesIsSaidOnceOnStderr_AndTheGamePlaysOn()
     {
         if (!OperatingSystem.IsLinux()) return;
         using var dir = new TempFolder();
-        File.CreateSymbolicLink(dir.File("crater-run.log"), "/dev/full");
+        // A launch starts its log aside and renames it into place: that write is what the disk refuses.
+        File.CreateSymbolicLink(dir.File("crater-run.log.new"), "/dev/full");
         var (code, _, stderr) = GameProcess.Run("--headless", "--frames", "30", "--data-dir", dir.Path);
         Assert.True(code == 0, stderr);
-        Assert.Single(stderr.Split('\n'), l => l.Contains("the log file cannot be written", StringComparison.Ordinal));
+        Assert.Single(stderr.Split('\n'), l => l.Contains("cannot start a new log", StringComparison.Ordinal));
         Assert.DoesNotContain("   at ", stderr);
     }
 

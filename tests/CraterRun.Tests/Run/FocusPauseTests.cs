@@ -19,7 +19,8 @@ public sealed class FocusPauseTests
         scene.Manager.asteroidSpawner!.sceneObject.SetActive(false);
         var sound = new RecordingBackend();
         AudioSystem.Of(scene.Engine).UseBackend(sound);
-        scene.Frames(30);
+        // Past the music's first fade-in, so the levels compared are steady.
+        scene.Frames(150);
         return (scene, sound);
     }
 
@@ -81,7 +82,7 @@ public sealed class FocusPauseTests
     {
         var (scene, _) = Calm();
         using var _ = scene;
-        scene.Engine.Input.Source = new ScriptedInputSource(InputScript.Parse("2 focus out\n2.3 focus in\n"));
+        scene.Engine.Input.Source = new ScriptedInputSource(InputScript.Parse("4 focus out\n4.3 focus in\n"));
         scene.Frames(50);
         Assert.False(scene.Hud.isPaused);
         scene.Frames(45);
