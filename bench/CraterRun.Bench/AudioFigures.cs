@@ -91,8 +91,16 @@ internal static class AudioFigures
         void Add(AudioClip clip, float gain, bool loop = false, float pitch = 1f, float lowPass = 0f, bool ducked = false, bool ducks = false) =>
             voices.Add(new Voice
             {
-                clip = clip, gainLeft = gain, gainRight = gain * 0.8f, pitch = pitch, loop = loop, playing = true,
-                lowPassHz = lowPass, ducked = ducked, ducksMusic = ducks, generation = voices.Count + 1,
+                clip = clip,
+                gainLeft = gain,
+                gainRight = gain * 0.8f,
+                pitch = pitch,
+                loop = loop,
+                playing = true,
+                lowPassHz = lowPass,
+                ducked = ducked,
+                ducksMusic = ducks,
+                generation = voices.Count + 1,
             });
         Add(SoundBank.motor, 0.3f, loop: true, pitch: 1.7f);
         Add(SoundBank.motorHigh, 0.3f, loop: true, pitch: 0.85f);

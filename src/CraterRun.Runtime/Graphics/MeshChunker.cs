@@ -113,31 +113,31 @@ public static class MeshChunker
         var map = new int[1024];
         const int most16Bit = Mesh.MaxVerticesFor16BitIndices / 3;
         for (var tile = 0; tile + 1 < start.Length; tile++)
-        for (var from = start[tile]; from < start[tile + 1]; from += most16Bit)
-        {
-            var to = System.Math.Min(start[tile + 1], from + most16Bit);
-            var count = 0;
-            var indices = new int[(to - from) * 3];
-            var w = 0;
-            for (var o = from; o < to; o++)
+            for (var from = start[tile]; from < start[tile + 1]; from += most16Bit)
             {
-                var k = order[o];
-                for (var j = 0; j < 3; j++)
+                var to = System.Math.Min(start[tile + 1], from + most16Bit);
+                var count = 0;
+                var indices = new int[(to - from) * 3];
+                var w = 0;
+                for (var o = from; o < to; o++)
                 {
-                    var v = t[k * 3 + j];
-                    if (local[v] < 0)
+                    var k = order[o];
+                    for (var j = 0; j < 3; j++)
                     {
-                        if (count == map.Length) Array.Resize(ref map, map.Length * 2);
-                        local[v] = count;
-                        map[count++] = v;
+                        var v = t[k * 3 + j];
+                        if (local[v] < 0)
+                        {
+                            if (count == map.Length) Array.Resize(ref map, map.Length * 2);
+                            local[v] = count;
+                            map[count++] = v;
+                        }
+                        indices[w++] = local[v];
                     }
-                    indices[w++] = local[v];
                 }
+                var vertexMap = map.AsSpan(0, count).ToArray();
+                foreach (var v in vertexMap) local[v] = -1;
+                parts.Add(new MeshPart(vertexMap, indices));
             }
-            var vertexMap = map.AsSpan(0, count).ToArray();
-            foreach (var v in vertexMap) local[v] = -1;
-            parts.Add(new MeshPart(vertexMap, indices));
-        }
         var chunks = new MeshChunk[parts.Count];
         for (var i = 0; i < chunks.Length; i++) chunks[i] = new MeshChunk(i, 0, parts[i].triangles.Length);
         return new MeshTiling(parts.ToArray(), chunks);

@@ -71,12 +71,12 @@ public static class PrimitiveMeshes
         }
         var tris = new List<int>(segments * rings * 6);
         for (var r = 0; r < rings; r++)
-        for (var s = 0; s < segments; s++)
-        {
-            var a = r * (segments + 1) + s;
-            var b = a + segments + 1;
-            tris.AddRange([a, a + 1, b + 1, a, b + 1, b]);
-        }
+            for (var s = 0; s < segments; s++)
+            {
+                var a = r * (segments + 1) + s;
+                var b = a + segments + 1;
+                tris.AddRange([a, a + 1, b + 1, a, b + 1, b]);
+            }
         var mesh = new Mesh { name = "Sphere" };
         mesh.vertices = verts;
         mesh.triangles = tris.ToArray();

@@ -19,11 +19,11 @@ public static class TerrainScene
     {
         string[] difficulties = ["Easy", "Normal", "Hard"];
         for (var d = 0; d < difficulties.Length; d++)
-        foreach (var landscape in Landscapes.Names)
-        {
-            var difficulty = d;
-            registry.Add($"Terrain {difficulties[d]} {landscape}", () => Build(TerrainProfiles.ForDifficulty(difficulty), Landscapes.ByName(landscape), TerrainView.Overview), inBuild: false);
-        }
+            foreach (var landscape in Landscapes.Names)
+            {
+                var difficulty = d;
+                registry.Add($"Terrain {difficulties[d]} {landscape}", () => Build(TerrainProfiles.ForDifficulty(difficulty), Landscapes.ByName(landscape), TerrainView.Overview), inBuild: false);
+            }
         registry.Add("Terrain Chase", () => Run.RunProps.AddGroundCover(Build(TerrainProfiles.Normal(), Landscapes.Meadow(), TerrainView.Chase)), inBuild: false);
     }
 

@@ -1,9 +1,9 @@
 using System.Numerics;
+using CraterRun.Run;
 using CraterRun.Runtime.Audio;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Math;
 using CraterRun.Runtime.Physics;
-using CraterRun.Run;
 
 namespace CraterRun.Hazards;
 

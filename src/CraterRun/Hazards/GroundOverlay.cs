@@ -141,35 +141,35 @@ public sealed class GroundOverlay : Component
         Span<float> best = stackalloc float[PerCell];
         Span<float> ids = stackalloc float[PerCell];
         for (var cz = 0; cz < GridSide; cz++)
-        for (var cx = 0; cx < GridSide; cx++)
-        {
-            var lo = min + cellSize * new Vector2(cx, cz);
-            var hi = lo + cellSize;
-            var middle = (lo + hi) * 0.5f;
-            best.Fill(float.MaxValue);
-            ids.Fill(-1f);
-            for (var i = 0; i < count; i++)
+            for (var cx = 0; cx < GridSide; cx++)
             {
-                var at = new Vector2(craterSpots[i].X, craterSpots[i].Z);
-                var reach = craterSpots[i].W * CraterReach;
-                if (Vector2.DistanceSquared(Vector2.Clamp(at, lo, hi), at) > reach * reach) continue;
-                var d = Vector2.DistanceSquared(at, middle);
-                // Insert into the few nearest, kept in order.
-                for (var k = 0; k < PerCell; k++)
+                var lo = min + cellSize * new Vector2(cx, cz);
+                var hi = lo + cellSize;
+                var middle = (lo + hi) * 0.5f;
+                best.Fill(float.MaxValue);
+                ids.Fill(-1f);
+                for (var i = 0; i < count; i++)
                 {
-                    if (d >= best[k]) continue;
-                    for (var j = PerCell - 1; j > k; j--)
+                    var at = new Vector2(craterSpots[i].X, craterSpots[i].Z);
+                    var reach = craterSpots[i].W * CraterReach;
+                    if (Vector2.DistanceSquared(Vector2.Clamp(at, lo, hi), at) > reach * reach) continue;
+                    var d = Vector2.DistanceSquared(at, middle);
+                    // Insert into the few nearest, kept in order.
+                    for (var k = 0; k < PerCell; k++)
                     {
-                        best[j] = best[j - 1];
-                        ids[j] = ids[j - 1];
+                        if (d >= best[k]) continue;
+                        for (var j = PerCell - 1; j > k; j--)
+                        {
+                            best[j] = best[j - 1];
+                            ids[j] = ids[j - 1];
+                        }
+                        best[k] = d;
+                        ids[k] = i;
+                        break;
                     }
-                    best[k] = d;
-                    ids[k] = i;
-                    break;
                 }
+                craterCells[cz * GridSide + cx] = new Vector4(ids[0], ids[1], ids[2], ids[3]);
             }
-            craterCells[cz * GridSide + cx] = new Vector4(ids[0], ids[1], ids[2], ids[3]);
-        }
     }
 
     private void GatherShadows()

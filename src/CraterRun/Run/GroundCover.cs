@@ -59,36 +59,36 @@ public sealed class GroundCover : Component
         var mask = Layers.GetMask("Ground");
         var builder = new MeshBuilder();
         for (var sx = 0; sx < squares; sx++)
-        for (var sz = 0; sz < squares; sz++)
-        {
-            builder.Clear();
-            var origin = new Vector2(-halfSide + sx * cell, -halfSide + sz * cell);
-            for (var i = 0; i < perSquare; i++)
+            for (var sz = 0; sz < squares; sz++)
             {
-                var x = origin.X + Next() * cell;
-                var z = origin.Y + Next() * cell;
-                var kind = Pick(recipe.kinds, Next() * total);
-                var scale = kind.minScale + Next() * (kind.maxScale - kind.minScale);
-                var turn = Next() * MathF.Tau;
-                var shade = 0.85f + Next() * 0.3f;
-                if (x * x + z * z < clearRadius * clearRadius) continue;
-                if (!Physics.Raycast(new Vector3(x, 2000f, z), -Vector3.UnitY, out var hit, 4000f, mask)) continue;
-                if (hit.normal.Y < MathF.Cos(kind.maxSlope)) continue;
-                // Sunk a little, so no prop stands on a corner above a slope.
-                var at = hit.point - Vector3.UnitY * (0.15f * scale);
-                var pose = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationY(turn) * Matrix4x4.CreateTranslation(at);
-                builder.Add(kind.piece, pose, shade);
+                builder.Clear();
+                var origin = new Vector2(-halfSide + sx * cell, -halfSide + sz * cell);
+                for (var i = 0; i < perSquare; i++)
+                {
+                    var x = origin.X + Next() * cell;
+                    var z = origin.Y + Next() * cell;
+                    var kind = Pick(recipe.kinds, Next() * total);
+                    var scale = kind.minScale + Next() * (kind.maxScale - kind.minScale);
+                    var turn = Next() * MathF.Tau;
+                    var shade = 0.85f + Next() * 0.3f;
+                    if (x * x + z * z < clearRadius * clearRadius) continue;
+                    if (!Physics.Raycast(new Vector3(x, 2000f, z), -Vector3.UnitY, out var hit, 4000f, mask)) continue;
+                    if (hit.normal.Y < MathF.Cos(kind.maxSlope)) continue;
+                    // Sunk a little, so no prop stands on a corner above a slope.
+                    var at = hit.point - Vector3.UnitY * (0.15f * scale);
+                    var pose = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateRotationY(turn) * Matrix4x4.CreateTranslation(at);
+                    builder.Add(kind.piece, pose, shade);
+                }
+                if (builder.vertexCount == 0) continue;
+                var square = new SceneObject("Ground Cover " + sx + "," + sz, parent: transform);
+                square.AddComponent<MeshView>(v =>
+                {
+                    v.mesh = builder.Build("Ground Cover");
+                    v.material = recipe.material;
+                    v.drawDistance = drawDistance;
+                });
+                placed += builder.pieces;
             }
-            if (builder.vertexCount == 0) continue;
-            var square = new SceneObject("Ground Cover " + sx + "," + sz, parent: transform);
-            square.AddComponent<MeshView>(v =>
-            {
-                v.mesh = builder.Build("Ground Cover");
-                v.material = recipe.material;
-                v.drawDistance = drawDistance;
-            });
-            placed += builder.pieces;
-        }
     }
 
     private static Kind Pick(IReadOnlyList<Kind> kinds, float r)

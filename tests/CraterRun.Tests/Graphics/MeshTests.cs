@@ -93,7 +93,7 @@ public class MeshTests
     {
         var map = new float[241, 241];
         for (var x = 0; x < 241; x++)
-        for (var y = 0; y < 241; y++) map[x, y] = (x * 7 + y * 3) % 11 / 11f;
+            for (var y = 0; y < 241; y++) map[x, y] = (x * 7 + y * 3) % 11 / 11f;
         var mesh = CraterRun.Terrain.MeshGenerator.GenerateTerrainMesh(map, 5f, Runtime.Math.AnimationCurve.Linear(0, 0, 1, 1), 1f, 0).CreateMesh();
         Assert.Equal(241, mesh.gridColumns);
         var tiling = MeshChunker.Split(mesh);

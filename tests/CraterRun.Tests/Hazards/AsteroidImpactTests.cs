@@ -2,9 +2,9 @@ using System.Numerics;
 using CraterRun.Hazards;
 using CraterRun.Progress;
 using CraterRun.Run;
-using CraterRun.Runtime.Math;
 using CraterRun.Runtime.Audio;
 using CraterRun.Runtime.Core;
+using CraterRun.Runtime.Math;
 using CraterRun.Runtime.Physics;
 using CraterRun.Tests.Support;
 

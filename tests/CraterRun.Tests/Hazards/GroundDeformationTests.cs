@@ -90,12 +90,12 @@ public sealed class GroundDeformationTests
         plane.DeformExplosion(new Vector3(0.3f, 0.2f, -0.4f), 400f);
         var mesh = plane.GetComponent<MeshView>()!.mesh!;
         for (var x = -6f; x <= 6f; x += 0.37f)
-        for (var z = -6f; z <= 6f; z += 0.41f)
-        {
-            var expected = TopOfMesh(mesh, x, z);
-            Assert.True(Physics.Raycast(new Vector3(x, 5, z), -Vector3.UnitY, out var hit, 20f), $"missed at {x}, {z}");
-            Assert.Equal(expected, hit.point.Y, 3);
-        }
+            for (var z = -6f; z <= 6f; z += 0.41f)
+            {
+                var expected = TopOfMesh(mesh, x, z);
+                Assert.True(Physics.Raycast(new Vector3(x, 5, z), -Vector3.UnitY, out var hit, 20f), $"missed at {x}, {z}");
+                Assert.Equal(expected, hit.point.Y, 3);
+            }
     }
 
     private static float TopOfMesh(Mesh mesh, float x, float z)

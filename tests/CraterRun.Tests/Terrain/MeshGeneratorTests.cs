@@ -10,8 +10,8 @@ public class MeshGeneratorTests
     {
         var map = new float[w, h];
         for (var x = 0; x < w; x++)
-        for (var y = 0; y < h; y++)
-            map[x, y] = (x + y) / (float)(w + h - 2);
+            for (var y = 0; y < h; y++)
+                map[x, y] = (x + y) / (float)(w + h - 2);
         return map;
     }
 

@@ -13,8 +13,8 @@ public class NoiseTests
         Assert.Equal(a.GetLength(0), b.GetLength(0));
         Assert.Equal(a.GetLength(1), b.GetLength(1));
         for (var x = 0; x < a.GetLength(0); x++)
-        for (var y = 0; y < a.GetLength(1); y++)
-            Assert.True(BitConverter.SingleToInt32Bits(a[x, y]) == BitConverter.SingleToInt32Bits(b[x, y]), $"cell [{x}, {y}]: {a[x, y]} vs {b[x, y]}");
+            for (var y = 0; y < a.GetLength(1); y++)
+                Assert.True(BitConverter.SingleToInt32Bits(a[x, y]) == BitConverter.SingleToInt32Bits(b[x, y]), $"cell [{x}, {y}]: {a[x, y]} vs {b[x, y]}");
     }
 
     [Fact]
@@ -70,7 +70,7 @@ public class NoiseTests
         // Column c of the shifted map samples where column c + 24 of the wide one does; normalising
         // is increasing, so every step along a row keeps its sign.
         for (var y = 0; y < 8; y++)
-        for (var x = 0; x < 39; x++)
-            Assert.Equal(MathF.Sign(wide[x + 24, y] - wide[x + 25, y]), MathF.Sign(shifted[x, y] - shifted[x + 1, y]));
+            for (var x = 0; x < 39; x++)
+                Assert.Equal(MathF.Sign(wide[x + 24, y] - wide[x + 25, y]), MathF.Sign(shifted[x, y] - shifted[x + 1, y]));
     }
 }

@@ -88,17 +88,17 @@ internal sealed class RaylibWorldPainter : IWorldPainter, IDisposable
         var image = RL.GenImageColor(Cell * 2, Cell, new Raylib_cs.Color(255, 255, 255, 0));
         var pixels = (Raylib_cs.Color*)image.Data;
         for (var y = 0; y < Cell; y++)
-        for (var x = 0; x < Cell; x++)
-        {
-            var dx = (x + 0.5f) / Cell * 2f - 1f;
-            var dy = (y + 0.5f) / Cell * 2f - 1f;
-            var r = MathF.Sqrt(dx * dx + dy * dy);
-            var soft = MathF.Max(0f, 1f - r);
-            var puff = soft * soft * (3f - 2f * soft);
-            var dot = System.Math.Clamp((1f - r) * Cell * 0.5f, 0f, 1f);
-            pixels[y * Cell * 2 + x].A = (byte)(puff * 255f);
-            pixels[y * Cell * 2 + Cell + x].A = (byte)(dot * 255f);
-        }
+            for (var x = 0; x < Cell; x++)
+            {
+                var dx = (x + 0.5f) / Cell * 2f - 1f;
+                var dy = (y + 0.5f) / Cell * 2f - 1f;
+                var r = MathF.Sqrt(dx * dx + dy * dy);
+                var soft = MathF.Max(0f, 1f - r);
+                var puff = soft * soft * (3f - 2f * soft);
+                var dot = System.Math.Clamp((1f - r) * Cell * 0.5f, 0f, 1f);
+                pixels[y * Cell * 2 + x].A = (byte)(puff * 255f);
+                pixels[y * Cell * 2 + Cell + x].A = (byte)(dot * 255f);
+            }
         var texture = RL.LoadTextureFromImage(image);
         RL.UnloadImage(image);
         RL.SetTextureFilter(texture, TextureFilter.Bilinear);

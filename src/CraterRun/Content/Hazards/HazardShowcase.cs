@@ -116,11 +116,11 @@ public static class HazardShowcase
             var best = Vector2.Zero;
             var bestSlope = 0f;
             for (var x = -60f; x <= 60f; x += 5f)
-            for (var z = -60f; z <= 60f; z += 5f)
-            {
-                var slope = MathF.Abs(Height(mesh, x + 2f, z) - Height(mesh, x - 2f, z)) + MathF.Abs(Height(mesh, x, z + 2f) - Height(mesh, x, z - 2f));
-                if (slope > bestSlope && slope < 2.4f) (best, bestSlope) = (new Vector2(x, z), slope);
-            }
+                for (var z = -60f; z <= 60f; z += 5f)
+                {
+                    var slope = MathF.Abs(Height(mesh, x + 2f, z) - Height(mesh, x - 2f, z)) + MathF.Abs(Height(mesh, x, z + 2f) - Height(mesh, x, z - 2f));
+                    if (slope > bestSlope && slope < 2.4f) (best, bestSlope) = (new Vector2(x, z), slope);
+                }
             return best;
         }
 

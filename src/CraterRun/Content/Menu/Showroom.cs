@@ -193,16 +193,16 @@ public sealed class Showroom
         var best = v[side * (side / 2) + side / 2];
         var bestScore = float.MaxValue;
         for (var row = side / 4; row < side * 3 / 4; row++)
-        for (var col = side / 4; col < side * 3 / 4; col++)
-        {
-            var i = row * side + col;
-            if (v[i].Y < floor) continue;
-            var rise = MathF.Abs(v[i + 1].Y - v[i - 1].Y) + MathF.Abs(v[i + side].Y - v[i - side].Y);
-            var score = rise + v[i].Length() * 0.002f;
-            if (score >= bestScore) continue;
-            bestScore = score;
-            best = v[i];
-        }
+            for (var col = side / 4; col < side * 3 / 4; col++)
+            {
+                var i = row * side + col;
+                if (v[i].Y < floor) continue;
+                var rise = MathF.Abs(v[i + 1].Y - v[i - 1].Y) + MathF.Abs(v[i + side].Y - v[i - side].Y);
+                var score = rise + v[i].Length() * 0.002f;
+                if (score >= bestScore) continue;
+                bestScore = score;
+                best = v[i];
+            }
         return best;
     }
 }
