@@ -11,7 +11,12 @@ namespace CraterRun.Runtime.Graphics.Raylib;
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
-    private static readonly int[] Codepoints = BuildCodepoints();
+    private static readonly int[] Codepoints = BuildCodepoints(latin: true);
+
+    // Titles and headings (the large sizes) are plain English: their atlases skip the accented
+    // letters, which at these sizes cost most of a first frame's font building.
+    private static readonly int[] LargeCodepoints = BuildCodepoints(latin: false);
+    private const int LargeSize = 40;
     private readonly Dictionary<int, Font> bySize = new();
     // Asking fontconfig starts a process; a launch does it on a worker while the window opens.
     private static readonly Lazy<(FontFile? regular, FontFile? bold)> SystemFonts = new(static () => (Read(FindSystemFont(bold: false)), Read(FindSystemFont(bold: true))));
@@ -42,18 +47,19 @@ internal sealed class FontCache : IDisposable
         var key = bold ? -size : size;
         if (bySize.TryGetValue(key, out var font)) return font;
         var file = (bold ? this.bold : regular) ?? regular ?? this.bold;
-        font = file is null ? RL.GetFontDefault() : RL.LoadFontFromMemory(file.type, file.data, size, Codepoints, Codepoints.Length);
+        var glyphs = size >= LargeSize ? LargeCodepoints : Codepoints;
+        font = file is null ? RL.GetFontDefault() : RL.LoadFontFromMemory(file.type, file.data, size, glyphs, glyphs.Length);
         if (font.Texture.Id == 0) font = RL.GetFontDefault();
         else RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         bySize[key] = font;
         return font;
     }
 
-    private static int[] BuildCodepoints()
+    private static int[] BuildCodepoints(bool latin)
     {
         var list = new List<int>();
         // Latin-1 and Latin Extended-A cover the accented letters of European names.
-        for (var c = 32; c <= 0x17F; c++) list.Add(c);
+        for (var c = 32; c <= (latin ? 0x17F : 0x7E); c++) list.Add(c);
         list.AddRange([0x2014, 0x2013, 0x2026, 0x20AC, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x00D7, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x2605, 0x2212, 0x2122]);
         return list.ToArray();
     }
