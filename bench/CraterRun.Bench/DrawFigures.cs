@@ -7,6 +7,8 @@ namespace CraterRun.Bench;
 /// The drawn frame of the windowed game in the run at full asteroid load ("run-full-load": every rock
 /// of the pool falling or landing, scorch and craters at their cap) over a minute of driving at a fixed
 /// 1/60 s step, so every run sees the same minute. Needs a display (run the bench under xvfb-run).
+/// With CRATER_BENCH_BASELINE set to another build's crater-run.dll, that build is measured first in
+/// the same way ("-before" rows) and the ratio column compares against it.
 /// </summary>
 internal static class DrawFigures
 {
@@ -14,15 +16,24 @@ internal static class DrawFigures
 
     public static IEnumerable<BenchFigure> All()
     {
-        yield return new BenchFigure("frame-run-draw", () => Measure("frame-run-draw", "1280x720", "goal ≤ 16.7 ms; ratio: over the bare ground's frame"));
-        yield return new BenchFigure("frame-run-draw-1080", () => Measure("frame-run-draw-1080", "1920x1080", "goal ≤ 25 ms"));
+        var baseline = Environment.GetEnvironmentVariable("CRATER_BENCH_BASELINE");
+        var game = Path.Combine(AppContext.BaseDirectory, "crater-run.dll");
+        if (!string.IsNullOrEmpty(baseline))
+        {
+            yield return new BenchFigure("frame-run-draw-before", () => Measure("frame-run-draw-before", baseline, "1280x720", null, "the baseline build"));
+            yield return new BenchFigure("frame-run-draw-1080-before", () => Measure("frame-run-draw-1080-before", baseline, "1920x1080", null, "the baseline build"));
+        }
+        var before = !string.IsNullOrEmpty(baseline);
+        yield return new BenchFigure("frame-run-draw", () => Measure("frame-run-draw", game, "1280x720",
+            before ? "frame-run-draw-before" : "terrain-frame-chase-720p", "goal ≤ 16.7 ms"));
+        yield return new BenchFigure("frame-run-draw-1080", () => Measure("frame-run-draw-1080", game, "1920x1080",
+            before ? "frame-run-draw-1080-before" : null, "goal ≤ 25 ms"));
     }
 
-    private static BenchRow Measure(string name, string window, string goal)
+    private static BenchRow Measure(string name, string game, string window, string? reference, string goal)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
             return new BenchRow(name, double.NaN, double.NaN, double.NaN, "ms", null, "skipped: the window needs a display (run under xvfb-run)");
-        var game = Path.Combine(AppContext.BaseDirectory, "crater-run.dll");
         var folder = Path.Combine(Path.GetTempPath(), "crater-bench-draw-" + Environment.ProcessId);
         Directory.CreateDirectory(folder);
         var summary = Path.Combine(folder, "summary.json");
@@ -41,7 +52,6 @@ internal static class DrawFigures
             var timing = JsonDocument.Parse(File.ReadAllText(summary)).RootElement.GetProperty("timing");
             var draw = timing.GetProperty("drawMsP50").GetDouble();
             var alloc = timing.GetProperty("allocatedBytesPerFrame").GetInt64();
-            var reference = name == "frame-run-draw" ? "terrain-frame-chase-720p" : null;
             return new BenchRow(name, draw, draw, draw, "ms", reference, $"{goal}; alloc median {alloc} B");
         }
         finally
