@@ -5,7 +5,7 @@ namespace CraterRun.Bench;
 
 /// <summary>
 /// Runs the figures and prints one Markdown table:
-/// | figure | median | min | max | unit | reference | ratio |. `--filter WORD` keeps the figures whose name contains WORD.
+/// | figure | median | min | max | unit | reference | ratio | goal and notes |. `--filter WORD` keeps the figures whose name contains WORD.
 /// </summary>
 internal static class BenchRunner
 {
@@ -27,16 +27,16 @@ internal static class BenchRunner
             if (filter is not null && !figure.name.Contains(filter, StringComparison.OrdinalIgnoreCase)) continue;
             rows.Add(figure.measure());
         }
-        Console.WriteLine("| figure | median | min | max | unit | reference | ratio |");
-        Console.WriteLine("|---|---|---|---|---|---|---|");
+        Console.WriteLine("| figure | median | min | max | unit | reference | ratio | goal and notes |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|");
         var medians = rows.ToDictionary(r => r.name, r => r.median);
         foreach (var r in rows)
         {
             var reference = r.reference ?? "";
             var ratio = r.reference is not null && medians.TryGetValue(r.reference, out var refMedian) && refMedian > 0
                 ? (r.median / refMedian).ToString("0.000", CultureInfo.InvariantCulture)
-                : r.goal ?? "";
-            Console.WriteLine($"| {r.name} | {F(r.median)} | {F(r.min)} | {F(r.max)} | {r.unit} | {reference} | {ratio} |");
+                : "";
+            Console.WriteLine($"| {r.name} | {F(r.median)} | {F(r.min)} | {F(r.max)} | {r.unit} | {reference} | {ratio} | {r.goal ?? ""} |");
         }
         return 0;
     }

@@ -132,8 +132,8 @@ public static class TerrainShader
             albedo = mix(albedo, rock, steep * 0.85);
             albedo *= 1.0 + grain * 0.14 + fine * 0.22;
 
-            // Craters: a dark bowl, a raised, lighter lip and ejecta thrown out in rays. The nearest
-            // crater paints the pixel, so the loop stays a few operations per crater.
+            // Craters: a dark bowl, a raised, lighter lip and ejecta thrown out in rays. The nearest of
+            // the few craters its grid square lists paints the pixel.
             float nearestQ2 = 1e9;
             vec2 nearestDd = vec2(0.0);
             int nearest = 0;
