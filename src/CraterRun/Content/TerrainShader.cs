@@ -28,7 +28,6 @@ public static class TerrainShader
         #define MAX_CRATERS {{MaxCraters}}
         #define MAX_SHADOWS {{MaxShadows}}
         #define CRATER_GRID {{GroundOverlay.GridSide}}
-        #define PI 3.14159265
         in vec3 fragPosition;
         in vec3 fragNormal;
         uniform int layerCount;
@@ -68,6 +67,12 @@ public static class TerrainShader
             vec2 f = fract(p);
             f = f * f * (3.0 - 2.0 * f);
             return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), f.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), f.x), f.y);
+        }
+        // An angle's stand-in for a unit vector, from 0 to 4 round the circle in the same order: no atan.
+        float turnOf(vec2 d)
+        {
+            float r = d.y / (abs(d.x) + abs(d.y) + 1e-6);
+            return d.x >= 0.0 ? (d.y >= 0.0 ? r : 4.0 + r) : 2.0 - r;
         }
         // 1 on a band of half-width w around x = at, with edges a pixel soft.
         float band(float x, float at, float w, float aa) { return 1.0 - smoothstep(w - aa, w + aa, abs(x - at)); }
@@ -163,7 +168,7 @@ public static class TerrainShader
                 // Inside the lip the ground faces the centre, outside it faces away.
                 vec2 tilt = dir * clamp((q - 0.9) / 0.1, -1.0, 1.0) * lip * 0.55;
                 n = normalize(n + vec3(tilt.x, 0.0, tilt.y));
-                float turn = atan(dir.y, dir.x) * 3.0 + float(nearest) * 7.31;
+                float turn = turnOf(dir) * 5.0 + float(nearest) * 7.31;
                 float rays = mix(hash(vec2(floor(turn), 3.7)), hash(vec2(floor(turn) + 1.0, 3.7)), smoothstep(0.0, 1.0, fract(turn)));
                 float thrown = step(1.0, q) * (1.0 - smoothstep(1.0, 2.1, q));
                 // Clods: a round lump at a random spot in some of the 1.4 m cells round the crater.
@@ -243,7 +248,7 @@ public static class TerrainShader
                     rimAt = min(rimAt, rd);
                     if (rd < 0.5)
                     {
-                        if ((atan(dd.x, -dd.z) + PI) / (2.0 * PI) <= markerFills[i]) litRimAt = min(litRimAt, rd);
+                        if (turnOf(vec2(-dd.z, -dd.x)) * 0.25 <= markerFills[i]) litRimAt = min(litRimAt, rd);
                     }
                     outlineAt = min(outlineAt, abs(d - R - 0.3));
                     centreAt = min(centreAt, min(d, abs(d - R * 0.14) + 0.25));
