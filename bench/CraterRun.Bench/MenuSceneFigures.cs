@@ -19,10 +19,10 @@ internal static class MenuSceneFigures
         var launches = new Lazy<(double[] scene, double[] launch)?>(Launch);
         yield return new BenchFigure("menu-open", () => launches.Value is { } l
             ? BenchRunner.Row("menu-open", l.scene, "ms", goal: Goal.AtMost(150, "ms"), note: $"scene build, first update and first draw with the showroom's pictures; {Launches} fresh launches")
-            : BenchRunner.Skipped("menu-open", "needs a display (run under xvfb-run)"));
+            : BenchRunner.Skipped("menu-open", GameLaunch.NeedsDisplay));
         yield return new BenchFigure("menu-first-frame", () => launches.Value is { } l
             ? BenchRunner.Row("menu-first-frame", l.launch, "ms", goal: Goal.AtMost(300, "ms"), note: $"process start to the menu's first drawn frame; {Launches} fresh launches")
-            : BenchRunner.Skipped("menu-first-frame", "needs a display (run under xvfb-run)"));
+            : BenchRunner.Skipped("menu-first-frame", GameLaunch.NeedsDisplay));
         yield return new BenchFigure("menu-frame", () => Shop(time: true));
         yield return new BenchFigure("menu-frame-alloc", () => Shop(time: false));
     }
@@ -44,33 +44,14 @@ internal static class MenuSceneFigures
 
     private static (double[] scene, double[] launch)? Launch()
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
-        var game = Path.Combine(AppContext.BaseDirectory, "crater-run.dll");
+        if (!GameLaunch.HasDisplay) return null;
         var scene = new List<double>();
         var launch = new List<double>();
         for (var i = 0; i < Launches; i++)
         {
-            var folder = Path.Combine(Path.GetTempPath(), $"crater-bench-menu-{Environment.ProcessId}-{i}");
-            Directory.CreateDirectory(folder);
-            var summary = Path.Combine(folder, "summary.json");
-            try
-            {
-                var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-                foreach (var a in new[] { game, "--frames", "3", "--window", "1280x720", "--data-dir", folder, "--summary", summary })
-                    info.ArgumentList.Add(a);
-                using var child = Process.Start(info)!;
-                child.StandardOutput.ReadToEnd();
-                child.StandardError.ReadToEnd();
-                child.WaitForExit();
-                if (!File.Exists(summary)) continue;
-                var timing = JsonDocument.Parse(File.ReadAllText(summary)).RootElement.GetProperty("timing");
-                scene.Add(timing.GetProperty("firstSceneMs").GetDouble());
-                launch.Add(timing.GetProperty("firstFrameMs").GetDouble());
-            }
-            finally
-            {
-                if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-            }
+            if (GameLaunch.Timing(GameLaunch.Game, null, "--frames", "3", "--window", "1280x720") is not { } timing) continue;
+            scene.Add(timing.GetProperty("firstSceneMs").GetDouble());
+            launch.Add(timing.GetProperty("firstFrameMs").GetDouble());
         }
         return scene.Count == 0 ? null : (scene.ToArray(), launch.ToArray());
     }

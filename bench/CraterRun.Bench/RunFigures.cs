@@ -70,30 +70,10 @@ internal static class RunFigures
     /// <summary>The built game in a 1280x720 window at real frame times; its summary holds the update timings.</summary>
     private static Sample? Windowed()
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
-        var game = Path.Combine(AppContext.BaseDirectory, "crater-run.dll");
-        var folder = Path.Combine(Path.GetTempPath(), "crater-bench-run-" + Environment.ProcessId);
-        Directory.CreateDirectory(folder);
-        var summary = Path.Combine(folder, "summary.json");
-        var script = Path.Combine(folder, "drive.txt");
-        File.WriteAllText(script, Drive);
-        try
-        {
-            var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { game, "--scene", "run-full-load", "--seed", "5", "--frames", (Warmup + Measured).ToString(),
-                "--window", "1280x720", "--input-script", script, "--data-dir", folder, "--summary", summary })
-                info.ArgumentList.Add(a);
-            using var child = Process.Start(info)!;
-            child.StandardOutput.ReadToEnd();
-            child.StandardError.ReadToEnd();
-            child.WaitForExit();
-            var timing = JsonDocument.Parse(File.ReadAllText(summary)).RootElement.GetProperty("timing");
-            double Ms(string key) => timing.GetProperty(key).GetDouble();
-            return new Sample(Ms("updateMsP50"), double.NaN, Ms("updateMsMax"), Ms("updateMsP99"), timing.GetProperty("allocatedBytesPerFrame").GetInt64());
-        }
-        finally
-        {
-            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-        }
+        if (!GameLaunch.HasDisplay) return null;
+        if (GameLaunch.Timing(GameLaunch.Game, Drive, "--scene", "run-full-load", "--seed", "5", "--frames", (Warmup + Measured).ToString(), "--window", "1280x720") is not { } timing)
+            return null;
+        double Ms(string key) => timing.GetProperty(key).GetDouble();
+        return new Sample(Ms("updateMsP50"), double.NaN, Ms("updateMsMax"), Ms("updateMsP99"), timing.GetProperty("allocatedBytesPerFrame").GetInt64());
     }
 }

@@ -144,26 +144,10 @@ internal static class TerrainFigures
     {
         const string name = "terrain-frame-chase-720p";
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return BenchRunner.Skipped(name, "the window " + NeedsDisplay);
-        var game = Path.Combine(AppContext.BaseDirectory, "crater-run.dll");
-        var folder = Path.Combine(Path.GetTempPath(), "crater-bench-chase-" + Environment.ProcessId);
-        var summary = Path.Combine(folder, "summary.json");
-        try
-        {
-            var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { game, "--scene", "Terrain Chase", "--seed", "3", "--frames", "600", "--window", "1280x720", "--data-dir", folder, "--summary", summary })
-                info.ArgumentList.Add(a);
-            using var child = Process.Start(info)!;
-            child.StandardOutput.ReadToEnd();
-            child.StandardError.ReadToEnd();
-            child.WaitForExit();
-            var timing = JsonDocument.Parse(File.ReadAllText(summary)).RootElement.GetProperty("timing");
-            var draw = timing.GetProperty("drawMsP50").GetDouble();
-            var update = timing.GetProperty("updateMsP50").GetDouble();
-            return new BenchRow(name, draw + update, draw, draw + update, "ms", null, Goal.AtMost(16.7, "ms"), "the windowed game; min column: draw alone");
-        }
-        finally
-        {
-            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
-        }
+        var timing = GameLaunch.Timing(GameLaunch.Game, null, "--scene", "Terrain Chase", "--seed", "3", "--frames", "600", "--window", "1280x720");
+        if (timing is not { } t) return BenchRunner.Skipped(name, "the game wrote no summary");
+        var draw = t.GetProperty("drawMsP50").GetDouble();
+        var update = t.GetProperty("updateMsP50").GetDouble();
+        return new BenchRow(name, draw + update, draw, draw + update, "ms", null, Goal.AtMost(16.7, "ms"), "the windowed game; min column: draw alone");
     }
 }

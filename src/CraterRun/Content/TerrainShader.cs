@@ -28,7 +28,6 @@ public static class TerrainShader
         #define MAX_CRATERS {{MaxCraters}}
         #define MAX_SHADOWS {{MaxShadows}}
         #define CRATER_GRID {{GroundOverlay.GridSide}}
-        #define PI 3.14159265
         in vec3 fragPosition;
         in vec3 fragNormal;
         uniform int layerCount;
@@ -69,6 +68,12 @@ public static class TerrainShader
             f = f * f * (3.0 - 2.0 * f);
             return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), f.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), f.x), f.y);
         }
+        // An angle's stand-in for a unit vector, from 0 to 4 round the circle in the same order: no atan.
+        float turnOf(vec2 d)
+        {
+            float r = d.y / (abs(d.x) + abs(d.y) + 1e-6);
+            return d.x >= 0.0 ? (d.y >= 0.0 ? r : 4.0 + r) : 2.0 - r;
+        }
         // 1 on a band of half-width w around x = at, with edges a pixel soft.
         float band(float x, float at, float w, float aa) { return 1.0 - smoothstep(w - aa, w + aa, abs(x - at)); }
 
@@ -82,42 +87,43 @@ public static class TerrainShader
             // A pixel's width on the ground, for soft edges (taken here: derivatives need every pixel alike).
             float aa = max(length(fwidth(fragPosition)) * 0.7, 0.03);
             float range = max(maxHeight - minHeight, 1e-4);
-            float grain = valueNoise(p / 7.0) * 0.55 + valueNoise(p / 29.0) * 0.45 - 0.5;
-            float fine = near > 0.0 ? (valueNoise(p / 0.9) - 0.5) * near : 0.0;
+            // A software renderer pays for every branch on every pixel, so the landscapes share these few noises.
+            float broad = valueNoise(p / 7.0);
+            float grain = broad * 0.55 + valueNoise(p / 29.0) * 0.45 - 0.5;
+            float fine = 0.0;
+            if (near > 0.0) fine = (valueNoise(p / 0.9) - 0.5) * near;
             float h = clamp((fragPosition.y - minHeight) / range, 0.0, 1.0) + grain * 0.03;
 
             vec3 albedo = layerCount > 0 ? baseColours[0].rgb : vec3(0.5);
-            for (int i = 1; i < MAX_LAYERS; i++)
+            for (int i = 1; i < min(layerCount, MAX_LAYERS); i++)
             {
-                if (i >= layerCount) break;
                 float hb = baseBlends[i] * 0.5 + 1e-4;
                 float w = smoothstep(-hb, hb, h - baseStartHeights[i]);
                 albedo = mix(albedo, baseColours[i].rgb, w);
             }
             vec3 emission = vec3(0.0);
 
-            if (surfaceStyle == 0 && near > 0.0)
+            if (surfaceStyle == 0)
             {
                 // Tufts: a fine mottle of darker and lighter blades.
-                float tuft = dist < 45.0 ? valueNoise(mat2(1.6, 1.2, -1.2, 1.6) * p + fine * 3.0) - 0.5 : 0.0;
-                albedo *= 1.0 + tuft * 0.22 * near;
+                albedo *= 1.0 + fine * 0.25;
             }
-            else if (surfaceStyle == 1 && near > 0.0)
+            if (surfaceStyle == 1 && near > 0.0)
             {
                 // Wind ripples across the sand, bent by the dunes.
                 vec2 wind = normalize(vec2(0.8, 0.6));
-                float ripple = sin(dot(p, wind) * 2.4 + valueNoise(p / 11.0) * 9.0);
+                float ripple = sin(dot(p, wind) * 2.4 + grain * 14.0);
                 n = normalize(n + vec3(wind.x, 0.0, wind.y) * ripple * 0.22 * near * n.y);
                 albedo *= 1.0 + ripple * 0.04 * near;
             }
-            else if (surfaceStyle == 3)
+            if (surfaceStyle == 3)
             {
                 // Lava pools the low ground and seeps up through cracks a little above it.
-                float crack = 1.0 - smoothstep(0.0, 0.05, abs(valueNoise(p / 9.0) - 0.5));
+                float crack = 1.0 - smoothstep(0.0, 0.05, abs(broad - 0.5));
                 float pool = 1.0 - smoothstep(0.03, 0.075, h);
                 float seep = crack * (1.0 - smoothstep(0.06, 0.16, h));
                 float lava = max(pool, seep * 0.9);
-                float flow = valueNoise(p / 4.0 + vec2(groundTime * 0.25, groundTime * 0.1));
+                float flow = 0.5 + 0.5 * sin(groundTime * 0.8 + broad * 9.0 + fine * 5.0);
                 vec3 hot = mix(vec3(0.9, 0.22, 0.03), vec3(1.0, 0.7, 0.18), flow);
                 emission += hot * lava * (0.85 + 0.15 * sin(groundTime * 2.0 + flow * 6.0));
                 albedo = mix(albedo, vec3(0.08, 0.05, 0.04), lava * 0.8);
@@ -125,14 +131,14 @@ public static class TerrainShader
 
             // Steep slopes are bare rock, layered in strata.
             float steep = 1.0 - smoothstep(0.62, 0.86, n.y + fine * 0.12);
-            float strata = steep > 0.0 ? valueNoise(vec2(fragPosition.y * 1.3, (p.x + p.y) * 0.04)) : 0.5;
+            float strata = fract(fragPosition.y * 0.6 + grain * 2.0);
             vec3 rockBase = surfaceStyle == 3 ? vec3(0.2, 0.17, 0.16) : surfaceStyle == 2 ? vec3(0.42, 0.44, 0.48) : vec3(0.45, 0.41, 0.37);
             vec3 rock = rockBase * (0.8 + 0.4 * strata);
             albedo = mix(albedo, rock, steep * 0.85);
             albedo *= 1.0 + grain * 0.14 + fine * 0.22;
 
-            // Craters: a dark bowl, a raised, lighter lip and ejecta thrown out in rays. The nearest
-            // crater paints the pixel, so the loop stays a few operations per crater.
+            // Craters: a dark bowl, a raised, lighter lip and ejecta thrown out in rays. The nearest of
+            // the few craters its grid square lists paints the pixel.
             float nearestQ2 = 1e9;
             vec2 nearestDd = vec2(0.0);
             int nearest = 0;
@@ -162,7 +168,8 @@ public static class TerrainShader
                 // Inside the lip the ground faces the centre, outside it faces away.
                 vec2 tilt = dir * clamp((q - 0.9) / 0.1, -1.0, 1.0) * lip * 0.55;
                 n = normalize(n + vec3(tilt.x, 0.0, tilt.y));
-                float rays = valueNoise(vec2(atan(dir.y, dir.x) * 4.0 + float(nearest) * 7.31, q * 1.2));
+                float turn = turnOf(dir) * 5.0 + float(nearest) * 7.31;
+                float rays = mix(hash(vec2(floor(turn), 3.7)), hash(vec2(floor(turn) + 1.0, 3.7)), smoothstep(0.0, 1.0, fract(turn)));
                 float thrown = step(1.0, q) * (1.0 - smoothstep(1.0, 2.1, q));
                 // Clods: a round lump at a random spot in some of the 1.4 m cells round the crater.
                 vec2 cell = floor(p / 1.4);
@@ -180,9 +187,8 @@ public static class TerrainShader
 
             // Soft shadows of the cars: wider and fainter the higher a car is above this ground.
             float shade = 0.0;
-            for (int i = 0; i < MAX_SHADOWS; i++)
+            for (int i = 0; i < min(shadowCount, MAX_SHADOWS); i++)
             {
-                if (i >= shadowCount) break;
                 vec4 s = shadowSpots[i];
                 float above = s.y - fragPosition.y;
                 if (above < -0.5) continue;
@@ -222,29 +228,33 @@ public static class TerrainShader
             float rimAt = 1e3, litRimAt = 1e3, outlineAt = 1e3, edgeAt = 1e3, centreAt = 1e3;
             vec3 toMarkers = fragPosition - markerReach[0].xyz;
             bool inReach = markerCount > 0 && dot(toMarkers, toMarkers) < markerReach[0].w * markerReach[0].w;
-            for (int i = 0; i < MAX_MARKERS; i++)
+            for (int i = 0; i < (inReach ? min(markerCount, MAX_MARKERS) : 0); i++)
             {
-                if (!inReach || i >= markerCount) break;
                 vec4 mk = markerSpots[i];
                 vec3 dd = fragPosition - mk.xyz;
                 float R = mk.w;
                 float d2 = dot(dd, dd);
-                if (d2 > (R + 0.7) * (R + 0.7)) continue;
-                float d = sqrt(d2);
-                float fr = markerFills[i] * R;
-                back = max(back, clamp((R - d) / aa + 0.5, 0.0, 1.0));
-                if (fr > 0.0)
+                if (d2 <= (R + 0.7) * (R + 0.7))
                 {
-                    fill = max(fill, clamp((fr - d) / aa + 0.5, 0.0, 1.0));
-                    edgeAt = min(edgeAt, abs(d - fr + 0.12));
+                    float d = sqrt(d2);
+                    float fr = markerFills[i] * R;
+                    back = max(back, clamp((R - d) / aa + 0.5, 0.0, 1.0));
+                    if (fr > 0.0)
+                    {
+                        fill = max(fill, clamp((fr - d) / aa + 0.5, 0.0, 1.0));
+                        edgeAt = min(edgeAt, abs(d - fr + 0.12));
+                    }
+                    float rd = abs(d - R + 0.25);
+                    rimAt = min(rimAt, rd);
+                    if (rd < 0.5)
+                    {
+                        if (turnOf(vec2(-dd.z, -dd.x)) * 0.25 <= markerFills[i]) litRimAt = min(litRimAt, rd);
+                    }
+                    outlineAt = min(outlineAt, abs(d - R - 0.3));
+                    centreAt = min(centreAt, min(d, abs(d - R * 0.14) + 0.25));
                 }
-                float rd = abs(d - R + 0.25);
-                rimAt = min(rimAt, rd);
-                if (rd < 0.5 && (atan(dd.x, -dd.z) + PI) / (2.0 * PI) <= markerFills[i]) litRimAt = min(litRimAt, rd);
-                outlineAt = min(outlineAt, abs(d - R - 0.3));
-                centreAt = min(centreAt, min(d, abs(d - R * 0.14) + 0.25));
             }
-            if (back > 0.0)
+            if (back > 0.0 || outlineAt < 0.6)
             {
                 float light = 0.8 + 0.2 * diffuse;
                 float stripe = step(0.5, fract((p.x + p.y) * 0.35));

@@ -11,8 +11,8 @@ namespace CraterRun.Hazards;
 /// </summary>
 public sealed class ImpactBurst : Component, IWorldDrawable
 {
-    private const int DustCount = 14;
-    private const int FireCount = 12;
+    private const int DustCount = 10;
+    private const int FireCount = 9;
     private const int ClodCount = 10;
     private const int Count = DustCount + FireCount + ClodCount;
     private const float Gravity = 18f;
@@ -101,7 +101,7 @@ public sealed class ImpactBurst : Component, IWorldDrawable
             if (t >= 1f) continue;
             if (i < DustCount)
             {
-                var r = size[i] * (1f + t * 1.8f);
+                var r = size[i] * (1f + t * 1.3f);
                 var fadeIn = MathF.Min(1f, age * 6f);
                 Puff(painter, facing, eye, position[i], r, Dust.WithAlpha(0.5f * fadeIn * (1f - t)));
             }

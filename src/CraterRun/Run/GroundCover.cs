@@ -25,7 +25,7 @@ public sealed class GroundCover : Component
     public float halfSide = 1200f;
     public float cell = 150f;
     /// <summary>Props are small: past this distance a square of them is not drawn at all.</summary>
-    public float drawDistance = 320f;
+    public float drawDistance = 260f;
     /// <summary>Left bare around the start, so the car sets off on clear ground.</summary>
     public float clearRadius = 20f;
 

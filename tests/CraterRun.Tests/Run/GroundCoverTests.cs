@@ -27,7 +27,7 @@ public sealed class GroundCoverTests
         using var run = new RunScene(e => Store.SetInt("Landscape", landscape));
         run.Frames(5);
         var cover = SceneObject.FindComponent<GroundCover>()!;
-        Assert.True(cover.placed > 5000, $"{cover.placed} props");
+        Assert.True(cover.placed > 3000, $"{cover.placed} props");
         var squares = Squares(cover);
         Assert.True(squares.Count > 100, $"{squares.Count} squares");
         var mask = Layers.GetMask("Ground");

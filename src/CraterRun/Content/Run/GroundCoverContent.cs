@@ -47,10 +47,10 @@ public static class GroundCoverContent
         var tree = DeadTree();
         return
         [
-            Recipe(SurfaceStyle.Grass, [0x77726A, 0x3F6B2B, 0x5A4A3A], 16000, (stone, 3f, 0.3f, 0.9f), (flatStone, 1f, 0.4f, 1.1f), (shrub, 6f, 0.6f, 1.4f), (tree, 0.8f, 0.8f, 1.3f)),
-            Recipe(SurfaceStyle.Sand, [0xA9754A, 0x7C7A45, 0xB9A58A], 9000, (stone, 3f, 0.4f, 1.2f), (flatStone, 2f, 0.5f, 1.4f), (shrub, 2f, 0.4f, 0.9f), (tree, 0.6f, 0.7f, 1.1f)),
-            Recipe(SurfaceStyle.Snow, [0x6D747E, 0x2F4A3C, 0x3B3430], 10000, (stone, 3f, 0.4f, 1.1f), (flatStone, 1f, 0.5f, 1.2f), (shrub, 2f, 0.5f, 1.1f), (tree, 2f, 0.9f, 1.5f)),
-            Recipe(SurfaceStyle.Lava, [0x2A2523, 0x4A4440, 0x1C1716], 11000, (stone, 5f, 0.4f, 1.3f), (flatStone, 2f, 0.6f, 1.5f), (shrub, 0.6f, 0.5f, 0.9f), (tree, 2f, 0.9f, 1.4f)),
+            Recipe(SurfaceStyle.Grass, [0x77726A, 0x3F6B2B, 0x5A4A3A], 9000, (stone, 3f, 0.3f, 0.9f), (flatStone, 1f, 0.4f, 1.1f), (shrub, 6f, 0.6f, 1.4f), (tree, 0.8f, 0.8f, 1.3f)),
+            Recipe(SurfaceStyle.Sand, [0xA9754A, 0x7C7A45, 0xB9A58A], 5000, (stone, 3f, 0.4f, 1.2f), (flatStone, 2f, 0.5f, 1.4f), (shrub, 2f, 0.4f, 0.9f), (tree, 0.6f, 0.7f, 1.1f)),
+            Recipe(SurfaceStyle.Snow, [0x6D747E, 0x2F4A3C, 0x3B3430], 6000, (stone, 3f, 0.4f, 1.1f), (flatStone, 1f, 0.5f, 1.2f), (shrub, 2f, 0.5f, 1.1f), (tree, 2f, 0.9f, 1.5f)),
+            Recipe(SurfaceStyle.Lava, [0x2A2523, 0x4A4440, 0x1C1716], 7000, (stone, 5f, 0.4f, 1.3f), (flatStone, 2f, 0.6f, 1.5f), (shrub, 0.6f, 0.5f, 0.9f), (tree, 2f, 0.9f, 1.4f)),
         ];
     }
 

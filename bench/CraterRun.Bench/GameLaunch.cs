@@ -1,0 +1,51 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace CraterRun.Bench;
+
+/// <summary>The built game run as a child process in a window of its own, read back through its summary's timings.</summary>
+internal static class GameLaunch
+{
+    public const string NeedsDisplay = "needs a display (run under xvfb-run)";
+
+    public static bool HasDisplay => !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    /// <summary>This bench's own build of the game, copied beside it.</summary>
+    public static string Game => Path.Combine(AppContext.BaseDirectory, "crater-run.dll");
+
+    /// <summary>
+    /// Runs <paramref name="game"/> with <paramref name="args"/> on a fresh data folder (and with
+    /// <paramref name="script"/> as its input script when given); the summary's "timing" object, or
+    /// null when the game wrote none.
+    /// </summary>
+    public static JsonElement? Timing(string game, string? script, params string[] args)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), $"crater-bench-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(folder);
+        var summary = Path.Combine(folder, "summary.json");
+        try
+        {
+            var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            info.ArgumentList.Add(game);
+            foreach (var a in args) info.ArgumentList.Add(a);
+            if (script is not null)
+            {
+                var scriptFile = Path.Combine(folder, "input.txt");
+                File.WriteAllText(scriptFile, script);
+                info.ArgumentList.Add("--input-script");
+                info.ArgumentList.Add(scriptFile);
+            }
+            foreach (var a in new[] { "--data-dir", Path.Combine(folder, "data"), "--summary", summary }) info.ArgumentList.Add(a);
+            using var child = Process.Start(info)!;
+            child.StandardOutput.ReadToEnd();
+            child.StandardError.ReadToEnd();
+            child.WaitForExit();
+            if (!File.Exists(summary)) return null;
+            return JsonDocument.Parse(File.ReadAllText(summary)).RootElement.GetProperty("timing").Clone();
+        }
+        finally
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
+        }
+    }
+}
