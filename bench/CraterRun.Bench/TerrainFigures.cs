@@ -5,6 +5,7 @@ using CraterRun.Content;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Graphics;
 using CraterRun.Runtime.Graphics.Raylib;
+using CraterRun.Runtime.Math;
 using CraterRun.Terrain;
 
 namespace CraterRun.Bench;
@@ -65,10 +66,7 @@ internal static class TerrainFigures
         var name = allocation ? "terrain-mesh-241-alloc" : "terrain-mesh-241";
         using var window = NativeTerrainReference.Open();
         if (window is null) return BenchRunner.Skipped(name, "the upload " + NeedsDisplay);
-        var map = Noise.GenerateNoiseMap(241, 241, 7, 55f, 6, 0.5f, 2f, Vector2.Zero);
-        var curve = TerrainProfiles.Normal().meshHeightCurve;
-        var data = MeshGenerator.GenerateTerrainMesh(map, 15f, curve, 10f, 0);
-        var mesh = data.CreateMesh();
+        var (map, curve, data, mesh) = Grid();
         using var gpu = new RaylibMesh(mesh);
         void Rebuild()
         {
@@ -81,16 +79,22 @@ internal static class TerrainFigures
             : BenchRunner.Time(name, Rebuild, reference: NativeMesh, goal: Goal.Ratio(0.5), note: "into kept arrays and GPU buffers");
     }
 
+    /// <summary>The 241-point grid both mesh figures rebuild: its height map, curve, data and mesh.</summary>
+    private static (float[,] map, AnimationCurve curve, MeshData data, Mesh mesh) Grid()
+    {
+        var map = Noise.GenerateNoiseMap(241, 241, 7, 55f, 6, 0.5f, 2f, Vector2.Zero);
+        var curve = TerrainProfiles.Normal().meshHeightCurve;
+        var data = MeshGenerator.GenerateTerrainMesh(map, 15f, curve, 10f, 0);
+        return (map, curve, data, data.CreateMesh());
+    }
+
     /// <summary>The same with new GPU buffers every call (tiling and one upload per part), as a first build uploads.</summary>
     private static BenchRow NewBuffers()
     {
         const string name = "terrain-mesh-241-new-buffers";
         using var window = NativeTerrainReference.Open();
         if (window is null) return BenchRunner.Skipped(name, "the upload " + NeedsDisplay);
-        var map = Noise.GenerateNoiseMap(241, 241, 7, 55f, 6, 0.5f, 2f, Vector2.Zero);
-        var curve = TerrainProfiles.Normal().meshHeightCurve;
-        var data = MeshGenerator.GenerateTerrainMesh(map, 15f, curve, 10f, 0);
-        var mesh = data.CreateMesh();
+        var (map, curve, data, mesh) = Grid();
         return BenchRunner.Time(name, () =>
         {
             data = MeshGenerator.GenerateTerrainMesh(map, 15f, curve, 10f, 0, data);
