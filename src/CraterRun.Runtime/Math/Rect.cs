@@ -16,4 +16,14 @@ public readonly record struct Rect(float x, float y, float width, float height)
     public bool Contains(Vector2 p) => p.X >= x && p.X < x + width && p.Y >= y && p.Y < y + height;
 
     public static Rect FromMinMax(Vector2 min, Vector2 max) => new(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+
+    /// <summary>The part two rectangles share; empty (zero size, at the later corner) when they do not meet.</summary>
+    public static Rect Intersect(Rect a, Rect b)
+    {
+        var x0 = MathF.Max(a.xMin, b.xMin);
+        var y0 = MathF.Max(a.yMin, b.yMin);
+        var x1 = MathF.Max(x0, MathF.Min(a.xMax, b.xMax));
+        var y1 = MathF.Max(y0, MathF.Min(a.yMax, b.yMax));
+        return new Rect(x0, y0, x1 - x0, y1 - y0);
+    }
 }

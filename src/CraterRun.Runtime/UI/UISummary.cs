@@ -56,42 +56,30 @@ public static class UISummary
     };
 
     /// <summary>The first text under the control, else its object's name.</summary>
-    private static string Label(SceneObject obj)
+    private static string Label(SceneObject obj) => FirstText(obj) ?? obj.name;
+
+    private static string? FirstText(SceneObject obj)
     {
         if (obj.GetComponent<UILabel>() is { text.Length: > 0 } own) return own.text;
         var children = obj.transform.children;
         for (var i = 0; i < children.Count; i++)
-        {
-            var child = children[i].sceneObject;
-            if (!child.activeSelf) continue;
-            var found = Label(child);
-            if (found != child.name) return found;
-        }
-        return obj.name;
+            if (children[i].sceneObject is { activeSelf: true } child && FirstText(child) is { } text) return text;
+        return null;
     }
 
     /// <summary>The part of a rectangle that shows: inside every clipping parent and the window, in pixels from the bottom-left.</summary>
     private static Rect Visible(UIRect rect, float scale, System.Numerics.Vector2 screen)
     {
         var r = Scaled(rect.canvasRect, scale);
-        r = Intersect(r, new Rect(0f, 0f, screen.X, screen.Y));
+        r = Rect.Intersect(r, new Rect(0f, 0f, screen.X, screen.Y));
         for (var t = rect.transform.parent; t is not null; t = t.parent)
         {
             var obj = t.sceneObject;
             if (obj.GetComponent<UIMask>() is { enabled: true } && obj.GetComponent<UIRect>() is { } clip)
-                r = Intersect(r, Scaled(clip.canvasRect, scale));
+                r = Rect.Intersect(r, Scaled(clip.canvasRect, scale));
         }
         return r;
     }
 
     private static Rect Scaled(Rect r, float s) => new(r.x * s, r.y * s, r.width * s, r.height * s);
-
-    private static Rect Intersect(Rect a, Rect b)
-    {
-        var x0 = MathF.Max(a.xMin, b.xMin);
-        var y0 = MathF.Max(a.yMin, b.yMin);
-        var x1 = MathF.Min(a.xMax, b.xMax);
-        var y1 = MathF.Min(a.yMax, b.yMax);
-        return new Rect(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
-    }
 }

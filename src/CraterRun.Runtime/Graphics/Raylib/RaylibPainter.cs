@@ -77,7 +77,7 @@ internal sealed class RaylibPainter : IPainter, IDisposable
 
     public void PushClip(Rect rect)
     {
-        if (clips.Count > 0) rect = Intersect(clips.Peek(), rect);
+        if (clips.Count > 0) rect = Rect.Intersect(clips.Peek(), rect);
         clips.Push(rect);
         ApplyClip(rect);
     }
@@ -92,15 +92,6 @@ internal sealed class RaylibPainter : IPainter, IDisposable
 
     private static void ApplyClip(Rect r) =>
         RL.BeginScissorMode((int)MathF.Floor(r.x), (int)MathF.Floor(r.y), (int)MathF.Ceiling(r.width), (int)MathF.Ceiling(r.height));
-
-    private static Rect Intersect(Rect a, Rect b)
-    {
-        var x0 = MathF.Max(a.xMin, b.xMin);
-        var y0 = MathF.Max(a.yMin, b.yMin);
-        var x1 = MathF.Max(x0, MathF.Min(a.xMax, b.xMax));
-        var y1 = MathF.Max(y0, MathF.Min(a.yMax, b.yMax));
-        return new Rect(x0, y0, x1 - x0, y1 - y0);
-    }
 
     private ShapeShader? Shapes()
     {

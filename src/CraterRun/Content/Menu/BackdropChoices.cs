@@ -1,7 +1,6 @@
 using CraterRun.Content.Cars;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Graphics;
-using CraterRun.Runtime.Storage;
 using CraterRun.Terrain;
 
 namespace CraterRun.Content.Menu;
@@ -31,8 +30,8 @@ public sealed class BackdropChoices : Component
 
     protected override void OnUpdate()
     {
-        var car = Stored("PlayerPrefab", cars.Length, shownCar);
-        var landscape = Stored("Landscape", Landscapes.Names.Length, shownLandscape);
+        var car = StoredChoice.Index("PlayerPrefab", cars.Length, shownCar);
+        var landscape = StoredChoice.Index("Landscape", Landscapes.Names.Length, shownLandscape);
         if (car == shownCar && landscape == shownLandscape) return;
         if (car != shownCar) Show(car);
         if (landscape != shownLandscape && ground is not null && terrain is not null)
@@ -43,11 +42,5 @@ public sealed class BackdropChoices : Component
         }
         shownLandscape = landscape;
         renderer?.Again();
-    }
-
-    private static int Stored(string key, int count, int current)
-    {
-        var stored = Store.GetInt(key, current);
-        return stored >= 0 && stored < count ? stored : current;
     }
 }

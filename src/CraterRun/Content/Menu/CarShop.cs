@@ -40,7 +40,7 @@ public static class CarShop
         for (var i = 0; i < CarCatalog.All.Count; i++)
         {
             var dot = UIFactory.Image(dots, "Page Icon " + i, UITheme.Highlight);
-            dot.picture = PageDot;
+            dot.picture = MenuPictures.PageDot;
             dot.raycastTarget = false;
             dot.Layout().Place(Anchors.Left, new Vector2(i * 32f + 12f, 0f), new Vector2(16f, 16f));
         }
@@ -48,8 +48,8 @@ public static class CarShop
         {
             s.prevButton = prev.sceneObject;
             s.nextButton = next.sceneObject;
-            s.selectedPage = SelectedDot;
-            s.unselectedPage = PageDot;
+            s.selectedPage = MenuPictures.SelectedPageDot;
+            s.unselectedPage = MenuPictures.PageDot;
             s.pageSelectionIcons = dots.transform;
         });
         var pager = scroll.sceneObject.AddComponent<UIPager>();
@@ -68,20 +68,10 @@ public static class CarShop
         snap.onPageChanged.AddListener(page =>
         {
             visualiser.SetStatisticsTarget(page);
-            name.text = CarCatalog.All[System.Math.Clamp(page, 0, CarCatalog.All.Count - 1)].name;
+            name.text = CarCatalog.All[page].name;
         });
         return (visualiser, snap, pager);
     }
-
-    private static Picture? pageDot, selectedDot;
-    private static Picture PageDot => pageDot ??= Dot(14);
-    private static Picture SelectedDot => selectedDot ??= Dot(22);
-
-    private static Picture Dot(int size) => Picture.Generate(size, size, (u, v) =>
-    {
-        var r = MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f));
-        return new Color(1f, 1f, 1f, System.Math.Clamp((0.47f - r) * size, 0f, 1f));
-    });
 
     private static UIButton Arrow(UIRect panel, string name, string glyph, Vector2 at)
     {

@@ -24,7 +24,7 @@ public static class ControlsPanel
         menu.turningToggleCheckmark = left.Check("Turn with joystick", menu.ToggleJoystickTurning);
         menu.rollingToggleCheckmark = left.Check("Roll with joystick", menu.ToggleJoystickRolling);
         left.Gap(8f);
-        var tilt = left.Slider("Tilt sensitivity", 0.1f, 3f, false, out var tiltValue);
+        var tilt = SettingsRows.TiltSensitivity(left, out var tiltValue);
         tilt.onValueChanged.AddListener(_ => menu.TiltSensitivityChanged());
         menu.tiltSensitivitySlider = tilt;
         menu.sensitivityText = tiltValue;

@@ -5,13 +5,15 @@ namespace CraterRun.Content.Menu;
 /// <summary>The menu's small pictures, drawn from distance functions so their edges stay smooth.</summary>
 public static class MenuPictures
 {
-    private static Picture? coin, dot;
+    private static Picture? coin, pageDot, selectedDot;
 
     /// <summary>A gold coin with a rim and a raised centre.</summary>
     public static Picture Coin => coin ??= MakeCoin(96);
 
-    /// <summary>A white dot (tint it): the carousel's page icons.</summary>
-    public static Picture Dot => dot ??= MakeDot(32);
+    /// <summary>White dots (tint them): the carousel's page icons, the page in view the larger.</summary>
+    public static Picture PageDot => pageDot ??= MakeDot(14);
+
+    public static Picture SelectedPageDot => selectedDot ??= MakeDot(22);
 
     private static Picture MakeCoin(int size)
     {
@@ -32,6 +34,6 @@ public static class MenuPictures
     private static Picture MakeDot(int size) => Picture.Generate(size, size, (u, v) =>
     {
         var r = MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f));
-        return new Color(1f, 1f, 1f, System.Math.Clamp((0.45f - r) * size, 0f, 1f));
+        return new Color(1f, 1f, 1f, System.Math.Clamp((0.47f - r) * size, 0f, 1f));
     });
 }

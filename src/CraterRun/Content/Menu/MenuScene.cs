@@ -2,7 +2,6 @@ using CraterRun.Content.Cars;
 using CraterRun.Menu;
 using CraterRun.Runtime.Audio;
 using CraterRun.Runtime.Core;
-using CraterRun.Runtime.Storage;
 using CraterRun.Runtime.UI;
 
 namespace CraterRun.Content.Menu;
@@ -18,7 +17,7 @@ public static class MenuScene
     public static void Build()
     {
         PersistentServices.Build();
-        var showroom = Showroom.Build(StoredIndex("PlayerPrefab", CarCatalog.All.Count), StoredIndex("Landscape", Landscapes.Names.Length));
+        var showroom = Showroom.Build(StoredChoice.Index("PlayerPrefab", CarCatalog.All.Count), StoredChoice.Index("Landscape", Landscapes.Names.Length));
 
         var canvas = UIFactory.Canvas("Menu Canvas");
         var root = canvas.Layout();
@@ -49,12 +48,5 @@ public static class MenuScene
             s.carPurchase = shop.cars.carPurchaser?.sceneObject;
             s.notice = alert.sceneObject;
         });
-    }
-
-    // The showroom's backdrop shows the stored choices; a bad stored value shows the first.
-    private static int StoredIndex(string key, int count)
-    {
-        var stored = Store.GetInt(key);
-        return stored >= 0 && stored < count ? stored : 0;
     }
 }

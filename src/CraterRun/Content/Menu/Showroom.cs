@@ -39,6 +39,7 @@ public sealed class Showroom
 
     public Picture backdropPicture { get; }
 
+    /// <summary>The showroom, its backdrop showing car <paramref name="backdropCar"/> in landscape <paramref name="backdropLandscape"/> (positions in their lists).</summary>
     public static Showroom Build(int backdropCar, int backdropLandscape)
     {
         var root = new SceneObject("Showroom");
@@ -99,8 +100,6 @@ public sealed class Showroom
         }
     }
 
-    private static int Clamp(int index, int count) => index >= 0 && index < count ? index : 0;
-
     /// <summary>
     /// The chosen landscape with the equipped car in it, low at its front quarter; the view is drawn
     /// again whenever the choice changes (another car is built the first time it is chosen).
@@ -109,7 +108,7 @@ public sealed class Showroom
     {
         var root = new SceneObject("Backdrop", parent: showroom.transform);
         var renderer = root.AddComponent<RenderOnce>();
-        var scenery = Terrain(root, "Backdrop Terrain", grid, Landscapes.ByName(Landscapes.Names[Clamp(landscape, Landscapes.Names.Length)]), terrainProfile, BackdropAt);
+        var scenery = Terrain(root, "Backdrop Terrain", grid, Landscapes.ByName(Landscapes.Names[landscape]), terrainProfile, BackdropAt);
         renderer.subjects.Add(scenery);
         var spot = BackdropAt + FlattestSpot(grid);
         // Facing across the view towards the hills.
@@ -128,10 +127,10 @@ public sealed class Showroom
             c.renderer = renderer;
             c.ground = scenery.GetComponent<MeshView>()!.material;
             c.terrain = terrainProfile;
-            c.shownLandscape = Clamp(landscape, Landscapes.Names.Length);
+            c.shownLandscape = landscape;
             c.buildCar = design => CarFactory.BuildModel(design, spot + new Vector3(0f, design.wheelRadius, 0f), heading, garage.transform);
         });
-        choices.Show(Clamp(car, CarCatalog.All.Count));
+        choices.Show(car);
         return Picture.Of(target);
     }
 

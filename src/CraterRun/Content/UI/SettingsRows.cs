@@ -15,12 +15,15 @@ public static class SettingsRows
         var turning = rows.Check("Turn with joystick", toggleTurning);
         var rolling = rows.Check("Roll with joystick", toggleRolling);
         rows.Gap(6f);
-        var tilt = rows.Slider("Tilt sensitivity", 0.1f, 3f, false, out var tiltValue);
+        var tilt = TiltSensitivity(rows, out var tiltValue);
         var master = Volume(rows, "Master volume");
         var music = Volume(rows, "Music volume");
         var sfx = Volume(rows, "Effects volume");
         return new Widgets(turning, rolling, tilt, tiltValue, master, music, sfx);
     }
+
+    /// <summary>The tilt sensitivity's slider and its value label; the owner wires its changes.</summary>
+    public static UISlider TiltSensitivity(RowCursor rows, out UILabel value) => rows.Slider("Tilt sensitivity", 0.1f, 3f, false, out value);
 
     /// <summary>A volume slider in decibels with its readout; the owner wires its changes.</summary>
     public static UISlider Volume(RowCursor rows, string caption)
