@@ -1,4 +1,5 @@
 using System.Numerics;
+using CraterRun.Common;
 using CraterRun.Content.UI;
 using CraterRun.Menu;
 using CraterRun.Runtime.Graphics;
@@ -21,7 +22,7 @@ public static class PlayPanel
         var modal = ModalCard.Build(root, "Play Panel", "Choose your difficulty", new Vector2(900f, 440f), shown: true);
         Action[] play = [menu.PlayEasy, menu.PlayNormal, menu.PlayHard];
         var labels = new UILabel[3];
-        UIButton? first = null;
+        var buttons = new UIButton[3];
         for (var i = 0; i < Choices.Length; i++)
         {
             var (name, blurb, accent) = Choices[i];
@@ -31,10 +32,10 @@ public static class PlayPanel
             frame.borderColor = accent.WithAlpha(0.7f);
             frame.raycastTarget = false;
             frame.Layout().Stretch();
-            var button = UIFactory.Button(column, name, i == 1 ? ButtonStyle.Primary : ButtonStyle.Secondary, 30f);
+            var button = UIFactory.Button(column, name, ButtonStyle.Primary, 30f);
             button.Layout().Place(Anchors.Top, new Vector2(0f, -18f), new Vector2(216f, 72f));
             button.onClick.AddListener(play[i]);
-            first ??= button;
+            buttons[i] = button;
             var blurbLabel = UIFactory.Label(column, blurb, 18f, TextAlignment.Center, UITheme.TextMuted);
             blurbLabel.wrap = true;
             blurbLabel.Layout().Place(Anchors.Top, new Vector2(0f, -104f), new Vector2(220f, 52f));
@@ -44,7 +45,8 @@ public static class PlayPanel
         menu.easyHighScore = labels[0];
         menu.normalHighScore = labels[1];
         menu.hardHighScore = labels[2];
-        modal.scope.firstSelected = first;
+        // The scene is built afresh after every run, so the stored choice is the one last played.
+        modal.scope.firstSelected = buttons[StoredChoice.Index("Difficulty", buttons.Length, fallback: (int)Difficulty.Normal)];
         modal.FootButton("Back", menu.PlayPanelBack, style: ButtonStyle.Secondary);
         return modal.screen;
     }
