@@ -38,7 +38,7 @@ public static class PlayPanel
             buttons[i] = button;
             var blurbLabel = UIFactory.Label(column, blurb, 18f, TextAlignment.Center, UITheme.TextMuted);
             blurbLabel.wrap = true;
-            blurbLabel.Layout().Place(Anchors.Top, new Vector2(0f, -104f), new Vector2(220f, 52f));
+            blurbLabel.Layout().Place(Anchors.Top, new Vector2(0f, -104f), new Vector2(244f, 52f));
             labels[i] = UIFactory.Label(column, "High Score: 0.00m", 20f, TextAlignment.Center, accent, bold: true);
             labels[i].Layout().Place(Anchors.Bottom, new Vector2(0f, 20f), new Vector2(236f, 30f), new Vector2(0.5f, 0f));
         }
