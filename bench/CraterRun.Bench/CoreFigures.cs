@@ -1,4 +1,5 @@
 using CraterRun.Content;
+using CraterRun.Content.Catalog;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Storage;
 

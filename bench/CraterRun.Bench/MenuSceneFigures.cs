@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using CraterRun.Content;
+using CraterRun.Content.Catalog;
 using CraterRun.Menu;
 using CraterRun.Runtime.Core;
 

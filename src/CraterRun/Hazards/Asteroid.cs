@@ -1,4 +1,5 @@
 using System.Numerics;
+using CraterRun.Hazards.Effects;
 using CraterRun.Run;
 using CraterRun.Runtime.Audio;
 using CraterRun.Runtime.Core;

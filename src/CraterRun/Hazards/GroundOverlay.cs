@@ -1,4 +1,5 @@
 using System.Numerics;
+using CraterRun.Hazards.Effects;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Graphics;
 using CraterRun.Runtime.Physics;

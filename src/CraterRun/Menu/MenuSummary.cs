@@ -1,6 +1,7 @@
 using System.Text.Json;
 using CraterRun.Content;
 using CraterRun.Content.Menu;
+using CraterRun.Content.Terrain;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Storage;
 

@@ -1,4 +1,5 @@
 using CraterRun.Content;
+using CraterRun.Content.Catalog;
 using CraterRun.Progress;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Input;

@@ -1,4 +1,5 @@
 using CraterRun.Content;
+using CraterRun.Content.Catalog;
 using CraterRun.Menu;
 using CraterRun.Progress;
 using CraterRun.Runtime.Core;

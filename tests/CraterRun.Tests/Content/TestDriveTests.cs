@@ -1,6 +1,7 @@
 using System.Numerics;
 using CraterRun.Content;
 using CraterRun.Content.Cars;
+using CraterRun.Content.Catalog;
 using CraterRun.Progress;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Input;

@@ -1,4 +1,6 @@
 using CraterRun.Content.Cars;
+using CraterRun.Content.Terrain;
+using CraterRun.Menu;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Graphics;
 using CraterRun.Terrain;

@@ -1,4 +1,6 @@
 using CraterRun.Content.Cars;
+using CraterRun.Content.Shared;
+using CraterRun.Content.Terrain;
 using CraterRun.Menu;
 using CraterRun.Runtime.Audio;
 using CraterRun.Runtime.Core;

@@ -1,6 +1,9 @@
 using System.Numerics;
 using CraterRun.Content.Cars;
+using CraterRun.Content.Dev;
 using CraterRun.Content.Hazards;
+using CraterRun.Content.Shared;
+using CraterRun.Content.Terrain;
 using CraterRun.Run;
 using CraterRun.Runtime.Audio;
 using CraterRun.Runtime.Core;

@@ -1,4 +1,5 @@
 using CraterRun.Content.Cars;
+using CraterRun.Content.Terrain;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Storage;
 using CraterRun.Services;
