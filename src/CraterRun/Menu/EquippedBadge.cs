@@ -1,4 +1,5 @@
 using System.Numerics;
+using CraterRun.Common;
 using CraterRun.Common.UI;
 using CraterRun.Menu;
 using CraterRun.Runtime.Core;
@@ -23,6 +24,6 @@ public sealed class EquippedBadge : Component
     protected override void OnUpdate()
     {
         if (visualiser?.carInView is not { } car || label is null) return;
-        label.enabled = car.isOwned && Store.GetInt("PlayerPrefab") == car.gameManagerIndex;
+        label.enabled = car.isOwned && Store.GetInt(Keys.PlayerPrefab) == car.gameManagerIndex;
     }
 }

@@ -9,4 +9,7 @@ public sealed class MenuSummarySource : Component
     public CarStatisticsVisualiser? shop;
     public SceneObject? carPurchase;
     public SceneObject? notice;
+
+    /// <summary>The landscapes in "Landscape" order.</summary>
+    public string[] landscapeNames = [];
 }

@@ -58,23 +58,23 @@ public sealed class GameManager : Component, IActivePlayer
         foreach (var vehicle in playerVehicles) vehicle.SetActive(false);
 
         var landscape = 0;
-        if (Store.HasKey("Landscape")) landscape = StoredIndex("Landscape", landscapes.Count);
+        if (Store.HasKey(Keys.Landscape)) landscape = StoredIndex(Keys.Landscape, landscapes.Count);
         else Log.Info("No Landscape Profile Set!");
         selectedLandscape = landscape;
         if (mapGen is not null && landscapes.Count > 0) mapGen.textureData = landscapes[landscape];
 
         if (mapGen?.noiseData is { } noise) noise.seed = GameRandom.Range(-5000, 5000);
 
-        if (Store.HasKey("PlayerPrefab")) selectedPlayer = StoredIndex("PlayerPrefab", playerVehicles.Count);
+        if (Store.HasKey(Keys.PlayerPrefab)) selectedPlayer = StoredIndex(Keys.PlayerPrefab, playerVehicles.Count);
         else
         {
             Log.Info("Defaulted Player Prefab");
             selectedPlayer = 0;
-            Store.SetInt("PlayerPrefab", 0);
+            Store.SetInt(Keys.PlayerPrefab, 0);
         }
         activePlayer = playerVehicles.Count > 0 ? playerVehicles[selectedPlayer] : null;
 
-        if (Store.HasKey("Difficulty")) difficulty = (Difficulty)Store.GetInt("Difficulty");
+        if (Store.HasKey(Keys.Difficulty)) difficulty = (Difficulty)Store.GetInt(Keys.Difficulty);
         else
         {
             Log.Info("Defaulted Difficulty");
@@ -84,7 +84,7 @@ public sealed class GameManager : Component, IActivePlayer
 
     protected override void OnStart()
     {
-        uiManager = SceneObject.FindWithTag("UI Manager")?.GetComponent<UIManager>();
+        uiManager = SceneObject.FindWithTag(Tags.UIManager)?.GetComponent<UIManager>();
         ApplyPreset();
         if (mapGen is not null)
         {

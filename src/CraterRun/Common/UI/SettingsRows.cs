@@ -1,4 +1,3 @@
-using CraterRun.Content.Run;
 using CraterRun.Runtime.UI;
 
 namespace CraterRun.Common.UI;

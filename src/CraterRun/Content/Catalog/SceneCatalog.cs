@@ -1,3 +1,4 @@
+using CraterRun.Common;
 using CraterRun.Content.Dev;
 using CraterRun.Content.Hazards;
 using CraterRun.Runtime.Core;
@@ -7,16 +8,13 @@ namespace CraterRun.Content.Catalog;
 /// <summary>Every scene of the game: the main menu (0), the run (1), and named test scenes.</summary>
 public static class SceneCatalog
 {
-    public const int MainMenu = 0;
-    public const int Run = 1;
-
     /// <summary>The scene a launch without --scene opens: the main menu.</summary>
     public const string StartScene = "0";
 
     public static void Register(SceneRegistry registry)
     {
-        registry.Add("Main Menu", Menu.MenuScene.Build);
-        registry.Add("Run", global::CraterRun.Content.Run.RunScene.Build);
+        registry.Add(Scenes.MainMenuName, Menu.MenuScene.Build);
+        registry.Add(Scenes.RunName, global::CraterRun.Content.Run.RunScene.Build);
         TerrainScene.Register(registry);
         GraphicsCheckScenes.Register(registry);
         registry.Add("store-stress", static () => new SceneObject("Store Stress").AddComponent<StoreStress>(), inBuild: false);

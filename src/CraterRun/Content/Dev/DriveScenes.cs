@@ -1,3 +1,4 @@
+using CraterRun.Common;
 using CraterRun.Content.Terrain;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Storage;
@@ -21,7 +22,7 @@ public static class DriveScenes
 
     private static void Drive(int landscape)
     {
-        Store.SetInt("Landscape", landscape);
+        Store.SetInt(Keys.Landscape, landscape);
         global::CraterRun.Content.Run.RunScene.Build();
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CraterRun.Common;
 using CraterRun.Content.Sounds;
 using CraterRun.Runtime.Audio;
 using CraterRun.Runtime.Core;
@@ -108,7 +109,7 @@ public sealed class SoundCheck : Component, IScreenDrawable
         if (Input.GetKeyDown(Key.M))
         {
             muted = !muted;
-            audio.mixer.SetFloat("MasterVolume", muted ? Decibels.Silence : 0f);
+            audio.mixer.SetFloat(MixerParams.MasterVolume, muted ? Decibels.Silence : 0f);
         }
     }
 

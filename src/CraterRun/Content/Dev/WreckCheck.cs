@@ -1,4 +1,5 @@
 using System.Numerics;
+using CraterRun.Common;
 using CraterRun.Run;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Physics;
@@ -26,7 +27,7 @@ public sealed class WreckCheck : Component
         elapsed += Time.deltaTime;
         if (struck || elapsed < at) return;
         struck = true;
-        var car = SceneObject.FindWithTag("Game Manager")?.GetComponent<GameManager>()?.activePlayer;
+        var car = SceneObject.FindWithTag(Tags.GameManager)?.GetComponent<GameManager>()?.activePlayer;
         if (car is null) return;
         // Thrown as by a rock landing beside it, then finished off.
         car.GetComponent<Rigidbody>()?.AddExplosionForce(500f, car.transform.position + new Vector3(3f, -2f, 2f), 60f, 0f, ForceMode.Force);

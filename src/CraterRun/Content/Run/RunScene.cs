@@ -1,4 +1,5 @@
 using System.Numerics;
+using CraterRun.Common;
 using CraterRun.Content.Cars;
 using CraterRun.Content.Dev;
 using CraterRun.Content.Hazards;
@@ -47,7 +48,7 @@ public static class RunScene
         for (var i = 0; i < CarCatalog.All.Count; i++)
             cars.Add(Car(CarCatalog.All[i], i, touch));
 
-        new SceneObject("Game Manager") { tag = "Game Manager" }.AddComponent<GameManager>(m =>
+        new SceneObject("Game Manager") { tag = Tags.GameManager }.AddComponent<GameManager>(m =>
         {
             m.mapGen = world.generator;
             m.asteroidSpawner = hazards.spawner;

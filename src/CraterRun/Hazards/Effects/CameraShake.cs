@@ -1,4 +1,5 @@
 using System.Numerics;
+using CraterRun.Common;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Storage;
 
@@ -11,7 +12,7 @@ namespace CraterRun.Hazards.Effects;
 /// </summary>
 public sealed class CameraShake : Component
 {
-    public const string SettingKey = "CameraShake";
+    public const string SettingKey = Keys.CameraShake;
 
     /// <summary>Largest offset, for an impact right at the camera.</summary>
     public float amplitude = 0.9f;
