@@ -1,11 +1,10 @@
 using CraterRun.Common;
 using CraterRun.Content.Dev;
-using CraterRun.Content.Hazards;
 using CraterRun.Runtime.Core;
 
 namespace CraterRun.Content.Catalog;
 
-/// <summary>Every scene of the game: the main menu (0), the run (1), and named test scenes.</summary>
+/// <summary>Every scene of the game: the main menu (0), the run (1), and the developers' named scenes.</summary>
 public static class SceneCatalog
 {
     /// <summary>The scene a launch without --scene opens: the main menu.</summary>
@@ -15,16 +14,6 @@ public static class SceneCatalog
     {
         registry.Add(Scenes.MainMenuName, Menu.MenuScene.Build);
         registry.Add(Scenes.RunName, global::CraterRun.Content.Run.RunScene.Build);
-        TerrainScene.Register(registry);
-        GraphicsCheckScenes.Register(registry);
-        registry.Add("store-stress", static () => new SceneObject("Store Stress").AddComponent<StoreStress>(), inBuild: false);
-        registry.Add("gallery", UiGallery.Build, inBuild: false);
-        registry.Add("sound-check", SoundCheck.Build, inBuild: false);
-        registry.Add("run-wreck", WreckCheck.Build, inBuild: false);
-        registry.Add("run-full-load", FullLoadRun.Build, inBuild: false);
-        registry.Add("services", ServicesCheck.Build, inBuild: false);
-        registry.Add(KeyBindingsCheck.SceneName, KeyBindingsCheck.Build, inBuild: false);
-        registry.Add("worker-crash", static () => new SceneObject("Worker Crash").AddComponent<WorkerCrash>(), inBuild: false);
-        HazardShowcase.Register(registry);
+        DevScenes.Register(registry);
     }
 }

@@ -2,6 +2,7 @@ using CraterRun.Common;
 using CraterRun.Content.Cars;
 using CraterRun.Content.Terrain;
 using CraterRun.Menu;
+using CraterRun.Progress;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Graphics;
 using CraterRun.Terrain;

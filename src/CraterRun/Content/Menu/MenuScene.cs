@@ -3,6 +3,7 @@ using CraterRun.Content.Cars;
 using CraterRun.Content.Shared;
 using CraterRun.Content.Terrain;
 using CraterRun.Menu;
+using CraterRun.Progress;
 using CraterRun.Runtime.Audio;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.UI;
