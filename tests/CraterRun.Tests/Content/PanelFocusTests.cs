@@ -1,5 +1,6 @@
 using System.Numerics;
-using CraterRun.Content;
+using CraterRun.Common;
+using CraterRun.Content.Catalog;
 using CraterRun.Content.Services;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Graphics;
@@ -28,7 +29,7 @@ public sealed class PanelFocusTests
         using var engine = new Engine(new EngineOptions { dataFolder = dir.Path, seed = 3, echoLogToStderr = false, inputSource = input });
         ServicesInstall.Install(engine);
         SceneCatalog.Register(engine.Scenes.Registry);
-        engine.Scenes.LoadNow(engine.Scenes.Registry.Find(SceneCatalog.MainMenu)!);
+        engine.Scenes.LoadNow(engine.Scenes.Registry.Find(Scenes.MainMenu)!);
         var walk = new Walk(engine, input.screenSize);
         walk.Frames(3);
 

@@ -1,7 +1,8 @@
 using System.Numerics;
 using CraterRun.Common;
-using CraterRun.Content.UI;
+using CraterRun.Common.UI;
 using CraterRun.Menu;
+using CraterRun.Progress;
 using CraterRun.Runtime.Graphics;
 using CraterRun.Runtime.UI;
 
@@ -46,7 +47,7 @@ public static class PlayPanel
         menu.normalHighScore = labels[1];
         menu.hardHighScore = labels[2];
         // The scene is built afresh after every run, so the stored choice is the one last played.
-        modal.scope.firstSelected = buttons[StoredChoice.Index("Difficulty", buttons.Length, fallback: (int)Difficulty.Normal)];
+        modal.scope.firstSelected = buttons[StoredChoice.Index(Keys.Difficulty, buttons.Length, fallback: (int)Difficulty.Normal)];
         modal.FootButton("Back", menu.PlayPanelBack, style: ButtonStyle.Secondary);
         return modal.screen;
     }
