@@ -39,6 +39,7 @@ public sealed class RunRewards : Component
     private float bannerAge = -1f;
     private System.Numerics.Vector2 bannerRest;
     private string[] coinTexts = [];
+    private string pastBestText = "";
 
     protected override void OnStart()
     {
@@ -51,6 +52,7 @@ public sealed class RunRewards : Component
         coinTexts = new string[64];
         for (var i = 0; i < coinTexts.Length; i++) coinTexts[i] = i.ToString(CultureInfo.InvariantCulture);
         if (bestLabel is not null) bestLabel.text = bestAtStart > 0f ? "Best " + LabelText.Format(bestAtStart, "N0") + "m" : "No best yet on " + hud?.difficulty;
+        pastBestText = "Past your best of " + LabelText.Format(bestAtStart, "N0") + "m";
         if (banner is not null) banner.enabled = false;
     }
 
@@ -90,7 +92,7 @@ public sealed class RunRewards : Component
         passedBest = true;
         bannerAge = 0f;
         if (banner is not null) banner.enabled = true;
-        if (bestLabel is not null) bestLabel.text = "New best!";
+        if (bestLabel is not null) bestLabel.text = pastBestText;
         if (bestProgress is not null) bestProgress.color = UITheme.Focus;
     }
 

@@ -57,7 +57,7 @@ public sealed class RunRewardsTests
         scene.Frames(2);
         Assert.Equal(celebrated, rewards.passedBest);
         Assert.Equal(celebrated, rewards.banner.enabled);
-        Assert.Equal(celebrated ? "New best!" : best is null ? "No best yet on Normal" : "Best 30m", rewards.bestLabel!.text);
+        Assert.Equal(celebrated ? "Past your best of 30m" : best is null ? "No best yet on Normal" : "Best 30m", rewards.bestLabel!.text);
 
         var card = scene.Hud.gameOverPanel!;
         var health = scene.Hud.playerRb!.GetComponent<PlayerHealth>()!;
