@@ -1,0 +1,33 @@
+namespace CraterRun.Replays;
+
+/// <summary>
+/// One frame as the game's actions see it: its time, and the steering, throttle and roll in steps
+/// of 1/<see cref="ReplayFormat.ActionScale"/>, the nitro and a pause toggle. The live run drives
+/// with these quantised values, so a replay that feeds them back drives the same.
+/// </summary>
+public struct FrameInput : IEquatable<FrameInput>
+{
+    public float frameTime;
+    public short steer, throttle, roll;
+    public bool nitro, pauseToggle;
+
+    public readonly float Steer => steer / ReplayFormat.ActionScale;
+    public readonly float Throttle => throttle / ReplayFormat.ActionScale;
+    public readonly float Roll => roll / ReplayFormat.ActionScale;
+
+    /// <summary>An axis value as the steps the file keeps; tilt may exceed 1 and is held within ±8.</summary>
+    public static short Quantise(float value)
+    {
+        if (!float.IsFinite(value)) return 0;
+        var v = System.Math.Clamp(value, -8f, 8f) * ReplayFormat.ActionScale;
+        return (short)MathF.Round(v);
+    }
+
+    public readonly bool Equals(FrameInput o) =>
+        BitConverter.SingleToInt32Bits(frameTime) == BitConverter.SingleToInt32Bits(o.frameTime) &&
+        steer == o.steer && throttle == o.throttle && roll == o.roll && nitro == o.nitro && pauseToggle == o.pauseToggle;
+
+    public override readonly bool Equals(object? obj) => obj is FrameInput o && Equals(o);
+
+    public override readonly int GetHashCode() => HashCode.Combine(frameTime, steer, throttle, roll, nitro, pauseToggle);
+}
