@@ -5,7 +5,7 @@ namespace CraterRun.Replays;
 /// of 1/<see cref="ReplayFormat.ActionScale"/>, the nitro and a pause toggle. The live run drives
 /// with these quantised values, so a replay that feeds them back drives the same.
 /// </summary>
-public struct FrameInput : IEquatable<FrameInput>
+public struct FrameInput
 {
     public float frameTime;
     public short steer, throttle, roll;
@@ -22,12 +22,4 @@ public struct FrameInput : IEquatable<FrameInput>
         var v = System.Math.Clamp(value, -8f, 8f) * ReplayFormat.ActionScale;
         return (short)MathF.Round(v);
     }
-
-    public readonly bool Equals(FrameInput o) =>
-        BitConverter.SingleToInt32Bits(frameTime) == BitConverter.SingleToInt32Bits(o.frameTime) &&
-        steer == o.steer && throttle == o.throttle && roll == o.roll && nitro == o.nitro && pauseToggle == o.pauseToggle;
-
-    public override readonly bool Equals(object? obj) => obj is FrameInput o && Equals(o);
-
-    public override readonly int GetHashCode() => HashCode.Combine(frameTime, steer, throttle, roll, nitro, pauseToggle);
 }

@@ -81,6 +81,6 @@ public sealed class PoseStream
             _ => new Quaternion(a, b, c, w),
         };
         var len = q.Length();
-        return len > 1e-6f ? q / len : Quaternion.Identity;
+        return len > 1e-6f ? Quaternion.Normalize(q) : Quaternion.Identity;
     }
 }

@@ -11,6 +11,7 @@ public sealed class PoseStreamWriter(int capacity = 32 * 1024)
 {
     private int px, py, pz;
     private int pa, pb, pc;
+    private byte lastLargest;
 
     public ByteWriter Bytes { get; } = new(capacity);
     public int Count { get; private set; }
@@ -26,10 +27,20 @@ public sealed class PoseStreamWriter(int capacity = 32 * 1024)
         (px, py, pz) = (x, y, z);
         var (largest, a, b, c) = SmallestThree(rotation);
         Bytes.Byte(largest);
+        lastLargest = largest;
         Bytes.VarInt(a - pa);
         Bytes.VarInt(b - pb);
         Bytes.VarInt(c - pc);
         (pa, pb, pc) = (a, b, c);
+        Count++;
+    }
+
+    /// <summary>The pose before, again (the car is gone, the stream keeps its rhythm).</summary>
+    public void AddRepeat()
+    {
+        for (var i = 0; i < 3; i++) Bytes.Byte(0);
+        Bytes.Byte(lastLargest);
+        for (var i = 0; i < 3; i++) Bytes.Byte(0);
         Count++;
     }
 

@@ -55,6 +55,21 @@ public static class ReplayFile
     /// </summary>
     public static Replay ReadHeader(byte[] data) => Read(data, decodeStreams: false);
 
+    /// <summary>The replay in a file, read through the data folder's safe read; throws <see cref="ReplayFormatException"/> for what is not one, IOException when unreadable.</summary>
+    public static Replay Load(string path, bool headerOnly = false)
+    {
+        byte[] data;
+        try
+        {
+            data = Runtime.Storage.AtomicFile.Read(path, ReplayFormat.MaxFileBytes);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new ReplayFormatException(e.Message);
+        }
+        return Read(data, decodeStreams: !headerOnly);
+    }
+
     /// <summary>The whole replay, every stream decoded and checked; throws <see cref="ReplayFormatException"/>.</summary>
     public static Replay Read(byte[] data) => Read(data, decodeStreams: true);
 
@@ -96,6 +111,23 @@ public static class ReplayFile
         if (frames is < 0 or > ReplayFormat.MaxFrames) throw new ReplayFormatException("bad frame count");
         if (fingerprintCount < 0 || fingerprintCount > frames + 1) throw new ReplayFormatException("bad fingerprint count");
         if (poseCount < 0 || poseCount > ReplayFormat.MaxFrames) throw new ReplayFormatException("bad pose count");
+        if (!decodeStreams)
+        {
+            return new Replay
+            {
+                simulationVersion = simulationVersion,
+                gameVersion = gameVersion,
+                seed = seed,
+                difficulty = (Difficulty)difficulty,
+                car = car,
+                landscape = landscape,
+                recordedAtMs = recordedAt,
+                baseFrameTime = baseFrameTime,
+                settings = settings,
+                result = result,
+                frameCount = frames,
+            };
+        }
         var inputs = Inflate(r, (long)frames * ReplayFormat.MaxFrameBytes, "input");
         var prints = Inflate(r, (long)fingerprintCount * 8, "fingerprint");
         if (prints.Length != fingerprintCount * 8) throw new ReplayFormatException("the fingerprints do not match their count");
@@ -122,11 +154,8 @@ public static class ReplayFile
             poseCount = poseCount,
             poses = poses,
         };
-        if (decodeStreams)
-        {
-            CheckInputs(replay);
-            replay.DecodePoses();
-        }
+        CheckInputs(replay);
+        replay.DecodePoses();
         return replay;
     }
 
@@ -151,7 +180,7 @@ public static class ReplayFile
     {
         var rawLength = r.Int32();
         var packedLength = r.Int32();
-        if (rawLength < 0 || rawLength > cap) throw new ReplayFormatException($"the {what} stream claims an impossible length");
+        if (rawLength < 0 || rawLength > cap || rawLength > ReplayFormat.MaxStreamBytes) throw new ReplayFormatException($"the {what} stream claims an impossible length");
         if (packedLength < 0 || packedLength > r.Remaining) throw new ReplayFormatException($"the {what} stream ends early");
         var packed = r.Span(packedLength).ToArray();
         var raw = new byte[rawLength];

@@ -13,6 +13,9 @@ public static class ReplayFormat
     /// <summary>Replay files are a few hundred kilobytes; anything far larger is refused unread.</summary>
     public const int MaxFileBytes = 8 << 20;
 
+    /// <summary>No stream inflates beyond this, whatever its header claims.</summary>
+    public const int MaxStreamBytes = 16 << 20;
+
     public const int MaxTextBytes = 64;
     public const int MaxSettings = 32;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CraterRun.Content.Cars;
 using CraterRun.Content.Hazards;
+using CraterRun.Replays;
 using CraterRun.Run;
 using CraterRun.Runtime.Audio;
 using CraterRun.Runtime.Core;
@@ -23,6 +24,8 @@ public static class RunScene
 
     public static void Build()
     {
+        // Before anything draws from the shared random source: the recording reseeds it.
+        ReplaySession.Of(Engine.Current)?.BeginRun();
         PersistentServices.Build();
 
         var world = TerrainScene.BuildWorld(TerrainProfiles.Normal(), Landscapes.Meadow());
@@ -44,7 +47,7 @@ public static class RunScene
         for (var i = 0; i < CarCatalog.All.Count; i++)
             cars.Add(Car(CarCatalog.All[i], i, touch));
 
-        new SceneObject("Game Manager") { tag = "Game Manager" }.AddComponent<GameManager>(m =>
+        var manager = new SceneObject("Game Manager") { tag = "Game Manager" }.AddComponent<GameManager>(m =>
         {
             m.mapGen = world.generator;
             m.asteroidSpawner = hazards.spawner;
@@ -55,7 +58,9 @@ public static class RunScene
             m.normalTerrainData = TerrainProfiles.Normal();
             m.hardTerrainData = TerrainProfiles.Hard();
             foreach (var name in Landscapes.Names) m.landscapes.Add(Landscapes.ByName(name));
-        }).sceneObject.AddComponent<RunFingerprint>();
+        }).sceneObject;
+        manager.AddComponent<RunFingerprint>();
+        manager.AddComponent<ReplayLink>();
 
         RunProps.Build();
         RunHud.Build(touch);
