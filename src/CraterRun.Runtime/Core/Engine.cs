@@ -19,7 +19,7 @@ public sealed class Engine : IDisposable
     public Engine(EngineOptions options)
     {
         current = this;
-        Log = new LogSink { echoToStderr = options.echoLogToStderr };
+        Log = new LogSink { echoToStderr = options.echoLogToStderr, echoInfo = options.verboseLog };
         DataFolder = options.dataFolder ?? "";
         if (options.dataFolder is not null)
         {
