@@ -1,5 +1,6 @@
 using CraterRun;
 using CraterRun.Content;
+using CraterRun.Content.Catalog;
 using CraterRun.Replays;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Hosting;
@@ -50,7 +51,7 @@ namespace CraterRun
 
             var scenes = new SceneRegistry();
             SceneCatalog.Register(scenes);
-            var startScene = replay is not null || ghost is not null ? SceneCatalog.Run.ToString(System.Globalization.CultureInfo.InvariantCulture) : cl.scene;
+            var startScene = replay is not null || ghost is not null ? Common.Scenes.Run.ToString(System.Globalization.CultureInfo.InvariantCulture) : cl.scene;
             var first = scenes.Find(startScene ?? SceneCatalog.StartScene);
             if (first is null) return Refuse($"crater-run: unknown scene '{cl.scene}'", showUsage: true);
             if (PathChecks.FirstProblem(cl) is { } pathProblem) return Refuse(pathProblem, showUsage: false);

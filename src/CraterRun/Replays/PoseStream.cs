@@ -2,21 +2,23 @@ using System.Numerics;
 
 namespace CraterRun.Replays;
 
-/// <summary>A decoded pose stream: the car's pose at any simulated time, eased between samples.</summary>
+/// <summary>A decoded pose stream: the car's pose and distance at any simulated time, eased between samples.</summary>
 public sealed class PoseStream
 {
     internal const float RotationScale = 32767f * 1.41421356f;
 
     private readonly Vector3[] positions;
     private readonly Quaternion[] rotations;
+    private readonly float[] distances;
 
-    private PoseStream(Vector3[] positions, Quaternion[] rotations)
+    private PoseStream(Vector3[] positions, Quaternion[] rotations, float[] distances)
     {
         this.positions = positions;
         this.rotations = rotations;
+        this.distances = distances;
     }
 
-    public static PoseStream Empty { get; } = new([], []);
+    public static PoseStream Empty { get; } = new([], [], []);
 
     public int Count => positions.Length;
 
@@ -25,6 +27,17 @@ public sealed class PoseStream
 
     public Vector3 PositionAt(int index) => positions[index];
     public Quaternion RotationAt(int index) => rotations[index];
+    public float DistanceAt(int index) => distances[index];
+
+    /// <summary>The run's distance at <paramref name="seconds"/>, held at the ends.</summary>
+    public float DistanceAtTime(float seconds)
+    {
+        if (Count == 0) return 0f;
+        var at = System.Math.Clamp(seconds * ReplayFormat.PosesPerSecond, 0f, Count - 1);
+        var i = System.Math.Min((int)at, Count - 1);
+        var j = System.Math.Min(i + 1, Count - 1);
+        return distances[i] + (distances[j] - distances[i]) * (at - i);
+    }
 
     /// <summary>The pose at <paramref name="seconds"/> of simulated run time, held at the ends; false when the stream is empty.</summary>
     public bool TrySample(float seconds, out Vector3 position, out Quaternion rotation)
@@ -49,7 +62,8 @@ public sealed class PoseStream
         var reader = new ByteReader(bytes);
         var positions = new Vector3[count];
         var rotations = new Quaternion[count];
-        long x = 0, y = 0, z = 0, a = 0, b = 0, c = 0;
+        var distances = new float[count];
+        long x = 0, y = 0, z = 0, a = 0, b = 0, c = 0, d = 0;
         const long rotationLimit = 32767 * 2;
         for (var n = 0; n < count; n++)
         {
@@ -65,9 +79,12 @@ public sealed class PoseStream
             b += reader.VarIntIn(-rotationLimit, rotationLimit, "a rotation");
             c += reader.VarIntIn(-rotationLimit, rotationLimit, "a rotation");
             rotations[n] = Rebuild(largest, a / RotationScale, b / RotationScale, c / RotationScale);
+            d += reader.VarIntIn(-200_000_000, 200_000_000, "a distance");
+            if (System.Math.Abs(d) > 100_000_000) throw new ReplayFormatException($"pose {n} is too far along");
+            distances[n] = d / ReplayFormat.PoseScale;
         }
         if (!reader.AtEnd) throw new ReplayFormatException("the pose stream has bytes left over");
-        return new PoseStream(positions, rotations);
+        return new PoseStream(positions, rotations, distances);
     }
 
     private static Quaternion Rebuild(int largest, float a, float b, float c)

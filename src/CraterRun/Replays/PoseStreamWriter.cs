@@ -3,20 +3,21 @@ using System.Numerics;
 namespace CraterRun.Replays;
 
 /// <summary>
-/// The car's pose <see cref="ReplayFormat.PosesPerSecond"/> times a simulated second, for ghosts and
-/// watching: positions in centimetres and rotations as their three smallest components, each as a
-/// delta from the pose before.
+/// The car's pose and distance <see cref="ReplayFormat.PosesPerSecond"/> times a simulated second,
+/// for ghosts and watching: positions and distances in centimetres and rotations as their three
+/// smallest components, each as a delta from the pose before.
 /// </summary>
 public sealed class PoseStreamWriter(int capacity = 32 * 1024)
 {
     private int px, py, pz;
     private int pa, pb, pc;
     private byte lastLargest;
+    private int pd;
 
     public ByteWriter Bytes { get; } = new(capacity);
     public int Count { get; private set; }
 
-    public void Add(Vector3 position, Quaternion rotation)
+    public void Add(Vector3 position, Quaternion rotation, float distance)
     {
         var x = Centimetres(position.X);
         var y = Centimetres(position.Y);
@@ -32,6 +33,9 @@ public sealed class PoseStreamWriter(int capacity = 32 * 1024)
         Bytes.VarInt(b - pb);
         Bytes.VarInt(c - pc);
         (pa, pb, pc) = (a, b, c);
+        var d = Centimetres(distance);
+        Bytes.VarInt(d - pd);
+        pd = d;
         Count++;
     }
 
@@ -40,7 +44,7 @@ public sealed class PoseStreamWriter(int capacity = 32 * 1024)
     {
         for (var i = 0; i < 3; i++) Bytes.Byte(0);
         Bytes.Byte(lastLargest);
-        for (var i = 0; i < 3; i++) Bytes.Byte(0);
+        for (var i = 0; i < 4; i++) Bytes.Byte(0);
         Count++;
     }
 

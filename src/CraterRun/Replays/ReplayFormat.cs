@@ -28,7 +28,7 @@ public static class ReplayFormat
     /// <summary>Poses a second in the pose stream, in simulated time.</summary>
     public const int PosesPerSecond = 20;
 
-    public const int MaxPoseBytes = 3 * 10 + 1 + 3 * 10;
+    public const int MaxPoseBytes = 3 * 10 + 1 + 3 * 10 + 10;
 
     /// <summary>Actions are kept in steps of 1/1024: the live run plays the same steps a replay feeds back.</summary>
     public const float ActionScale = 1024f;

@@ -1,3 +1,4 @@
+using CraterRun.Common;
 using CraterRun.Runtime.Storage;
 
 namespace CraterRun.Replays;
@@ -5,7 +6,7 @@ namespace CraterRun.Replays;
 /// <summary>The stored choices and settings a run reads, taken into its replay and restored to play it back.</summary>
 public static class ReplaySettings
 {
-    public const string DifficultyKey = "Difficulty", CarKey = "PlayerPrefab", LandscapeKey = "Landscape";
+    public const string DifficultyKey = Keys.Difficulty, CarKey = Keys.PlayerPrefab, LandscapeKey = Keys.Landscape;
 
     /// <summary>The replay's difficulty, car and landscape as the stored choices (a ghost race plays them).</summary>
     public static void ApplyChoices(Replay replay, SettingsStore store)

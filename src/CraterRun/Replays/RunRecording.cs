@@ -47,9 +47,9 @@ public sealed class RunRecording
         while (runTime >= nextPose)
         {
             nextPose += PoseInterval;
-            if (run is not null && run.TryGetCarPose(out var p, out var q)) poses.Add(p, q);
+            if (run is not null && run.TryGetCarPose(out var p, out var q)) poses.Add(p, q, run.Result.distance);
             else if (poses.Count > 0) poses.AddRepeat();
-            else poses.Add(default, System.Numerics.Quaternion.Identity);
+            else poses.Add(default, System.Numerics.Quaternion.Identity, 0f);
         }
     }
 

@@ -19,7 +19,7 @@ public sealed class ReplayLink : Component, IReplayRun
     {
         manager = GetComponent<GameManager>();
         fingerprint = GetComponent<RunFingerprint>();
-        hud = SceneObject.FindWithTag("UI Manager")?.GetComponent<UIManager>();
+        hud = SceneObject.FindWithTag(Common.Tags.UIManager)?.GetComponent<UIManager>();
         move = manager?.activePlayer?.GetComponent<PlayerMove>();
         body = manager?.activePlayer?.GetComponent<Rigidbody>();
         ReplaySession.Of(Engine.Current)?.Attach(this);

@@ -35,6 +35,7 @@ public sealed class ReplayFileTests
         {
             Assert.True(Vector3.Distance(positions[i], poses.PositionAt(i)) <= 0.01f, $"pose {i} moved");
             Assert.True(MathF.Abs(Quaternion.Dot(rotations[i], poses.RotationAt(i))) > 0.99999f, $"pose {i} turned");
+            Assert.Equal(i * 1.5f, poses.DistanceAt(i), 0.01f);
         }
     }
 

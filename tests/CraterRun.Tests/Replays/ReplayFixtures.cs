@@ -56,7 +56,7 @@ internal static class ReplayFixtures
         }
         var (positions, rotations) = Path(poses);
         var poseWriter = new PoseStreamWriter();
-        for (var i = 0; i < poses; i++) poseWriter.Add(positions[i], rotations[i]);
+        for (var i = 0; i < poses; i++) poseWriter.Add(positions[i], rotations[i], i * 1.5f);
         var seconds = frames.Length / 60;
         return new Replay
         {

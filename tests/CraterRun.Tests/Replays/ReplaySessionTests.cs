@@ -15,7 +15,7 @@ public sealed class ReplaySessionTests
         Replay? recorded = null;
         using var scene = new RunScene(e =>
         {
-            e.Store.SetInt("Difficulty", 1);
+            e.Store.SetInt(CraterRun.Common.Keys.Difficulty, 1);
             var session = ReplaySession.Install(e);
             session.SeedNextRun(11);
             session.Recorded += r => recorded = r;

@@ -1,6 +1,10 @@
 using System.Numerics;
+using CraterRun.Common;
 using CraterRun.Content.Cars;
+using CraterRun.Content.Dev;
 using CraterRun.Content.Hazards;
+using CraterRun.Content.Shared;
+using CraterRun.Content.Terrain;
 using CraterRun.Replays;
 using CraterRun.Run;
 using CraterRun.Runtime.Audio;
@@ -47,7 +51,7 @@ public static class RunScene
         for (var i = 0; i < CarCatalog.All.Count; i++)
             cars.Add(Car(CarCatalog.All[i], i, touch));
 
-        var manager = new SceneObject("Game Manager") { tag = "Game Manager" }.AddComponent<GameManager>(m =>
+        var manager = new SceneObject("Game Manager") { tag = Tags.GameManager }.AddComponent<GameManager>(m =>
         {
             m.mapGen = world.generator;
             m.asteroidSpawner = hazards.spawner;
