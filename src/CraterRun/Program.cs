@@ -1,5 +1,6 @@
 using CraterRun;
 using CraterRun.Content;
+using CraterRun.Content.Catalog;
 using CraterRun.Runtime.Audio;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Hosting;
@@ -116,6 +117,7 @@ namespace CraterRun
                         headless = cl.headless,
                         // A window shows the console the log once it is open: a start without one says only why.
                         echoLogToStderr = cl.headless,
+                        verboseLog = cl.verbose,
                         inputSource = script,
                     });
                     foreach (var e in scenes.Entries) engine.Scenes.Registry.Add(e.name, e.build, e.buildIndex >= 0);

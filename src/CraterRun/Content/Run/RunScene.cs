@@ -1,6 +1,10 @@
 using System.Numerics;
+using CraterRun.Common;
 using CraterRun.Content.Cars;
+using CraterRun.Content.Dev;
 using CraterRun.Content.Hazards;
+using CraterRun.Content.Shared;
+using CraterRun.Content.Terrain;
 using CraterRun.Run;
 using CraterRun.Runtime.Audio;
 using CraterRun.Runtime.Core;
@@ -44,7 +48,7 @@ public static class RunScene
         for (var i = 0; i < CarCatalog.All.Count; i++)
             cars.Add(Car(CarCatalog.All[i], i, touch));
 
-        new SceneObject("Game Manager") { tag = "Game Manager" }.AddComponent<GameManager>(m =>
+        new SceneObject("Game Manager") { tag = Tags.GameManager }.AddComponent<GameManager>(m =>
         {
             m.mapGen = world.generator;
             m.asteroidSpawner = hazards.spawner;
@@ -55,7 +59,7 @@ public static class RunScene
             m.normalTerrainData = TerrainProfiles.Normal();
             m.hardTerrainData = TerrainProfiles.Hard();
             foreach (var name in Landscapes.Names) m.landscapes.Add(Landscapes.ByName(name));
-        });
+        }).sceneObject.AddComponent<RunFingerprint>();
 
         RunProps.Build();
         RunHud.Build(touch);
