@@ -33,7 +33,7 @@ public sealed class SettingsStore
         this.folder = folder;
         this.log = log;
         this.readOnlyReason = readOnlyReason;
-                if (folder is not null) Load();
+        if (folder is not null) Load();
     }
 
     public string? FilePath => folder is null ? null : Path.Combine(folder, FileName);
