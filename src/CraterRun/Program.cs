@@ -1,6 +1,7 @@
 using CraterRun;
 using CraterRun.Content;
 using CraterRun.Content.Catalog;
+using CraterRun.Replays;
 using CraterRun.Runtime.Audio;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Hosting;
@@ -36,9 +37,23 @@ namespace CraterRun
                 return 0;
             }
 
+            Replay? replay = null;
+            if (cl.replay is not null)
+            {
+                if (ReplayLaunch.Load(cl.replay, "--replay") is not { } loaded) return 2;
+                replay = loaded;
+            }
+            Replay? ghost = null;
+            if (cl.ghost is not null)
+            {
+                if (ReplayLaunch.Load(cl.ghost, "--ghost") is not { } loaded) return 2;
+                ghost = loaded;
+            }
+
             var scenes = new SceneRegistry();
             SceneCatalog.Register(scenes);
-            var first = scenes.Find(cl.scene ?? SceneCatalog.StartScene);
+            var startScene = replay is not null || ghost is not null ? Common.Scenes.Run.ToString(System.Globalization.CultureInfo.InvariantCulture) : cl.scene;
+            var first = scenes.Find(startScene ?? SceneCatalog.StartScene);
             if (first is null) return Refuse($"crater-run: unknown scene '{cl.scene}'", showUsage: true);
             if (PathChecks.FirstProblem(cl) is { } pathProblem) return Refuse(pathProblem, showUsage: false);
 
@@ -105,6 +120,8 @@ namespace CraterRun
                 };
                 GameSummary.AddSections(options);
                 Engine? engine = null;
+                ReplaySession? session = null;
+                int? verdictExit = null;
                 var stats = new FrameStats();
                 // The engine and its first scene; a window builds them on a worker while it opens.
                 Engine Boot()
@@ -122,6 +139,7 @@ namespace CraterRun
                     });
                     foreach (var e in scenes.Entries) engine.Scenes.Registry.Add(e.name, e.build, e.buildIndex >= 0);
                     engine.Input.touchSupported = cl.touch;
+                    session = ReplayLaunch.Install(engine, cl, replay, ghost, options);
                     Content.Services.ServicesInstall.Install(engine);
                     var building = System.Diagnostics.Stopwatch.StartNew();
                     engine.Scenes.LoadNow(engine.Scenes.Registry.Find(first.name)!);
@@ -135,10 +153,13 @@ namespace CraterRun
                     var exit = cl.headless
                         ? HeadlessHost.Run(options, stats, Boot)
                         : WindowedHost.Run(options, stats, scriptedInput: script is not null, Boot);
+                    session?.FinishRecording();
+                    ReplayLibrary.Of(engine!)?.Flush(TimeSpan.FromSeconds(10));
                     var saved = SaveAtQuit(engine!);
                     if (cl.summary is not null && !TryWriteSummary(cl.summary, engine!, stats, exit, !cl.headless, options)) code = 1;
                     if (!saved) code = 1;
                     if (IncompleteOutput(engine!, options, audioOut)) code = 1;
+                    if (replay is not null && cl.headless) verdictExit = ReplayLaunch.Report(cl.replay!, session!.Verdict);
                 }
                 catch (WindowUnavailableException e)
                 {
@@ -164,7 +185,7 @@ namespace CraterRun
                     Console.Error.WriteLine(noWindow);
                     return 4;
                 }
-                return code;
+                return verdictExit is { } verdict and not 0 ? verdict : code;
             }
         }
 

@@ -38,7 +38,10 @@ public sealed class SettingsStore
 
     public string? FilePath => folder is null ? null : Path.Combine(folder, FileName);
     /// <summary>Changes the disk has not taken yet (a refused save, a read-only folder).</summary>
-    public bool HasUnsavedChanges => dirty && folder is not null;
+    public bool HasUnsavedChanges => dirty && folder is not null && !keepInMemory;
+
+    /// <summary>While set, changes stay in memory: a replay being watched or verified books nothing.</summary>
+    public bool keepInMemory { get; set; }
 
     /// <summary>Number of flushes that reached the disk (for tests and the bench).</summary>
     public int FlushCount { get; private set; }
@@ -95,15 +98,15 @@ public sealed class SettingsStore
     /// </summary>
     public void FlushIfChanged()
     {
-        if (!dirty || folder is null || readOnlyReason is not null) return;
+        if (!dirty || folder is null || keepInMemory || readOnlyReason is not null) return;
         if (failure.failing && ++flushesSinceFailure < RetryEveryFlushes) return;
         FlushNow();
     }
 
-    /// <summary>Writes the store now if it has unsaved changes; false when they are still unsaved.</summary>
+    /// <summary>Writes the store now if it has unsaved changes; false when they are still unsaved (a store kept in memory has none).</summary>
     public bool FlushNow()
     {
-        if (!dirty || folder is null) return true;
+        if (!dirty || folder is null || keepInMemory) return true;
         if (readOnlyReason is not null) return false;
         flushesSinceFailure = 0;
         try
