@@ -1,4 +1,5 @@
 using CraterRun;
+using CraterRun.Common;
 using CraterRun.Content;
 using CraterRun.Content.Catalog;
 using CraterRun.Runtime.Core;
@@ -100,6 +101,7 @@ namespace CraterRun
                 {
                     engine = new Engine(new EngineOptions
                     {
+                        mixerGroups = MixerParams.Groups,
                         dataFolder = dataDir,
                         seed = cl.seed ?? DateTime.UtcNow.Ticks,
                         headless = cl.headless,

@@ -27,6 +27,7 @@ public sealed class Engine : IDisposable
             Log.OpenFile(Path.Combine(options.dataFolder, "crater-run.log"));
         }
         Headless = options.headless;
+        MixerLayout = options.mixerGroups;
         Platform = Headless ? RuntimePlatform.Headless : DesktopPlatform();
         Clock = new FrameClock();
         Random = new RandomSource(options.seed);
@@ -61,6 +62,9 @@ public sealed class Engine : IDisposable
     public PhysicsWorld Physics { get; }
     public string DataFolder { get; }
     public bool Headless { get; }
+
+    /// <summary>The game's mixer groups (see <see cref="EngineOptions.mixerGroups"/>).</summary>
+    public IReadOnlyList<Audio.MixerGroupSpec>? MixerLayout { get; }
     public RuntimePlatform Platform { get; set; }
 
     /// <summary>False while content is authored outside a running game.</summary>

@@ -40,7 +40,7 @@ public sealed partial class ContractLiteralTests
             .Select(m => $"{f.path}: {m.Value}");
 
     // The API's argument is a literal: the store's and its wrappers', the tag lookups', the mixer's, the layers'.
-    [GeneratedRegex(@"(?:\b(?:Store|store|mixer)\s*\??\.\s*(?:GetInt|SetInt|GetFloat|SetFloat|HasKey|DeleteKey)|\b(?:LoadBool|LoadFloat|SaveBool|SaveFloat|StoredFloat|StoredChoice\.Index|FindWithTag|FindAllWithTag|CompareTag|GetMask|NameToLayer))\(\s*[$@]*""|\btag\s*=\s*[$@]*""")]
+    [GeneratedRegex(@"(?:\b(?:Store|store|mixer)\s*\??\.\s*(?:GetInt|SetInt|GetFloat|SetFloat|HasKey|DeleteKey|Group)|\b(?:LoadBool|LoadFloat|SaveBool|SaveFloat|StoredFloat|StoredChoice\.Index|FindWithTag|FindAllWithTag|CompareTag|GetMask|NameToLayer))\(\s*[$@]*""|\btag\s*=\s*[$@]*""")]
     private static partial Regex ContractCall();
 
     // A literal's contents, blanked so that code quoted inside a string is no call.

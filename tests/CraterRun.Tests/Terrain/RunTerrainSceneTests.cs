@@ -1,3 +1,4 @@
+using CraterRun.Common;
 using CraterRun.Content;
 using CraterRun.Content.Catalog;
 using CraterRun.Content.Terrain;
@@ -11,7 +12,7 @@ public class RunTerrainSceneTests
 {
     private static float[] RunTerrainHeights(long seed, string scene = "1")
     {
-        using var engine = new Engine(new EngineOptions { seed = seed, echoLogToStderr = false });
+        using var engine = new Engine(new EngineOptions { mixerGroups = MixerParams.Groups, seed = seed, echoLogToStderr = false });
         SceneCatalog.Register(engine.Scenes.Registry);
         engine.Scenes.LoadNow(engine.Scenes.Registry.Find(scene)!);
         engine.Frame(1f / 60f);
