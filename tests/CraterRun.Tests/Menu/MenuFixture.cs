@@ -20,7 +20,7 @@ internal sealed class MenuFixture : IDisposable
 {
     public readonly FakePointers input = new();
     public readonly Engine engine;
-    public readonly AudioMixer mixer = new();
+    public readonly AudioMixer mixer = new(MixerParams.Groups);
     private Action? buildMenu;
 
     public MenuFixture(string? dataFolder = null)
