@@ -109,7 +109,7 @@ internal static class TerrainFigures
     private static MapGenerator GeneratorScene(Engine engine)
     {
         engine.Objects.BeginBuild();
-        var generator = TerrainScene.Build(TerrainProfiles.Normal(), Landscapes.Meadow(), TerrainView.Chase);
+        var generator = TerrainScene.Build(TerrainProfiles.Normal(), LandscapeCatalog.Meadow(), TerrainView.Chase);
         // The preview would build on the first frame; here the figure builds.
         SceneObject.Destroy(SceneObject.FindComponent<TerrainPreview>());
         engine.Objects.EndBuild();

@@ -49,10 +49,10 @@ public class RunTerrainSceneTests
             Assert.Equal(0f, t.minHeight);
             Assert.True((MapGeneratorBase.mapChunkSize - 1) * t.uniformScale >= 2000f);
         }
-        Assert.True(Landscapes.Names.Length >= 4);
-        foreach (var name in Landscapes.Names)
+        Assert.True(LandscapeCatalog.All.Count >= 4);
+        foreach (var landscape in LandscapeCatalog.All)
         {
-            var layers = Landscapes.ByName(name).layers;
+            var layers = landscape.colours().layers;
             Assert.InRange(layers.Length, 2, TerrainShader.MaxLayers);
             Assert.Equal(layers.Select(l => l.startHeight).Order(), layers.Select(l => l.startHeight));
             Assert.All(layers, l => Assert.InRange(l.startHeight, 0f, 1f));
