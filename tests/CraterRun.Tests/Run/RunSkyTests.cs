@@ -14,7 +14,7 @@ public sealed class RunSkyTests
     public void EachLandscapeDressesTheRunInItsOwnSky_HazeAndGroundLight()
     {
         var horizons = new List<Color>();
-        for (var landscape = 0; landscape < Landscapes.Names.Length; landscape++)
+        for (var landscape = 0; landscape < LandscapeCatalog.All.Count; landscape++)
         {
             var chosen = landscape;
             using var scene = new RunScene(e => e.Store.SetInt(Keys.Landscape, chosen));

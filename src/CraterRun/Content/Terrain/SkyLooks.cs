@@ -4,7 +4,7 @@ using CraterRun.Runtime.Graphics;
 
 namespace CraterRun.Content.Terrain;
 
-/// <summary>A sky for each landscape, in the order of <see cref="Landscapes.Names"/>.</summary>
+/// <summary>A sky for each landscape, in the order of <see cref="LandscapeCatalog.All"/>.</summary>
 public static class SkyLooks
 {
     public static readonly IReadOnlyList<SkyLook> All =
