@@ -8,7 +8,7 @@ internal sealed class CommandLine
     public const string Usage = """
         usage: crater-run [options]
           --data-dir DIR        data folder (created when missing)
-          --scene 0|1|NAME      first scene: 0 main menu, 1 a run (default), or a named test scene
+          --scene 0|1|NAME      first scene: 0 main menu (default), 1 a run, or a named test scene
           --headless            no window, no sound; fixed frame time
           --fixed-dt S          fixed frame time in seconds (headless default 1/60; a window
                         given one replays exactly as headless does)
@@ -20,6 +20,7 @@ internal sealed class CommandLine
           --audio-out FILE      write the mixed sound to a WAV file (headless too)
           --touch               use the touch controls on desktop
           --window WxH          window size (default 1280x720)
+          --verbose             every log line on the console, not only warnings and errors
           --version             the version
           --help                this text
         """;
@@ -38,6 +39,7 @@ internal sealed class CommandLine
     public bool touch { get; private set; }
     public int windowWidth { get; private set; } = 1280;
     public int windowHeight { get; private set; } = 720;
+    public bool verbose { get; private set; }
     public bool help { get; private set; }
     public bool version { get; private set; }
 
@@ -70,6 +72,7 @@ internal sealed class CommandLine
                 case "--audio-out": c.audioOut = Value(); break;
                 case "--touch": c.touch = true; break;
                 case "--window": (c.windowWidth, c.windowHeight) = WindowSize(Value()); c.windowSizeGiven = true; break;
+                case "--verbose": c.verbose = true; break;
                 case "--help" or "-h": c.help = true; break;
                 case "--version": c.version = true; break;
                 default: throw new UsageException($"unknown option '{a}'");

@@ -104,6 +104,7 @@ namespace CraterRun
                         headless = cl.headless,
                         // A window shows the console the log once it is open: a start without one says only why.
                         echoLogToStderr = cl.headless,
+                        verboseLog = cl.verbose,
                         inputSource = script,
                     });
                     foreach (var e in scenes.Entries) engine.Scenes.Registry.Add(e.name, e.build, e.buildIndex >= 0);

@@ -48,6 +48,14 @@ public sealed class Asteroid : Component
 
     public Vector3 impactPoint => finalPosition;
 
+    /// <summary>The flight's own state, for the run's fingerprint (the body's pose is hashed with the physics).</summary>
+    public void AddTo(ref StateHash hash)
+    {
+        hash.Add(sceneObject.activeSelf);
+        hash.Add(finalPosition);
+        hash.Add(flown);
+    }
+
     protected override void OnCreate()
     {
         groundMask = Layers.GetMask("Ground");

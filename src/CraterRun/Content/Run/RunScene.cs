@@ -55,7 +55,7 @@ public static class RunScene
             m.normalTerrainData = TerrainProfiles.Normal();
             m.hardTerrainData = TerrainProfiles.Hard();
             foreach (var name in Landscapes.Names) m.landscapes.Add(Landscapes.ByName(name));
-        });
+        }).sceneObject.AddComponent<RunFingerprint>();
 
         RunProps.Build();
         RunHud.Build(touch);
