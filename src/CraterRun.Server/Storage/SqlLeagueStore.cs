@@ -162,9 +162,9 @@ public abstract class SqlLeagueStore(SqlDialect dialect) : ILeagueStore
             $"""
             UPDATE submissions SET claim_id = @claim, claim_until = @until, attempts = attempts + 1
             WHERE id = (SELECT id FROM submissions
-                        WHERE status = @pending AND (claim_until IS NULL OR claim_until < @now)
+                        WHERE status = @pending AND (claim_until IS NULL OR claim_until <= @now)
                         ORDER BY id LIMIT 1 {dialect.SkipLocked})
-              AND status = @pending AND (claim_until IS NULL OR claim_until < @now)
+              AND status = @pending AND (claim_until IS NULL OR claim_until <= @now)
             RETURNING id, replay, attempts, simulation_version, difficulty, daily_day, claimed_distance, submitted_at
             """, null, ("@claim", claimId), ("@until", until.Ms()), ("@pending", SubmissionStatus.Pending), ("@now", now.Ms()));
         await using var r = await q.ExecuteReaderAsync(ct);
@@ -262,7 +262,7 @@ public abstract class SqlLeagueStore(SqlDialect dialect) : ILeagueStore
         await using var c = await OpenAsync(ct);
         await using var q = c.Command(
             """
-            SELECT COUNT(*), COALESCE(SUM(CASE WHEN claim_until IS NOT NULL AND claim_until >= @now THEN 1 ELSE 0 END), 0)
+            SELECT COUNT(*), COALESCE(SUM(CASE WHEN claim_until IS NOT NULL AND claim_until > @now THEN 1 ELSE 0 END), 0)
             FROM submissions WHERE status = @pending
             """, null, ("@now", now.Ms()), ("@pending", SubmissionStatus.Pending));
         await using var r = await q.ExecuteReaderAsync(ct);

@@ -8,7 +8,7 @@ namespace CraterRun.Server.Tests.Support;
 public sealed record Player(long Id, string Name, string Token, HttpClient Http)
 {
     public Task<HttpResponseMessage> SubmitAsync(StandInReplay replay, string? key = null, string? daily = null) =>
-        SubmitAsync(replay.Bytes(), key ?? "key-" + replay.Id, daily);
+        SubmitAsync(replay.Bytes(), key ?? "idem-key-" + replay.Id, daily);
 
     public async Task<HttpResponseMessage> SubmitAsync(byte[] replay, string key, string? daily = null)
     {
