@@ -1,5 +1,5 @@
 using System.Reflection;
-using CraterRun.Content;
+using CraterRun.Content.Terrain;
 using CraterRun.Content.Cars;
 
 namespace CraterRun.Server.Hosting;
