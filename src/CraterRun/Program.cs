@@ -110,7 +110,7 @@ namespace CraterRun
                     });
                     foreach (var e in scenes.Entries) engine.Scenes.Registry.Add(e.name, e.build, e.buildIndex >= 0);
                     engine.Input.touchSupported = cl.touch;
-                    Content.Services.ServicesInstall.Install(engine);
+                    Content.Services.ServicesInstall.Install(engine, cl.server);
                     var building = System.Diagnostics.Stopwatch.StartNew();
                     engine.Scenes.LoadNow(engine.Scenes.Registry.Find(first.name)!);
                     stats.firstSceneBuildMs = building.Elapsed.TotalMilliseconds;

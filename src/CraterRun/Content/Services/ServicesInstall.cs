@@ -4,24 +4,30 @@ using CraterRun.Content.Terrain;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Storage;
 using CraterRun.Services;
+using CraterRun.Services.League;
 
 namespace CraterRun.Content.Services;
 
 /// <summary>Puts the local game service in place at launch, before the first scene.</summary>
 public static class ServicesInstall
 {
-    public static LocalGameServicesClient Install(Engine engine)
+    /// <summary>The local client always keeps the achievements and screens; with a league server it is wrapped by the online one.</summary>
+    /// <param name="server">The league server from the command line; null takes the one stored, if any.</param>
+    public static LocalGameServicesClient Install(Engine engine, Uri? server = null)
     {
         var folder = engine.DataFolder.Length > 0 ? engine.DataFolder : null;
-        var client = new LocalGameServicesClient(folder, Environment.UserName, static () => DateTime.UtcNow)
+        var local = new LocalGameServicesClient(folder, Environment.UserName, static () => DateTime.UtcNow)
         {
             currentRun = CurrentRun,
         };
+        IGameServicesClient client = local;
+        if (folder is not null && (server ?? LeagueSetup.StoredServer(folder)) is { } league)
+            client = LeagueSetup.Connect(local, folder, league);
         client.Initialize(GameServicesConfiguration.Default);
         client.Activate();
         // As a phone's service does, the session of a player who did not sign out is restored at launch.
         client.Authenticate(static _ => { }, silent: true);
-        return client;
+        return local;
     }
 
     /// <summary>The stored car and landscape by name, as the run scene picks them.</summary>

@@ -1,0 +1,258 @@
+using System.Collections.Concurrent;
+
+namespace CraterRun.Services.League;
+
+/// <summary>
+/// The league's background worker: signs in (registering the profile's name on the first launch),
+/// sends queued replays until each has a verdict, and mirrors the achievements. It alone touches the
+/// network and the queue's files; a frame only hands it work and reads <see cref="status"/>.
+/// </summary>
+public sealed class LeagueSync : IDisposable
+{
+    static readonly TimeSpan MaxBackoff = TimeSpan.FromSeconds(60);
+
+    readonly LeagueApi api;
+    readonly string folder;
+    readonly Func<string> profileName;
+    readonly Func<IReadOnlyDictionary<string, double>> achievements;
+    readonly LeagueTokenFile tokenFile;
+    readonly SubmissionQueue queue;
+    readonly LeagueRecord record;
+    readonly ConcurrentQueue<(byte[] replay, string? daily)> incoming = new();
+    readonly ConcurrentQueue<string> problems = new();
+    readonly Dictionary<string, long> awaiting = new(StringComparer.Ordinal);
+    readonly SemaphoreSlim wake = new(0);
+    readonly CancellationTokenSource stop = new();
+    readonly Task worker;
+    volatile LeagueStatus current;
+    volatile bool mirrorWanted;
+    string? token;
+    TimeSpan backoff = TimeSpan.FromSeconds(1);
+    int passes;
+
+    public LeagueSync(LeagueApi api, string folder, Func<string> profileName, Func<IReadOnlyDictionary<string, double>> achievements)
+    {
+        this.api = api;
+        this.folder = folder;
+        this.profileName = profileName;
+        this.achievements = achievements;
+        tokenFile = new LeagueTokenFile(folder);
+        queue = new SubmissionQueue(folder);
+        record = LeagueRecord.Load(folder);
+        record.server = api.server.ToString();
+        current = new LeagueStatus(record.server, record.account, false, queue.List().Count, [.. record.submissions]);
+        worker = Task.Run(RunAsync);
+    }
+
+    public LeagueStatus status => current;
+
+    /// <summary>Queues a finished run's replay; returns at once.</summary>
+    public void Submit(byte[] replay, string? daily)
+    {
+        incoming.Enqueue((replay, daily));
+        Nudge();
+    }
+
+    public void MirrorAchievements()
+    {
+        mirrorWanted = true;
+        Nudge();
+    }
+
+    /// <summary>Problems to log on the main thread (the worker does not write the log itself).</summary>
+    public bool TryTakeProblem(out string problem) => problems.TryDequeue(out problem!);
+
+    /// <summary>At quit: waits a little for handed-over replays to be on disk and for one attempt to send.</summary>
+    public void Flush(TimeSpan limit)
+    {
+        var until = DateTime.UtcNow + limit;
+        var target = Volatile.Read(ref passes) + 2;
+        Nudge();
+        while (DateTime.UtcNow < until && (!incoming.IsEmpty || Volatile.Read(ref passes) < target)) Thread.Sleep(10);
+    }
+
+    void Nudge()
+    {
+        if (wake.CurrentCount == 0) wake.Release();
+    }
+
+    async Task RunAsync()
+    {
+        // Remembers the server given on the command line for the launches without one.
+        SaveRecord();
+        while (!stop.IsCancellationRequested)
+        {
+            var wait = backoff;
+            try
+            {
+                wait = await PassAsync();
+            }
+            catch (Exception e)
+            {
+                problems.Enqueue($"League: {e.GetType().Name}: {e.Message}");
+            }
+            Interlocked.Increment(ref passes);
+            try { await wake.WaitAsync(wait, stop.Token); }
+            catch (OperationCanceledException) { return; }
+        }
+    }
+
+    /// <summary>One round of work; returns how long to wait before the next when nothing wakes the worker.</summary>
+    async Task<TimeSpan> PassAsync()
+    {
+        StoreIncoming();
+        var online = await SignInAsync();
+        if (online && mirrorWanted)
+        {
+            mirrorWanted = false;
+            var reply = await api.MirrorAsync(token!, achievements());
+            online = !reply.offline;
+            if (!reply.ok) mirrorWanted = reply.offline;
+        }
+        if (online) online = await SendAsync();
+        Publish(online);
+        if (!online)
+        {
+            var wait = backoff;
+            backoff = TimeSpan.FromTicks(Math.Min(MaxBackoff.Ticks, backoff.Ticks * 2));
+            return wait;
+        }
+        backoff = TimeSpan.FromSeconds(1);
+        return awaiting.Count > 0 ? TimeSpan.FromSeconds(1) : TimeSpan.FromSeconds(30);
+    }
+
+    void StoreIncoming()
+    {
+        while (incoming.TryPeek(out var next))
+        {
+            try
+            {
+                queue.Add(next.replay, next.daily);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Kept in memory and tried again next round: the run is not lost while the game runs.
+                problems.Enqueue($"League: cannot queue a replay in {SubmissionQueue.FolderName}: {e.Message}");
+                return;
+            }
+            incoming.TryDequeue(out _);
+        }
+    }
+
+    async Task<bool> SignInAsync()
+    {
+        token ??= tokenFile.Read();
+        if (token is not null && record.account is not null) return true;
+        if (token is not null)
+        {
+            var me = await api.MeAsync(token);
+            if (me.offline) return false;
+            if (me.ok)
+            {
+                record.account = me.Text("name");
+                SaveRecord();
+                return true;
+            }
+            if (me.status != 401) return false;
+            // The account is gone (deleted, or another league): register again.
+            tokenFile.Delete();
+            token = null;
+        }
+        var reply = await api.RegisterAsync(AccountName(profileName()));
+        if (!reply.ok || reply.Text("token") is not { } issued)
+        {
+            if (!reply.offline) problems.Enqueue($"League: registration refused: {reply.error}");
+            return false;
+        }
+        tokenFile.Write(issued);
+        token = issued;
+        record.account = reply.Text("name");
+        SaveRecord();
+        return true;
+    }
+
+    /// <summary>Sends what waits and asks after what is pending; false when the server went away.</summary>
+    async Task<bool> SendAsync()
+    {
+        foreach (var entry in queue.List())
+        {
+            if (awaiting.TryGetValue(entry.key, out var id))
+            {
+                var poll = await api.SubmissionAsync(token!, id);
+                if (poll.offline) return false;
+                if (poll.ok) Settle(entry, poll);
+                else if (poll.status == 404) awaiting.Remove(entry.key);
+                continue;
+            }
+            if (queue.Read(entry.key) is not { } bytes)
+            {
+                queue.Remove(entry.key);
+                continue;
+            }
+            var reply = await api.SubmitAsync(token!, entry.key, bytes, entry.daily);
+            if (reply.offline || reply.status >= 500) return false;
+            if (reply.status == 429)
+            {
+                await Task.Delay(reply.retryAfter > TimeSpan.Zero ? reply.retryAfter : TimeSpan.FromSeconds(1), stop.Token);
+                return true;
+            }
+            if (reply.status == 401)
+            {
+                token = null;
+                record.account = null;
+                return false;
+            }
+            if (reply.ok) Settle(entry, reply);
+            else Finish(entry, new LeagueSubmission(entry.key, "rejected", reply.error, null, entry.daily));
+        }
+        return true;
+    }
+
+    void Settle(SubmissionQueue.Entry entry, LeagueReply reply)
+    {
+        var state = reply.Text("status") ?? "pending";
+        if (state == "pending")
+        {
+            if (reply.Number("id") is { } id) awaiting[entry.key] = id;
+            record.Put(new LeagueSubmission(entry.key, "pending", null, null, entry.daily));
+            SaveRecord();
+            return;
+        }
+        double? distance = reply.body.TryGetProperty("distance", out var d) && d.TryGetDouble(out var m) ? m : null;
+        Finish(entry, new LeagueSubmission(entry.key, state, reply.Text("reason"), distance, entry.daily));
+    }
+
+    void Finish(SubmissionQueue.Entry entry, LeagueSubmission verdict)
+    {
+        awaiting.Remove(entry.key);
+        record.Put(verdict);
+        SaveRecord();
+        queue.Remove(entry.key);
+    }
+
+    void SaveRecord()
+    {
+        try { record.Save(folder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { problems.Enqueue($"League: cannot save {LeagueRecord.FileName}: {e.Message}"); }
+    }
+
+    void Publish(bool online) =>
+        current = new LeagueStatus(record.server!, record.account, online, queue.List().Count + incoming.Count, [.. record.submissions]);
+
+    /// <summary>The profile's name as the league's rules allow it: letters, digits, '-' and '_', 3 to 16 of them.</summary>
+    public static string AccountName(string profile)
+    {
+        var kept = new string([.. profile.Where(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_').Take(16)]);
+        return kept.Length >= 3 ? kept : (kept + "Player")[..Math.Min(16, kept.Length + 6)];
+    }
+
+    public void Dispose()
+    {
+        stop.Cancel();
+        try { worker.Wait(TimeSpan.FromSeconds(2)); }
+        catch (AggregateException) { }
+        stop.Dispose();
+        wake.Dispose();
+        api.Dispose();
+    }
+}
