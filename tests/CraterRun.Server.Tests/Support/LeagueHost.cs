@@ -73,6 +73,9 @@ public sealed class LeagueHost : IAsyncDisposable
 
     public HttpClient Client() => factory.CreateClient();
 
+    /// <summary>A handler that reaches this server, for the game's own client.</summary>
+    public HttpMessageHandler Handler() => factory.Server.CreateHandler();
+
     public async ValueTask DisposeAsync()
     {
         Http.Dispose();

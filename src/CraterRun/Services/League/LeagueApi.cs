@@ -8,9 +8,9 @@ namespace CraterRun.Services.League;
 /// The league's HTTP calls, each with a timeout. Called only from the league's background worker,
 /// never from a frame. No call throws: a network failure is <see cref="LeagueReply.Offline"/>.
 /// </summary>
-public sealed class LeagueApi(Uri server, TimeSpan timeout) : IDisposable
+public sealed class LeagueApi(Uri server, TimeSpan timeout, HttpMessageHandler? handler = null) : IDisposable
 {
-    readonly HttpClient http = new() { BaseAddress = server, Timeout = timeout };
+    readonly HttpClient http = new(handler ?? new SocketsHttpHandler(), disposeHandler: true) { BaseAddress = server, Timeout = timeout };
 
     public Uri server { get; } = server;
 

@@ -29,7 +29,7 @@ public sealed class LeagueRecord
                 foreach (var s in list.EnumerateArray().Take(KeepSubmissions))
                     if (Text(s, "key") is { } key && Text(s, "status") is { } status)
                         record.submissions.Add(new LeagueSubmission(key, status, Text(s, "reason"),
-                            s.TryGetProperty("distance", out var d) && d.TryGetDouble(out var m) && double.IsFinite(m) ? m : null, Text(s, "daily")));
+                            s.TryGetProperty("distance", out var d) && d.ValueKind == JsonValueKind.Number && d.TryGetDouble(out var m) && double.IsFinite(m) ? m : null, Text(s, "daily")));
         }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or JsonException or InvalidOperationException)
         {

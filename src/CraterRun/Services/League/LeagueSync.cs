@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Text.Json;
 
 namespace CraterRun.Services.League;
 
@@ -218,7 +219,7 @@ public sealed class LeagueSync : IDisposable
             SaveRecord();
             return;
         }
-        double? distance = reply.body.TryGetProperty("distance", out var d) && d.TryGetDouble(out var m) ? m : null;
+        double? distance = reply.body.TryGetProperty("distance", out var d) && d.ValueKind == JsonValueKind.Number && d.TryGetDouble(out var m) ? m : null;
         Finish(entry, new LeagueSubmission(entry.key, state, reply.Text("reason"), distance, entry.daily));
     }
 
