@@ -58,7 +58,7 @@ public sealed class ClientTests
         var cable = new Cable(league.Handler()) { unplugged = true };
         using (var offline = Launch(cable, folder))
         {
-            offline.Submit(new StandInReplay("queued-run", 640).Bytes(), null);
+            offline.SubmitFile(new StandInReplay("queued-run", 640).Bytes());
             var status = await UntilAsync(offline, s => s.queued == 1 && Directory.EnumerateFiles(Path.Combine(folder, SubmissionQueue.FolderName), "*.replay").Any());
             Assert.False(status.online);
             Assert.Null(status.account);
@@ -82,8 +82,8 @@ public sealed class ClientTests
         await using var league = await LeagueHost.StartAsync(TestDatabase.Sqlite);
         var folder = Directory.CreateTempSubdirectory("league-client-").FullName;
         using var sync = Launch(new Cable(league.Handler()), folder);
-        sync.Submit(new StandInReplay("old", Game: "0.1.0").Bytes(), null);
-        sync.Submit(new StandInReplay("bent", Behave: "diverge", Second: 9).Bytes(), null);
+        sync.SubmitFile(new StandInReplay("old", Game: "0.1.0").Bytes());
+        sync.SubmitFile(new StandInReplay("bent", Behave: "diverge", Second: 9).Bytes());
         var status = await UntilAsync(sync, s => s.submissions.Count == 2 && s.submissions.All(x => x.status != "pending"));
         Assert.Equal(0, status.queued);
         Assert.Contains(status.submissions, s => s.status == "rejected" && s.reason!.StartsWith("update the game", StringComparison.Ordinal));

@@ -36,7 +36,7 @@ public static class LeagueServer
         services.Configure<LeagueSettings>(builder.Configuration.GetSection(LeagueSettings.Section));
         services.AddSingleton(TimeProvider.System);
         services.AddSingleton<IGameBuild, LinkedGameBuild>();
-        // services.AddSingleton<IReplayInspector, GameReplayInspector>();
+        services.AddSingleton<IReplayInspector, GameReplayInspector>();
         services.AddSingleton<ILeagueStore>(sp => OpenStore(sp.GetRequiredService<IOptions<LeagueSettings>>().Value));
         services.AddSingleton<CourseCalendar>();
         services.AddSingleton<LeagueMetrics>();

@@ -16,7 +16,7 @@ public sealed class LeagueHost : IAsyncDisposable
 {
     public static readonly DateTimeOffset Start = new(2027, 1, 6, 12, 0, 0, TimeSpan.Zero);
 
-    readonly WebApplicationFactory<Program> factory;
+    readonly WebApplicationFactory<LeagueSettings> factory;
 
     public TestDatabase Database { get; }
 
@@ -31,7 +31,7 @@ public sealed class LeagueHost : IAsyncDisposable
     LeagueHost(TestDatabase database, IReadOnlyDictionary<string, string?> settings)
     {
         Database = database;
-        factory = new WebApplicationFactory<Program>().WithWebHostBuilder(b =>
+        factory = new WebApplicationFactory<LeagueSettings>().WithWebHostBuilder(b =>
         {
             b.UseSetting("League:DataDir", database.DataDir);
             b.UseSetting("League:Postgres", database.PostgresConnection ?? "");

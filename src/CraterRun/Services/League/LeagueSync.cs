@@ -1,5 +1,7 @@
 using System.Collections.Concurrent;
 using System.Text.Json;
+using CraterRun.Common;
+using CraterRun.Replays;
 
 namespace CraterRun.Services.League;
 
@@ -19,7 +21,7 @@ public sealed class LeagueSync : IDisposable
     readonly LeagueTokenFile tokenFile;
     readonly SubmissionQueue queue;
     readonly LeagueRecord record;
-    readonly ConcurrentQueue<(byte[] replay, string? daily)> incoming = new();
+    readonly ConcurrentQueue<(Replay? run, byte[]? file)> incoming = new();
     readonly ConcurrentQueue<string> problems = new();
     readonly Dictionary<string, long> awaiting = new(StringComparer.Ordinal);
     readonly SemaphoreSlim wake = new(0);
@@ -27,6 +29,7 @@ public sealed class LeagueSync : IDisposable
     readonly Task worker;
     volatile LeagueStatus current;
     volatile bool mirrorWanted;
+    volatile DailyCourse? today;
     string? token;
     TimeSpan backoff = TimeSpan.FromSeconds(1);
     int passes;
@@ -47,12 +50,22 @@ public sealed class LeagueSync : IDisposable
 
     public LeagueStatus status => current;
 
-    /// <summary>Queues a finished run's replay; returns at once.</summary>
-    public void Submit(byte[] replay, string? daily)
+    /// <summary>Queues a finished run's replay; returns at once (the file is written by the worker).</summary>
+    public void Submit(Replay replay)
     {
-        incoming.Enqueue((replay, daily));
+        incoming.Enqueue((replay, null));
         Nudge();
     }
+
+    /// <summary>Queues a replay file as it is (tests send files the server's stand-in reads).</summary>
+    internal void SubmitFile(byte[] file)
+    {
+        incoming.Enqueue((null, file));
+        Nudge();
+    }
+
+    /// <summary>Today's course as the league last published it; null until fetched.</summary>
+    public DailyCourse? daily => today;
 
     public void MirrorAchievements()
     {
@@ -110,6 +123,7 @@ public sealed class LeagueSync : IDisposable
             online = !reply.offline;
             if (!reply.ok) mirrorWanted = reply.offline;
         }
+        if (online && today?.day != DailyCourse.DayOf(DateTimeOffset.UtcNow)) await FetchDailyAsync();
         if (online) online = await SendAsync();
         Publish(online);
         if (!online)
@@ -128,7 +142,8 @@ public sealed class LeagueSync : IDisposable
         {
             try
             {
-                queue.Add(next.replay, next.daily);
+                if (next.run is { } run) queue.Add(ReplayFile.Write(run), DayOf(run));
+                else queue.Add(next.file!, null);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -208,6 +223,18 @@ public sealed class LeagueSync : IDisposable
         }
         return true;
     }
+
+    async Task FetchDailyAsync()
+    {
+        var reply = await api.GetAsync("/v1/daily", null);
+        if (!reply.ok || reply.Text("day") is not { } day || reply.Number("seed") is not { } seed || reply.Number("landscape") is not { } landscape
+            || reply.Number("car") is not { } car || !Enum.TryParse<Difficulty>(reply.Text("difficulty"), out var difficulty)) return;
+        today = new DailyCourse(day, seed, (int)landscape, difficulty, (int)car, ranked: true);
+    }
+
+    /// <summary>The day a run counts for: today's, when it was played on today's course.</summary>
+    string? DayOf(Replay r) =>
+        today is { } c && r.seed == c.seed && r.difficulty == c.difficulty && r.car == c.car && r.landscape == c.landscape ? c.day : null;
 
     void Settle(SubmissionQueue.Entry entry, LeagueReply reply)
     {

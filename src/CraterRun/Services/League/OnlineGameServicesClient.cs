@@ -1,3 +1,4 @@
+using CraterRun.Replays;
 using CraterRun.Runtime.Core;
 
 namespace CraterRun.Services.League;
@@ -55,6 +56,12 @@ public sealed class OnlineGameServicesClient : IGameServicesClient, IEngineSyste
     public void ShowAchievementsUI() => local.ShowAchievementsUI();
 
     public void ShowLeaderboardUI() => local.ShowLeaderboardUI();
+
+    /// <summary>A finished run goes to the league; a run left before its end does not count.</summary>
+    public void SubmitRun(Replay replay)
+    {
+        if (replay.result.died) sync.Submit(replay);
+    }
 
     /// <summary>The achievements' progress as the mirror sends it, by constant name.</summary>
     public IReadOnlyDictionary<string, double> AchievementProgress()
