@@ -61,6 +61,7 @@ public sealed class SubmissionTests
         (StandInReplay replay, string reason)[] cases =
         [
             (new StandInReplay("forged", Result: 5000, Computed: 1200), "the recorded result does not match the re-simulated run"),
+            (new StandInReplay("edited", Result: 5000, Computed: 1200, Behave: "edited"), "the recorded result does not match the re-simulated run"),
             (new StandInReplay("diverged", Behave: "diverge", Second: 4), "the run does not re-simulate: it parts from its record at second 4"),
             (new StandInReplay("refused", Behave: "refuse"), "the game could not play this replay: replay format 9; this game reads format 1"),
         ];

@@ -39,16 +39,20 @@ public sealed class GameReplayInspector : IReplayInspector
         return new ReplayFacts(r.gameVersion, r.simulationVersion, r.seed, (int)r.difficulty, r.car, r.landscape, r.result.distance, Digest(r));
     }
 
-    /// <summary>Names the run by what decides it: the seed, the choices, the settings and the input.</summary>
+    /// <summary>
+    /// Names the run by what decides it (the seed, the choices, the settings, the input) and the result it
+    /// claims: a verified run's ghost sent again is the same run, a copy with an edited result is another.
+    /// </summary>
     static byte[] Digest(Replay r)
     {
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
-        Span<byte> header = stackalloc byte[8 + 3 * 4 + 4];
+        Span<byte> header = stackalloc byte[8 + 3 * 4 + 4 + 4];
         BitConverter.TryWriteBytes(header, r.seed);
         BitConverter.TryWriteBytes(header[8..], (int)r.difficulty);
         BitConverter.TryWriteBytes(header[12..], r.car);
         BitConverter.TryWriteBytes(header[16..], r.landscape);
         BitConverter.TryWriteBytes(header[20..], r.baseFrameTime);
+        BitConverter.TryWriteBytes(header[24..], r.result.distance);
         hash.AppendData(header);
         foreach (var s in r.settings)
             hash.AppendData(System.Text.Encoding.UTF8.GetBytes($"{s.key}={(s.isInt ? s.intValue : s.floatValue)};"));

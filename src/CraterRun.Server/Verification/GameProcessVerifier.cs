@@ -14,6 +14,8 @@ public sealed class GameProcessVerifier(IOptions<LeagueSettings> options, ILogge
     const int SummaryCap = 4 << 20;
     const int GhostCap = 8 << 20;
 
+    public const string ResultMismatch = "the recorded result does not match the re-simulated run";
+
     public async Task<VerifyResult> VerifyAsync(byte[] replay, CancellationToken ct)
     {
         var settings = options.Value;
@@ -96,7 +98,8 @@ public sealed class GameProcessVerifier(IOptions<LeagueSettings> options, ILogge
                     : new VerifyResult(VerifyOutcome.Verified, null, summary.Distance, summary.Fingerprints, ghost, elapsed, peak);
             case 0 or 3 when summary is not null:
                 var second = summary.FirstDivergingSecond is { } s ? $" at second {s}" : "";
-                return new VerifyResult(VerifyOutcome.Diverged, $"the run does not re-simulate: it parts from its record{second}",
+                return new VerifyResult(VerifyOutcome.Diverged,
+                    summary.ResultForged ? ResultMismatch : $"the run does not re-simulate: it parts from its record{second}",
                     summary.Distance, summary.Fingerprints, null, elapsed, peak);
             case 2:
                 return new VerifyResult(VerifyOutcome.Refused, "the game could not play this replay" + (lastError is { } line ? ": " + line : ""),

@@ -93,7 +93,7 @@ public sealed class VerificationPool(
             case VerifyOutcome.Verified:
                 // The replay's own result must be the one the server computed: a forged figure is refused, not corrected.
                 if (Math.Abs(result.Distance - claim.ClaimedDistance) > 0.01)
-                    return Verdict.Rejected("the recorded result does not match the re-simulated run", ms);
+                    return Verdict.Rejected(GameProcessVerifier.ResultMismatch, ms);
                 var boards = BoardNames.For(claim.SimulationVersion, (Difficulty)claim.Difficulty, claim.SubmittedAt, claim.DailyDay);
                 return Verdict.Verified(result.Distance, result.Ghost!, boards, ms);
             case VerifyOutcome.Diverged:

@@ -60,7 +60,7 @@ public sealed class ServerProcess : IDisposable
     /// <summary>The shared libraries and assemblies the process has mapped.</summary>
     public string MappedFiles() => File.ReadAllText($"/proc/{process.Id}/maps");
 
-    static int FreePort()
+    public static int FreePort()
     {
         using var l = new TcpListener(IPAddress.Loopback, 0);
         l.Start();

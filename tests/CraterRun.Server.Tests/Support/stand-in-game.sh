@@ -25,7 +25,11 @@ case "$(get behave)" in
     echo "replay format 9; this game reads format 1" >&2
     exit 2 ;;
   diverge)
-    echo "{\"replay\":{\"verified\":false,\"firstDivergingSecond\":$(get second),\"distance\":$computed},\"run\":{\"fingerprints\":[\"0a\"]}}" >"$summary"
+    echo "{\"replay\":{\"verified\":false,\"firstDivergingSecond\":$(get second),\"distance\":$computed,\"recordedDistance\":$(get result)},\"run\":{\"fingerprints\":[\"0a\"]}}" >"$summary"
+    exit 3 ;;
+  edited)
+    # As the game answers a file whose result was edited: every fingerprint agrees, the end does not.
+    echo "{\"replay\":{\"verified\":false,\"firstDivergingSecond\":3,\"distance\":$computed,\"recordedDistance\":$(get result)},\"run\":{\"fingerprints\":[\"0a\",\"0b\"]}}" >"$summary"
     exit 3 ;;
 esac
 echo "ghost of $(get id)" >"$ghost"
