@@ -1,6 +1,6 @@
 using System.Text.Json;
-using CraterRun.Services.League;
 using CraterRun.Server.Tests.Support;
+using CraterRun.Services.League;
 
 namespace CraterRun.Server.Tests;
 

@@ -56,6 +56,25 @@ public sealed class EndToEndTests
         return JsonDocument.Parse(await response.Content.ReadAsStringAsync()).RootElement.GetProperty("id").GetInt64();
     }
 
+    static Replay Rebuilt(Replay r, ReplayResult result, byte[] inputs, int frames) => new()
+    {
+        simulationVersion = r.simulationVersion,
+        gameVersion = r.gameVersion,
+        seed = r.seed,
+        difficulty = r.difficulty,
+        car = r.car,
+        landscape = r.landscape,
+        recordedAtMs = r.recordedAtMs,
+        baseFrameTime = r.baseFrameTime,
+        settings = r.settings,
+        result = result,
+        frameCount = frames,
+        inputs = inputs,
+        fingerprints = r.fingerprints,
+        poseCount = r.poseCount,
+        poses = r.poses,
+    };
+
     /// <summary>The same run with one frame's throttle pushed the other way.</summary>
     static Replay WithThrottleChanged(Replay replay, int frame)
     {
@@ -67,13 +86,7 @@ public sealed class EndToEndTests
             if (i == frame) f.throttle = FrameInput.Quantise(f.Throttle > 0 ? -1f : 1f);
             writer.Add(f);
         }
-        return new Replay
-        {
-            simulationVersion = replay.simulationVersion, gameVersion = replay.gameVersion, seed = replay.seed, difficulty = replay.difficulty,
-            car = replay.car, landscape = replay.landscape, recordedAtMs = replay.recordedAtMs, baseFrameTime = replay.baseFrameTime,
-            settings = replay.settings, result = replay.result, frameCount = writer.Frames, inputs = writer.Bytes.Written.ToArray(),
-            fingerprints = replay.fingerprints, poseCount = replay.poseCount, poses = replay.poses,
-        };
+        return Rebuilt(replay, replay.result, writer.Bytes.Written.ToArray(), writer.Frames);
     }
 
     [Fact]
@@ -104,13 +117,7 @@ public sealed class EndToEndTests
         var token = File.ReadAllText(Path.Combine(data, LeagueTokenFile.FileName));
         Assert.DoesNotContain(token, File.ReadAllText(Directory.GetFiles(data, "crater-run*.log").First()), StringComparison.Ordinal);
         var played = ReplayFile.Read(File.ReadAllBytes(Directory.GetFiles(Path.Combine(data, ReplayLibrary.FolderName), "*" + ReplayFormat.Extension).First()));
-        var forged = new Replay
-        {
-            simulationVersion = played.simulationVersion, gameVersion = played.gameVersion, seed = played.seed, difficulty = played.difficulty,
-            car = played.car, landscape = played.landscape, recordedAtMs = played.recordedAtMs, baseFrameTime = played.baseFrameTime,
-            settings = played.settings, result = played.result with { distance = played.result.distance + 500 }, frameCount = played.frameCount,
-            inputs = played.inputs, fingerprints = played.fingerprints, poseCount = played.poseCount, poses = played.poses,
-        };
+        var forged = Rebuilt(played, played.result with { distance = played.result.distance + 500 }, played.inputs, played.frameCount);
         var forgedVerdict = await VerdictAsync(http, token, await SubmitAsync(http, token, ReplayFile.Write(forged), "forged-result"));
         Assert.Equal("rejected", forgedVerdict.GetProperty("status").GetString());
         Assert.Equal("the recorded result does not match the re-simulated run", forgedVerdict.GetProperty("reason").GetString());

@@ -14,9 +14,17 @@ public sealed class ReplayInspectorTests
             inputs.Add(new FrameInput { frameTime = inputs.Representable(i == frames / 2 ? frameTime : 1f / 60f), throttle = FrameInput.Quantise(1f) });
         return new Replay
         {
-            simulationVersion = SimulationVersion.Current, gameVersion = "0.9.0", seed = 42, difficulty = Difficulty.Hard, car = 1, landscape = 2,
-            baseFrameTime = 1f / 60f, result = new ReplayResult(distance, frames / 60f, true, "rock"), frameCount = inputs.Frames,
-            inputs = inputs.Bytes.Written.ToArray(), fingerprints = [1, 2],
+            simulationVersion = SimulationVersion.Current,
+            gameVersion = "0.9.0",
+            seed = 42,
+            difficulty = Difficulty.Hard,
+            car = 1,
+            landscape = 2,
+            baseFrameTime = 1f / 60f,
+            result = new ReplayResult(distance, frames / 60f, true, "rock"),
+            frameCount = inputs.Frames,
+            inputs = inputs.Bytes.Written.ToArray(),
+            fingerprints = [1, 2],
         };
     }
 

@@ -1,6 +1,6 @@
 using System.Reflection;
-using CraterRun.Content.Terrain;
 using CraterRun.Content.Cars;
+using CraterRun.Content.Terrain;
 
 namespace CraterRun.Server.Hosting;
 
