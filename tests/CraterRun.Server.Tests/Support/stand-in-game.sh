@@ -11,9 +11,8 @@ while [ $# -gt 0 ]; do
   shift
 done
 get() { sed -n "s/^$1=//p" "$replay" | head -n 1; }
-if [ -n "${STANDIN_LOG:-}" ]; then
-  (flock 9; echo "$(get id)" >&9) 9>>"$STANDIN_LOG"
-fi
+# One short line appended with O_APPEND is written whole, whoever else appends at the same time.
+[ -n "${STANDIN_LOG:-}" ] && echo "$(get id)" >>"$STANDIN_LOG"
 [ -n "$(get sleep)" ] && sleep "$(get sleep)"
 computed=$(get computed)
 computed=${computed:-$(get result)}
