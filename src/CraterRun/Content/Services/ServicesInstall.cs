@@ -18,7 +18,7 @@ public static class ServicesInstall
     public static LocalGameServicesClient Install(Engine engine, Uri? server = null, bool online = true)
     {
         var folder = engine.DataFolder.Length > 0 ? engine.DataFolder : null;
-        var local = new LocalGameServicesClient(folder, Environment.UserName, static () => DateTime.UtcNow)
+        var local = new LocalGameServicesClient(folder, Environment.UserName, static () => DateTime.UtcNow, engine.DataReadOnlyReason)
         {
             currentRun = CurrentRun,
         };
