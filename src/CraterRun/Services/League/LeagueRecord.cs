@@ -21,7 +21,7 @@ public sealed class LeagueRecord
         var record = new LeagueRecord();
         try
         {
-            using var doc = JsonDocument.Parse(AtomicFile.Read(Path.Combine(folder, FileName), 64 * 1024));
+            using var doc = JsonDocument.Parse(FileGateway.Read(Path.Combine(folder, FileName), 64 * 1024));
             var root = doc.RootElement;
             record.server = Text(root, "server");
             record.account = Text(root, "account");
@@ -59,7 +59,7 @@ public sealed class LeagueRecord
             w.WriteEndArray();
             w.WriteEndObject();
         }
-        AtomicFile.Write(Path.Combine(folder, FileName), buffer.ToArray());
+        FileGateway.WriteAtomic(Path.Combine(folder, FileName), buffer.ToArray());
     }
 
     /// <summary>Adds or replaces the submission with this key, keeping the newest few, oldest first.</summary>

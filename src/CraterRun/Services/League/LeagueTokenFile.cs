@@ -1,3 +1,5 @@
+using CraterRun.Runtime.Storage;
+
 namespace CraterRun.Services.League;
 
 /// <summary>
@@ -15,36 +17,22 @@ public sealed class LeagueTokenFile(string folder)
     {
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists || info.Length > MaxBytes || info.LinkTarget is not null) return null;
-            var text = File.ReadAllText(path).Trim();
+            var text = System.Text.Encoding.ASCII.GetString(FileGateway.Read(path, MaxBytes)).Trim();
             return text.Length > 0 ? text : null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
         {
             return null;
         }
     }
 
-    /// <summary>Writes to a private temporary file and renames it over the old one.</summary>
-    public void Write(string token)
-    {
-        var tmp = path + ".tmp";
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
-        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        using (var stream = new FileStream(tmp, options))
-        {
-            // A file left by an older build may be readable by others: tighten it before the token goes in.
-            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(stream.SafeFileHandle, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-            stream.Write(System.Text.Encoding.ASCII.GetBytes(token));
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(tmp, path, overwrite: true);
-    }
+    /// <summary>Throws IOException or UnauthorizedAccessException when the disk refuses.</summary>
+    public void Write(string token) =>
+        FileGateway.WriteAtomic(path, System.Text.Encoding.ASCII.GetBytes(token), WriteOptions.OwnerOnly);
 
     public void Delete()
     {
-        try { File.Delete(path); }
+        try { FileGateway.Delete(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

@@ -23,18 +23,18 @@ public sealed class SubmissionQueue(string dataFolder)
     /// <summary>Keeps the replay until <see cref="Remove"/>; throws IOException when the disk refuses.</summary>
     public string Add(byte[] replay, string? daily)
     {
-        Directory.CreateDirectory(folder);
+        FileGateway.EnsureFolder(folder);
         var key = KeyOf(replay);
-        if (daily is not null) AtomicFile.Write(Path.Combine(folder, key + DailyExtension), System.Text.Encoding.ASCII.GetBytes(daily));
-        AtomicFile.Write(Path.Combine(folder, key + ReplayExtension), replay);
+        if (daily is not null) FileGateway.WriteAtomic(Path.Combine(folder, key + DailyExtension), System.Text.Encoding.ASCII.GetBytes(daily), WriteOptions.None);
+        FileGateway.WriteAtomic(Path.Combine(folder, key + ReplayExtension), replay, WriteOptions.None);
         return key;
     }
 
     /// <summary>The waiting entries, oldest first.</summary>
     public List<Entry> List()
     {
-        if (!Directory.Exists(folder)) return [];
-        var files = new DirectoryInfo(folder).GetFiles("*" + ReplayExtension)
+        var files = FileGateway.List(folder, "*" + ReplayExtension)
+            .Select(p => new FileInfo(p))
             .Where(f => f.Name.Length == 32 + ReplayExtension.Length)
             .OrderBy(f => f.LastWriteTimeUtc).ThenBy(f => f.Name, StringComparer.Ordinal);
         var entries = new List<Entry>();
@@ -43,7 +43,7 @@ public sealed class SubmissionQueue(string dataFolder)
             var key = f.Name[..32];
             var dailyPath = Path.Combine(folder, key + DailyExtension);
             string? daily = null;
-            try { if (File.Exists(dailyPath)) daily = System.Text.Encoding.ASCII.GetString(AtomicFile.Read(dailyPath, 16)); }
+            try { daily = System.Text.Encoding.ASCII.GetString(FileGateway.Read(dailyPath, 16)); }
             catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException) { }
             entries.Add(new Entry(key, daily));
         }
@@ -52,7 +52,7 @@ public sealed class SubmissionQueue(string dataFolder)
 
     public byte[]? Read(string key)
     {
-        try { return AtomicFile.Read(Path.Combine(folder, key + ReplayExtension), MaxReplayBytes); }
+        try { return FileGateway.Read(Path.Combine(folder, key + ReplayExtension), MaxReplayBytes); }
         catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException) { return null; }
     }
 
@@ -60,12 +60,8 @@ public sealed class SubmissionQueue(string dataFolder)
     {
         foreach (var ext in (string[])[ReplayExtension, DailyExtension])
         {
-            var path = Path.Combine(folder, key + ext);
-            foreach (var p in (string[])[path, AtomicFile.BackupPath(path)])
-            {
-                try { File.Delete(p); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-            }
+            try { FileGateway.Delete(Path.Combine(folder, key + ext)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
     }
 }
