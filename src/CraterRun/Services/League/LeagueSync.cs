@@ -30,6 +30,10 @@ public sealed class LeagueSync : IDisposable
     volatile LeagueStatus current;
     volatile bool mirrorWanted;
     volatile DailyCourse? today;
+    readonly ConcurrentDictionary<string, bool> wantedBoards = new(StringComparer.Ordinal);
+    readonly ConcurrentDictionary<string, LeagueBoard> boards = new(StringComparer.Ordinal);
+    volatile string? wantedGhost;
+    volatile Tuple<string, byte[]?>? ghost;
     string? token;
     TimeSpan backoff = TimeSpan.FromSeconds(1);
     int passes;
@@ -66,6 +70,32 @@ public sealed class LeagueSync : IDisposable
 
     /// <summary>Today's course as the league last published it; null until fetched.</summary>
     public DailyCourse? daily => today;
+
+    /// <summary>A board as last fetched; asking again keeps the old one shown until the new one is here.</summary>
+    public LeagueBoard? Board(string path) => boards.TryGetValue(path, out var b) ? b : null;
+
+    /// <summary>Fetches a board (a path such as /v1/boards/day) with the player's neighbourhood.</summary>
+    public void RequestBoard(string path)
+    {
+        wantedBoards[path] = true;
+        Nudge();
+    }
+
+    /// <summary>Downloads a row's ghost; <see cref="TakeGhost"/> hands it over once it is here (null bytes: it could not be had).</summary>
+    public void RequestGhost(string replayPath)
+    {
+        ghost = null;
+        wantedGhost = replayPath;
+        Nudge();
+    }
+
+    public bool TakeGhost(out string path, out byte[]? replay)
+    {
+        var g = Interlocked.Exchange(ref ghost, null);
+        path = g?.Item1 ?? "";
+        replay = g?.Item2;
+        return g is not null;
+    }
 
     public void MirrorAchievements()
     {
@@ -125,6 +155,7 @@ public sealed class LeagueSync : IDisposable
         }
         if (online && today?.day != DailyCourse.DayOf(DateTimeOffset.UtcNow)) await FetchDailyAsync();
         if (online) online = await SendAsync();
+        if (online) online = await FetchAsync();
         Publish(online);
         if (!online)
         {
@@ -222,6 +253,49 @@ public sealed class LeagueSync : IDisposable
             else Finish(entry, new LeagueSubmission(entry.key, "rejected", reply.error, null, entry.daily));
         }
         return true;
+    }
+
+    /// <summary>The board and the ghost the screen asked for; false when the server went away.</summary>
+    async Task<bool> FetchAsync()
+    {
+        if (Interlocked.Exchange(ref wantedGhost, null) is { } ghostPath)
+        {
+            var bytes = await api.DownloadAsync(ghostPath);
+            ghost = Tuple.Create(ghostPath, bytes);
+        }
+        foreach (var path in wantedBoards.Keys)
+        {
+            var separator = path.Contains('?', StringComparison.Ordinal) ? '&' : '?';
+            var around = await api.GetAsync($"{path}{separator}around=me&span=3", token);
+            var top = await api.GetAsync($"{path}{separator}count=3", token);
+            if (around.offline || top.offline) return false;
+            wantedBoards.TryRemove(path, out _);
+            if (!around.ok || !top.ok) continue;
+            var me = around.body.TryGetProperty("me", out var m) && m.ValueKind == JsonValueKind.Object ? Row(m, null) : null;
+            boards[path] = new LeagueBoard(path, top.Number("total") ?? 0, Rows(top.body, me), Rows(around.body, me), me);
+        }
+        return true;
+    }
+
+    static List<LeagueRow> Rows(JsonElement body, LeagueRow? me)
+    {
+        var rows = new List<LeagueRow>();
+        if (body.ValueKind == JsonValueKind.Object && body.TryGetProperty("rows", out var list) && list.ValueKind == JsonValueKind.Array)
+            foreach (var r in list.EnumerateArray().Take(32))
+                if (Row(r, me) is { } row) rows.Add(row);
+        return rows;
+    }
+
+    static LeagueRow? Row(JsonElement r, LeagueRow? me)
+    {
+        if (r.ValueKind != JsonValueKind.Object || !r.TryGetProperty("rank", out var rank) || !rank.TryGetInt64(out var place)
+            || !r.TryGetProperty("name", out var name) || name.ValueKind != JsonValueKind.String
+            || !r.TryGetProperty("distance", out var distance) || distance.ValueKind != JsonValueKind.Number
+            || !r.TryGetProperty("replay", out var replay) || replay.ValueKind != JsonValueKind.String) return null;
+        var text = replay.GetString()!;
+        // Only a path on this server is followed: a row never sends the game elsewhere.
+        if (!text.StartsWith("/v1/runs/", StringComparison.Ordinal)) return null;
+        return new LeagueRow(place, name.GetString()!, distance.GetDouble(), text, me is not null && place == me.rank);
     }
 
     async Task FetchDailyAsync()
