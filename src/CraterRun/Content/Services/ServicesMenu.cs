@@ -1,8 +1,8 @@
 using System.Numerics;
+using CraterRun.Runtime.Core;
 using CraterRun.Runtime.UI;
 using CraterRun.Services;
 using CraterRun.Services.League;
-using CraterRun.Runtime.Core;
 
 namespace CraterRun.Content.Services;
 
