@@ -12,7 +12,7 @@ public sealed class LinkedGameBuild : IGameBuild
 
     public int SimulationVersion => Common.SimulationVersion.Current;
 
-    public int LandscapeCount => Landscapes.Names.Length;
+    public int LandscapeCount => LandscapeCatalog.All.Count;
 
     public int CarCount => CarCatalog.All.Count;
 }

@@ -22,7 +22,7 @@ internal static class LeagueScreenBuilder
         league.screen = screen.sceneObject;
         league.subtitle = subtitle;
         league.list = list;
-        league.landscapeNames = Landscapes.Names;
+        league.landscapeNames = [.. LandscapeCatalog.All.Select(l => l.name)];
         league.carNames = [.. CarCatalog.All.Select(c => c.name)];
         close.onClick.AddListener(league.Close);
 
