@@ -1,3 +1,4 @@
+using CraterRun.Content.Sounds;
 using System.Numerics;
 using CraterRun.Content.Hazards;
 using CraterRun.Hazards;
@@ -59,9 +60,10 @@ internal static class HazardFigures
         Plane(engine, 241, 2400f);
         engine.Objects.BeginBuild();
         var effects = new SceneObject("Effects").AddComponent<ImpactEffects>();
+        var sound = ImpactSoundRig.Build();
         var templates = new[] { HazardContent.Smoulder(), PickupTemplates.Health(), PickupTemplates.Immunity(), PickupTemplates.Nitro() };
         var pool = new List<Asteroid>();
-        for (var i = 0; i < HazardScene.PoolSize; i++) pool.Add(HazardContent.Asteroid(i, templates, effects));
+        for (var i = 0; i < HazardScene.PoolSize; i++) pool.Add(HazardContent.Asteroid(i, templates, effects, sound));
         engine.Objects.EndBuild();
         for (var i = 0; i < 20; i++)
         {

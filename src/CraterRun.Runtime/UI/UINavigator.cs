@@ -88,6 +88,7 @@ internal sealed class UINavigator
         }
         var next = Nearest(from, new Vector2(dx, dy)) ?? from;
         system.Focus(next);
+        if (next != from) next.PlayHoverSound();
         Reveal(next);
     }
 
@@ -109,6 +110,7 @@ internal sealed class UINavigator
         {
             var s = list[((start + direction * n) % list.Count + list.Count) % list.Count];
             if (!Eligible(s)) continue;
+            if (s != system.focused) s.PlayHoverSound();
             system.Focus(s);
             Reveal(s);
             return;

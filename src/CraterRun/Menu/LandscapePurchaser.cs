@@ -1,4 +1,5 @@
 using CraterRun.Progress;
+using CraterRun.Runtime.Audio;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Graphics;
 using CraterRun.Runtime.Storage;
@@ -14,6 +15,9 @@ public sealed class LandscapePurchaser : Component
     public SceneObject? purchaserPanel;
     public Alert? insufficientFundsAlert;
     public MenuManager? menuManager;
+    /// <summary>Heard when the purchase goes through, and when the funds are short.</summary>
+    public AudioClip? purchaseSound;
+    public AudioClip? refusalSound;
 
     /// <summary>The option being bought.</summary>
     public LandscapeOption? landscape;
@@ -38,6 +42,7 @@ public sealed class LandscapePurchaser : Component
         if (CurrencyManager.SubtractCurrency(itemCost))
         {
             landscape.isOwned = true;
+            PlayOneShot(purchaseSound);
             landscape.UpdateCostUI();
             purchaserPanel?.SetActive(false);
             menuManager?.UpdateFundsUI();
@@ -45,6 +50,7 @@ public sealed class LandscapePurchaser : Component
         else
         {
             insufficientFundsAlert?.ShowAlert();
+            PlayOneShot(refusalSound);
         }
         Store.SetInt(landscape.sceneObject.name, landscape.isOwned ? 1 : 0);
     }
@@ -56,5 +62,10 @@ public sealed class LandscapePurchaser : Component
         landscape.UpdateCostUI();
         purchaserPanel?.SetActive(false);
         Store.SetInt(landscape.sceneObject.name, 0);
+    }
+
+    private static void PlayOneShot(AudioClip? clip)
+    {
+        if (clip is not null) AudioSystem.Current.PlayOneShot(clip, AudioSystem.Current.mixer.sfx);
     }
 }

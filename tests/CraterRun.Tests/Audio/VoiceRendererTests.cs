@@ -143,7 +143,7 @@ public sealed class VoiceRendererTests
         r.Update([Playing(clip, pitch: 1.8f, loop: true)]);
         var before = Left(Render(r, 4));
         r.Update([Playing(clip, pitch: 2.2f, loop: true)]);
-        var after = Left(Render(r, 4));
+        var after = Left(Render(r, 12));
         var audio = before.Concat(after).ToArray();
 
         // The period between upward zero crossings, in cents relative to the previous one.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CraterRun.Content.Sounds;
 using CraterRun.Content.UI;
 using CraterRun.Menu;
 using CraterRun.Runtime.Core;
@@ -72,6 +73,8 @@ public static class ShopPanel
             p.carImage = dialog.picture;
             p.purchaseText = dialog.question;
             p.insufficientFundsAlert = alert;
+            p.purchaseSound = SoundBank.purchase;
+            p.refusalSound = SoundBank.refusal;
         });
         dialog.Wire(purchaser.Confirm, purchaser.Cancel, () => purchaser.cost);
         return purchaser;
@@ -87,6 +90,8 @@ public static class ShopPanel
             p.purchaserPanel = dialog.modal.screen.sceneObject;
             p.insufficientFundsAlert = alert;
             p.menuManager = menu;
+            p.purchaseSound = SoundBank.purchase;
+            p.refusalSound = SoundBank.refusal;
         });
         dialog.Wire(purchaser.Confirm, purchaser.Cancel, () => purchaser.itemCost);
         return purchaser;

@@ -1,0 +1,40 @@
+using CraterRun.Content;
+using CraterRun.Content.TestScenes;
+using CraterRun.Runtime.Core;
+using CraterRun.Runtime.Hosting;
+using CraterRun.Runtime.Input;
+using CraterRun.Runtime.Storage;
+
+namespace CraterRun.Bench;
+
+/// <summary>
+/// A scripted drive of the run with no rocks, rendered headless to a WAV file: the motor and the
+/// music without a boom over them. The rock-free run stands in for the run scene, so the car takes
+/// its input as in any run.
+/// </summary>
+internal static class QuietDrive
+{
+    public static void Render(string wavPath, string scriptPath, int frames, float musicDb, float sfxDb)
+    {
+        var data = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(wavPath))!, Path.GetFileNameWithoutExtension(wavPath) + ".data");
+        Directory.CreateDirectory(data);
+        var store = new SettingsStore(data, new LogSink { echoToStderr = false });
+        store.SetFloat("MusicVolume", musicDb);
+        store.SetFloat("SFXVolume", sfxDb);
+        store.SetInt("Difficulty", 1);
+        store.FlushIfChanged();
+        var engine = new Engine(new EngineOptions
+        {
+            dataFolder = data,
+            seed = 7,
+            headless = true,
+            echoLogToStderr = false,
+            inputSource = new ScriptedInputSource(InputScript.Load(scriptPath)),
+        });
+        engine.Scenes.Registry.Add("Main Menu", static () => { });
+        engine.Scenes.Registry.Add("Run without rocks", QuietRun.Build);
+        engine.Scenes.LoadNow(engine.Scenes.Registry.Find(SceneCatalog.Run)!);
+        HeadlessHost.Run(new HostOptions { frames = frames, audioOutPath = wavPath }, new FrameStats(), () => engine);
+        Console.WriteLine(wavPath);
+    }
+}
