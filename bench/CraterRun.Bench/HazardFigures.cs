@@ -2,6 +2,7 @@ using CraterRun.Content.Sounds;
 using System.Numerics;
 using CraterRun.Content.Hazards;
 using CraterRun.Hazards;
+using CraterRun.Hazards.Effects;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Graphics;
 using CraterRun.Runtime.Math;

@@ -1,5 +1,5 @@
-using CraterRun.Content;
-using CraterRun.Content.TestScenes;
+using CraterRun.Common;
+using CraterRun.Content.Dev;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Hosting;
 using CraterRun.Runtime.Input;
@@ -19,9 +19,9 @@ internal static class QuietDrive
         var data = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(wavPath))!, Path.GetFileNameWithoutExtension(wavPath) + ".data");
         Directory.CreateDirectory(data);
         var store = new SettingsStore(data, new LogSink { echoToStderr = false });
-        store.SetFloat("MusicVolume", musicDb);
-        store.SetFloat("SFXVolume", sfxDb);
-        store.SetInt("Difficulty", 1);
+        store.SetFloat(MixerParams.MusicVolume, musicDb);
+        store.SetFloat(MixerParams.SfxVolume, sfxDb);
+        store.SetInt(Common.Keys.Difficulty, (int)Difficulty.Normal);
         store.FlushIfChanged();
         var engine = new Engine(new EngineOptions
         {
@@ -31,9 +31,9 @@ internal static class QuietDrive
             echoLogToStderr = false,
             inputSource = new ScriptedInputSource(InputScript.Load(scriptPath)),
         });
-        engine.Scenes.Registry.Add("Main Menu", static () => { });
+        engine.Scenes.Registry.Add(Scenes.MainMenuName, static () => { });
         engine.Scenes.Registry.Add("Run without rocks", QuietRun.Build);
-        engine.Scenes.LoadNow(engine.Scenes.Registry.Find(SceneCatalog.Run)!);
+        engine.Scenes.LoadNow(engine.Scenes.Registry.Find(Scenes.Run)!);
         HeadlessHost.Run(new HostOptions { frames = frames, audioOutPath = wavPath }, new FrameStats(), () => engine);
         Console.WriteLine(wavPath);
     }

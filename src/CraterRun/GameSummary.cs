@@ -13,6 +13,7 @@ internal static class GameSummary
         options.summarySections.Add(("menu", Menu.MenuSummary.Write));
         options.summarySections.Add(("ui", static w => Runtime.UI.UISummary.Write(w, Runtime.Core.Engine.Current)));
         options.summarySections.Add(("services", Services.ServicesSummary.Write));
+        options.summarySections.Add(("replay", Replays.ReplaySummary.Write));
         options.summarySections.Add(("audio", static w => Runtime.Audio.AudioSummary.Write(w, Runtime.Core.Engine.Current)));
     }
 }

@@ -8,14 +8,9 @@ namespace CraterRun.Runtime.Core;
 /// </summary>
 public static class PresentationRandom
 {
-    // One stream per engine, seeded from the game's seed.
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Engine, RandomSource> Streams = new();
-
-    private static RandomSource Source => Streams.GetValue(Engine.Current, static e => new RandomSource(e.Random.seed ^ 0x5EED50F7));
-
-    public static int Range(int min, int max) => Source.Range(min, max);
-    public static float Range(float min, float max) => Source.Range(min, max);
-    public static float value => Source.value;
-    public static Vector2 insideUnitCircle => Source.InsideUnitCircle();
-    public static Vector3 insideUnitSphere => Source.InsideUnitSphere();
+    public static int Range(int min, int max) => Engine.Current.PresentationRandom.Range(min, max);
+    public static float Range(float min, float max) => Engine.Current.PresentationRandom.Range(min, max);
+    public static float value => Engine.Current.PresentationRandom.value;
+    public static Vector2 insideUnitCircle => Engine.Current.PresentationRandom.InsideUnitCircle();
+    public static Vector3 insideUnitSphere => Engine.Current.PresentationRandom.InsideUnitSphere();
 }

@@ -71,6 +71,7 @@ public static class WindowedHost
         RaylibTrace.WarningsOnly();
         options.summarySections.Add(("window", place.WriteSummary));
         fonts.GetAwaiter().GetResult();
+        if (FontCache.fallbackReason is { } otherFont) engine.Log.Warning(otherFont);
         if (!scriptedInput) engine.Input.Source = new RaylibInputSource();
         var backend = new RaylibRenderBackend();
         RenderDevice.Install(engine, backend);
@@ -120,7 +121,7 @@ public static class WindowedHost
     private static void EchoFromNowOn(LogSink log)
     {
         foreach (var line in log.Tail)
-            Console.Error.WriteLine(line.level == LogLevel.Error ? "error: " + line.message : line.message);
+            if (log.Echoes(line)) Console.Error.WriteLine(LogSink.Prefixed(line));
         log.echoToStderr = true;
     }
 

@@ -1,3 +1,4 @@
+using CraterRun.Common;
 using CraterRun.Progress;
 using CraterRun.Runtime.Audio;
 using CraterRun.Runtime.Core;
@@ -25,7 +26,7 @@ public sealed class LandscapePurchaser : Component
     public int itemCost;
 
     protected override void OnStart() =>
-        menuManager = SceneObject.FindWithTag("Menu Manager")?.GetComponent<MenuManager>() ?? menuManager;
+        menuManager = SceneObject.FindWithTag(Tags.MenuManager)?.GetComponent<MenuManager>() ?? menuManager;
 
     public void Purchase(LandscapeOption ls, int cost, Picture? image, string itemName)
     {
