@@ -1,6 +1,6 @@
-using CraterRun.Content.Sounds;
 using System.Numerics;
 using CraterRun.Content.Hazards;
+using CraterRun.Content.Sounds;
 using CraterRun.Hazards;
 using CraterRun.Hazards.Effects;
 using CraterRun.Runtime.Core;

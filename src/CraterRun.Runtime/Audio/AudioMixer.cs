@@ -22,6 +22,21 @@ public sealed class AudioMixer
     public AudioMixerGroup music { get; }
     public AudioMixerGroup sfx { get; }
 
+    private readonly List<AudioMixerGroup> extra = new();
+
+    /// <summary>
+    /// A group of the game's own under <paramref name="parent"/> (not exposed by name), made on the
+    /// first call and the same one after: a sub-mix such as the impacts, with its own level.
+    /// </summary>
+    public AudioMixerGroup Group(string name, AudioMixerGroup parent, float volumeDb = 0f)
+    {
+        foreach (var g in extra)
+            if (g.name == name && g.parent == parent) return g;
+        var group = new AudioMixerGroup(name, parent) { volumeDb = volumeDb };
+        extra.Add(group);
+        return group;
+    }
+
     /// <summary>Sets an exposed level in decibels; false (and no change) for an unknown name.</summary>
     public bool SetFloat(string name, float valueDb)
     {

@@ -25,7 +25,7 @@ public sealed class ImpactSound : Component
     /// <summary>Beyond this the rumble fades out over <see cref="fadeDistance"/>.</summary>
     public float audibleDistance = 150f;
     public float fadeDistance = 80f;
-    /// <summary>Largest random change of a boom's level in decibels, either way.</summary>
+    /// <summary>Half the spread of a boom's random level in decibels.</summary>
     public float levelDeviationDb = 2f;
     /// <summary>Largest random change of the pitch as a fraction, on top of the asteroid's pitch.</summary>
     public float pitchDeviation = 0.04f;
@@ -46,7 +46,8 @@ public sealed class ImpactSound : Component
         var variant = nearClips.Count == 1 ? 0 : PresentationRandom.Range(0, nearClips.Count - 1);
         if (nearClips.Count > 1 && variant >= lastVariant && lastVariant >= 0) variant++;
         lastVariant = variant;
-        var level = Decibels.ToGain(PresentationRandom.Range(-levelDeviationDb, levelDeviationDb));
+        // Up to full level and twice the deviation below it (a source cannot go above full).
+        var level = Decibels.ToGain(PresentationRandom.Range(-levelDeviationDb, levelDeviationDb) - levelDeviationDb);
         var pitch = near.pitch * (1f + PresentationRandom.Range(-pitchDeviation, pitchDeviation));
         var distance = DistanceToEars(at);
         var delay = distance / SpeedOfSound;

@@ -1,6 +1,6 @@
 using CraterRun.Menu;
-using CraterRun.Runtime.Audio;
 using CraterRun.Progress;
+using CraterRun.Runtime.Audio;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Graphics;
 using CraterRun.Runtime.UI;

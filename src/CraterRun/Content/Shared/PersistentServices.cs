@@ -21,7 +21,7 @@ public static class PersistentServices
         music.AddComponent<AudioSource>(s =>
         {
             s.outputAudioMixerGroup = AudioSystem.Current.mixer.music;
-            s.volume = 0.7f;
+            s.volume = 0.85f;
             s.spatialBlend = 0f;
         });
         music.AddComponent<BackgroundMusicPlayer>(p => p.tracks.AddRange(SoundBank.music));

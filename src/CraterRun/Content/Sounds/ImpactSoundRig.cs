@@ -15,6 +15,15 @@ public static class ImpactSoundRig
     private const float FarMinDistance = 16f;
     private const float FarRolloff = 0.45f;
 
+    /// <summary>The impacts' own level over the other effects: a blast is the loudest thing in the game, up to the limiter.</summary>
+    public const float ImpactsDb = 4f;
+
+    private static AudioMixerGroup Impacts()
+    {
+        var mixer = AudioSystem.Current.mixer;
+        return mixer.Group("Impacts", mixer.sfx, ImpactsDb);
+    }
+
     public static ImpactSound Build()
     {
         var root = new SceneObject("Impact Sound");
@@ -25,7 +34,7 @@ public static class ImpactSoundRig
             for (var i = 0; i < RumbleVoices; i++)
                 s.rumbleSources.Add(new SceneObject("Rumble " + i, parent: root.transform).AddComponent<AudioSource>(r =>
                 {
-                    r.outputAudioMixerGroup = AudioSystem.Current.mixer.sfx;
+                    r.outputAudioMixerGroup = Impacts();
                     r.ducksMusic = true;
                     r.spatialBlend = 1f;
                     r.minDistance = FarMinDistance;
@@ -39,7 +48,7 @@ public static class ImpactSoundRig
     public static AudioSource BoomSource(int index) => new SceneObject("Boom " + index).AddComponent<AudioSource>(s =>
     {
         s.clip = SoundBank.booms[index % SoundBank.booms.Count];
-        s.outputAudioMixerGroup = AudioSystem.Current.mixer.sfx;
+        s.outputAudioMixerGroup = Impacts();
         s.ducksMusic = true;
         s.spatialBlend = 1f;
         s.minDistance = NearMinDistance;
