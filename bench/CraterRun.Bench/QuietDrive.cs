@@ -1,5 +1,6 @@
 using CraterRun.Common;
 using CraterRun.Content.Dev;
+using CraterRun.Runtime.Audio;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Hosting;
 using CraterRun.Runtime.Input;
@@ -34,7 +35,7 @@ internal static class QuietDrive
         engine.Scenes.Registry.Add(Scenes.MainMenuName, static () => { });
         engine.Scenes.Registry.Add("Run without rocks", QuietRun.Build);
         engine.Scenes.LoadNow(engine.Scenes.Registry.Find(Scenes.Run)!);
-        HeadlessHost.Run(new HostOptions { frames = frames, audioOutPath = wavPath }, new FrameStats(), () => engine);
+        HeadlessHost.Run(new HostOptions { frames = frames, audioOut = WavFileWriter.Open(wavPath) }, new FrameStats(), () => engine);
         Console.WriteLine(wavPath);
     }
 }

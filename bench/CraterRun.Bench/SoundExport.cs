@@ -21,7 +21,7 @@ internal static class SoundExport
 
     private static void Write(string path, float[] mono)
     {
-        using var writer = new WavFileWriter(path);
+        using var writer = WavFileWriter.Open(path);
         var stereo = new float[2 * mono.Length];
         for (var i = 0; i < mono.Length; i++) stereo[2 * i] = stereo[2 * i + 1] = mono[i];
         writer.Write(stereo);

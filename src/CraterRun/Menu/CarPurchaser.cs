@@ -69,6 +69,6 @@ public sealed class CarPurchaser : Component
 
     private static void PlayOneShot(AudioClip? clip)
     {
-        if (clip is not null) AudioSystem.Current.PlayOneShot(clip, AudioSystem.Current.mixer.sfx);
+        if (clip is not null) AudioSystem.Current.PlayOneShot(clip, AudioSystem.Current.mixer.Group(MixerParams.SfxGroup));
     }
 }

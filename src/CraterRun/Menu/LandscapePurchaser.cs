@@ -67,6 +67,6 @@ public sealed class LandscapePurchaser : Component
 
     private static void PlayOneShot(AudioClip? clip)
     {
-        if (clip is not null) AudioSystem.Current.PlayOneShot(clip, AudioSystem.Current.mixer.sfx);
+        if (clip is not null) AudioSystem.Current.PlayOneShot(clip, AudioSystem.Current.mixer.Group(MixerParams.SfxGroup));
     }
 }

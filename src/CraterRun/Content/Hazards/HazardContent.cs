@@ -1,4 +1,5 @@
 using System.Numerics;
+using CraterRun.Common;
 using CraterRun.Content.Sounds;
 using CraterRun.Hazards;
 using CraterRun.Hazards.Effects;

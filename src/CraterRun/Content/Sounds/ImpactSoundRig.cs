@@ -1,3 +1,4 @@
+using CraterRun.Common;
 using CraterRun.Hazards;
 using CraterRun.Runtime.Audio;
 using CraterRun.Runtime.Core;
@@ -20,8 +21,9 @@ public static class ImpactSoundRig
 
     private static AudioMixerGroup Impacts()
     {
-        var mixer = AudioSystem.Current.mixer;
-        return mixer.Group("Impacts", mixer.sfx, ImpactsDb);
+        var impacts = AudioSystem.Current.mixer.Group(MixerParams.ImpactsGroup);
+        impacts.volumeDb = ImpactsDb;
+        return impacts;
     }
 
     public static ImpactSound Build()
