@@ -8,7 +8,8 @@ public static class BoomLog
     /// <summary>The summary keeps the first this many; a long session's list stops growing.</summary>
     public const int Capacity = 2000;
 
-    private static readonly List<(float seconds, float distance, int variant, float pitch)> Booms = new(64);
+    // Sized once, so a boom never allocates.
+    private static readonly List<(float seconds, float distance, int variant, float pitch)> Booms = new(Capacity);
 
     public static int count => Booms.Count;
 
