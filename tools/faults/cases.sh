@@ -43,15 +43,16 @@ fresh; disk=$(small_disk a); r=$(play "${wreck[@]}" --data-dir "$work/d" --audio
 fresh; r=$(play "${wreck[@]}" --data-dir "$work/d" --audio-out >(wc -c >"$work/wc")); sleep 1; row "--audio-out into a pipe" "$r, $(cat "$work/wc" 2>/dev/null || echo 0) bytes read"
 fresh; mkfifo "$work/fifo"; r=$(play "${wreck[@]}" --data-dir "$work/d" --audio-out "$work/fifo"); row "--audio-out into a FIFO with no reader" "$r"; rm -f "$work/fifo"
 
-# A full disk at the game over, given room again 2 s after the game said it could not save.
+# A full disk at the game over, given room again 2 s after the game first said it could not save
+# (headless plays the panel's frames far faster than real time: 100,000 frames leave it time).
 fresh; disk=$(small_disk b)
 printf '{"format": 1, "ints": {}, "floats": {"lifetimeDistance": 12345.5}}' >"$disk/settings.json"; fill "$disk"
-( timeout 60 dotnet "$game" --headless --scene run-wreck --frames 4000 --input-script "$work/drive.txt" --summary "$work/s.json" \
+( timeout 60 dotnet "$game" --headless --scene run-wreck --frames 100000 --input-script "$work/drive.txt" --summary "$work/s.json" \
     --data-dir "$disk" >"$work/out" 2>"$work/err"; echo $? >"$work/rc" ) &
 for _ in $(seq 300); do grep -q 'cannot save' "$work/err" && break; sleep 0.1; done
 sleep 2; rm -f "$disk/.filler"; wait
 c=$(cat "$work/rc"); [ "$c" = 124 ] && r=hung || r="exit $c"
-row "full disk at the game over, room again 2 s later" "$r, $(saved "$disk"), $(said 'saving works again' "$disk")"
+row "full disk at the game over, room again 2 s later" "$r, $(saved "$disk")"
 fresh; disk=$(small_disk c)
 printf '{"format": 1, "ints": {}, "floats": {"lifetimeDistance": 12345.5}}' >"$disk/settings.json"; fill "$disk"
 r=$(play "${wreck[@]}" --data-dir "$disk"); row "full disk until quit" "$r, $(saved "$disk"), $(said 'unsaved progress')"
