@@ -144,6 +144,7 @@ namespace CraterRun
                     ReplayLibrary.Of(engine!)?.Flush(TimeSpan.FromSeconds(10));
                     engine!.Store.FlushIfChanged();
                     if (cl.summary is not null && !TryWriteSummary(cl.summary, engine, stats, exit, !cl.headless, options)) return 1;
+                    if (ReplayLaunch.RecordFailed) return 1;
                     if (replay is not null && cl.headless) verdictExit = ReplayLaunch.Report(cl.replay!, session!.Verdict);
                 }
                 catch (WindowUnavailableException e)

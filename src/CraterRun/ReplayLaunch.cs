@@ -11,6 +11,9 @@ internal static class ReplayLaunch
 {
     public const int DivergedExit = 3;
 
+    /// <summary>The last --record write failed: the launch ends with exit code 1, as for a summary.</summary>
+    public static bool RecordFailed { get; private set; }
+
     /// <summary>The replay in the file, or null after one clear line on stderr (another version, not a replay, unreadable).</summary>
     public static Replay? Load(string path, string option)
     {
@@ -56,7 +59,7 @@ internal static class ReplayLaunch
             if (ghost is not null)
             {
                 ReplaySettings.ApplyChoices(ghost, engine.Store);
-                session.SeedNextRun(ghost.seed);
+                session.RaceNext(ghost);
             }
             else if (cl.seed is { } seed)
             {
@@ -69,10 +72,14 @@ internal static class ReplayLaunch
             {
                 try
                 {
-                    AtomicFile.Write(Path.GetFullPath(path), ReplayFile.Write(r));
+                    var full = Path.GetFullPath(path);
+                    Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+                    AtomicFile.Write(full, ReplayFile.Write(r));
+                    RecordFailed = false;
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
+                    RecordFailed = true;
                     engine.Log.Error($"crater-run: cannot write the replay {path}: {e.Message}");
                 }
             };

@@ -27,7 +27,13 @@ internal static class FrameLoop
             }
             else
             {
-                engine.RunFrame(frameTime());
+                var dt = frameTime();
+                while (engine.InputTap?.NextFrameUnseen(dt) == true && !engine.QuitRequested)
+                {
+                    engine.RunFrame(dt);
+                    engine.EndFrame();
+                }
+                engine.RunFrame(dt);
                 update = timer.Elapsed.TotalMilliseconds;
             }
             var last = engine.QuitRequested || (options.frames is { } n && stats.frames + 1 >= n);

@@ -11,4 +11,11 @@ public interface IInputTap
 
     /// <summary>After the poll, before the frame's systems and components run.</summary>
     void Polled();
+
+    /// <summary>
+    /// Whether one more frame runs unseen before the next drawn one, given the real time since the
+    /// last drawn frame: a replay watched faster than it was played, or skipped ahead. Asked until
+    /// it says no, once per unseen frame.
+    /// </summary>
+    bool NextFrameUnseen(float unscaledFrameTime) => false;
 }

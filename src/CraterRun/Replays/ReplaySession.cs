@@ -9,7 +9,7 @@ namespace CraterRun.Replays;
 /// the poll, before any component reads them. A pause toggles at that same point a frame after it
 /// was asked for, in play and in playback alike.
 /// </summary>
-public sealed class ReplaySession : IEngineSystem, IInputTap
+public sealed partial class ReplaySession : IEngineSystem, IInputTap
 {
     private readonly Engine engine;
     private RunRecording? recording;
@@ -22,6 +22,9 @@ public sealed class ReplaySession : IEngineSystem, IInputTap
     private bool pauseRequested;
     private bool finishRequested;
     private long? nextSeed;
+    private Replay? queuedGhost;
+    private double lastRunSeconds;
+    private bool held;
 
     private ReplaySession(Engine engine) => this.engine = engine;
 
@@ -45,8 +48,8 @@ public sealed class ReplaySession : IEngineSystem, IInputTap
     /// <summary>The replay being played back (watched or verified); null in a live run.</summary>
     public Replay? Playing => playing;
 
-    /// <summary>True between the start of a run and the end of its recording.</summary>
-    public bool RunLive => recording is not null;
+    /// <summary>True between the start of a run and the end of its recording, and while a watched replay stands at its end.</summary>
+    public bool RunLive => recording is not null || watchEnded;
 
     public bool IsPlayingBack => playback is not null;
 
@@ -58,6 +61,21 @@ public sealed class ReplaySession : IEngineSystem, IInputTap
 
     /// <summary>This frame's actions, as the car reads them.</summary>
     public FrameInput Actions => actions;
+
+    /// <summary>Simulated seconds of the run in progress; held at its end once the recording has finished.</summary>
+    public double RunSeconds => recording?.RunSeconds ?? lastRunSeconds;
+
+    /// <summary>The run being raced in the run in progress, its car drawn from its pose stream; null without one.</summary>
+    public Replay? Ghost { get; private set; }
+
+    public PoseStream GhostPoses { get; private set; } = PoseStream.Empty;
+
+    /// <summary>The next run races this one: its seed (the caller stores its choices) and its car as a ghost.</summary>
+    public void RaceNext(Replay ghost)
+    {
+        queuedGhost = ghost;
+        nextSeed = ghost.seed;
+    }
 
     /// <summary>The next run plays this replay back instead of taking the controls.</summary>
     public void PlayNext(Replay replay) => queued = replay;
@@ -71,6 +89,9 @@ public sealed class ReplaySession : IEngineSystem, IInputTap
         FinishRecording();
         playing = queued;
         queued = null;
+        Ghost = queuedGhost;
+        GhostPoses = queuedGhost?.DecodePoses() ?? PoseStream.Empty;
+        queuedGhost = null;
         long seed;
         if (playing is not null) seed = playing.seed;
         else if (nextSeed is { } s) seed = s;
@@ -87,6 +108,7 @@ public sealed class ReplaySession : IEngineSystem, IInputTap
         pauseRequested = false;
         finishRequested = false;
         Verdict = null;
+        BeginWatch();
     }
 
     /// <summary>The run scene's link, once its objects have started.</summary>
@@ -109,6 +131,7 @@ public sealed class ReplaySession : IEngineSystem, IInputTap
     {
         if (recording is null) return;
         var replay = recording.Finish(run);
+        lastRunSeconds = recording.RunSeconds;
         recording = null;
         if (playing is not null && playback is not null)
         {
@@ -122,12 +145,15 @@ public sealed class ReplaySession : IEngineSystem, IInputTap
 
     float IInputTap.FrameTime(float unscaledFrameTime)
     {
+        held = HoldsThisFrame();
+        if (held) return 0f;
         if (recording is null) return unscaledFrameTime;
         if (playback is not null)
         {
             if (playback.FramesRead >= playing!.frameCount) return unscaledFrameTime;
             actions = playback.Next();
             frameTime = actions.frameTime;
+            Played(frameTime);
             return frameTime;
         }
         frameTime = recording.Representable(unscaledFrameTime);
@@ -136,6 +162,12 @@ public sealed class ReplaySession : IEngineSystem, IInputTap
 
     void IInputTap.Polled()
     {
+        if (held)
+        {
+            // A frame the watcher holds: no time passes, no action acts, nothing is recorded.
+            actions = default;
+            return;
+        }
         if (recording is null) return;
         if (playback is null)
         {
@@ -164,8 +196,13 @@ public sealed class ReplaySession : IEngineSystem, IInputTap
         {
             FinishRecording();
             if (playedOut && quitAfterPlayback) engine.RequestQuit();
+            if (playedOut && watching) watchEnded = true;
         }
     }
 
-    void IEngineSystem.OnSceneUnloaded() => FinishRecording();
+    void IEngineSystem.OnSceneUnloaded()
+    {
+        FinishRecording();
+        watchEnded = false;
+    }
 }

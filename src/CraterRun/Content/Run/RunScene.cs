@@ -68,6 +68,7 @@ public static class RunScene
 
         RunProps.Build();
         RunHud.Build(touch);
+        if (ReplaySession.Of(Engine.Current) is { } session) RunGhost.Build(session);
     }
 
     private static SceneObject Car(CarSpec design, int index, bool touch)

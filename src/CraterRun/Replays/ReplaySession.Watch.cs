@@ -1,0 +1,114 @@
+namespace CraterRun.Replays;
+
+/// <summary>
+/// Watching a replay: playback follows the real clock at a chosen speed, may pause, and skips by
+/// running recorded frames unseen (back by playing again from the start). Frames the watcher holds
+/// pass no time and act nothing, so the recorded frames alone move the run.
+/// </summary>
+public sealed partial class ReplaySession
+{
+    /// <summary>Most frames run unseen before one is drawn: a long skip still shows its progress.</summary>
+    private const int MostUnseenPerDraw = 1200;
+
+    /// <summary>Real time owed to playback is capped, so a stall does not turn into a burst.</summary>
+    private const double MostCredit = 0.25;
+
+    public static readonly float[] Speeds = [0.25f, 0.5f, 1f, 2f, 4f];
+
+    private double watchCredit;
+    private bool planned;
+    private int unseenLeft;
+    private bool holdFrame;
+    private bool watchEnded;
+    private double seekTarget = -1;
+    private double seekAfterStart = -1;
+    private float lastPlayedFrameTime = 1f / 60f;
+
+    /// <summary>Playback follows the real clock (a window); off, each frame plays the next recorded one, as fast as the machine goes.</summary>
+    public bool watching { get; set; }
+
+    public float watchSpeed { get; set; } = 1f;
+
+    public bool watchPaused { get; set; }
+
+    /// <summary>A watched replay has played its last frame: the run stands still until it is left.</summary>
+    public bool WatchEnded => watchEnded;
+
+    /// <summary>Skips to <paramref name="seconds"/> of the watched run; back means playing it again from the start, unseen up to there.</summary>
+    public void Seek(double seconds)
+    {
+        if (playing is null) return;
+        seconds = System.Math.Max(0.0, seconds);
+        if (seconds >= RunSeconds && !watchEnded)
+        {
+            seekTarget = seconds;
+            return;
+        }
+        queued = playing;
+        seekAfterStart = seconds;
+        engine.Scenes.LoadScene(Common.Scenes.Run);
+    }
+
+    private void BeginWatch()
+    {
+        watchEnded = false;
+        watchCredit = 0;
+        planned = false;
+        unseenLeft = 0;
+        holdFrame = false;
+        seekTarget = seekAfterStart;
+        seekAfterStart = -1;
+    }
+
+    private bool HoldsThisFrame()
+    {
+        if (watchEnded) return true;
+        var hold = watching && playback is not null && planned == false && holdFrame;
+        holdFrame = false;
+        return hold;
+    }
+
+    private void Played(float recordedFrameTime)
+    {
+        lastPlayedFrameTime = System.Math.Max(recordedFrameTime, 1e-4f);
+        if (watching) watchCredit = System.Math.Max(watchCredit - recordedFrameTime, -MostCredit);
+    }
+
+    bool Runtime.Input.IInputTap.NextFrameUnseen(float unscaledFrameTime)
+    {
+        if (!watching || playback is null || recording is null) return false;
+        if (!planned)
+        {
+            planned = true;
+            Plan(unscaledFrameTime);
+        }
+        if (seekTarget >= 0 && recording.RunSeconds >= seekTarget)
+        {
+            seekTarget = -1;
+            unseenLeft = 0;
+        }
+        if (unseenLeft > 0)
+        {
+            unseenLeft--;
+            return true;
+        }
+        planned = false;
+        return false;
+    }
+
+    /// <summary>How many recorded frames this drawn frame covers: none holds it, more run unseen first.</summary>
+    private void Plan(float realFrameTime)
+    {
+        if (seekTarget > recording!.RunSeconds)
+        {
+            unseenLeft = MostUnseenPerDraw;
+            holdFrame = false;
+            return;
+        }
+        seekTarget = -1;
+        if (!watchPaused) watchCredit = System.Math.Min(watchCredit + realFrameTime * watchSpeed, MostCredit);
+        var frames = watchCredit <= 0 ? 0 : (int)System.Math.Ceiling(watchCredit / lastPlayedFrameTime - 0.5);
+        holdFrame = frames == 0;
+        unseenLeft = System.Math.Max(0, frames - 1);
+    }
+}
