@@ -48,9 +48,18 @@ internal static class ReplayLaunch
         if (replay is not null)
         {
             // A replay plays on a copy of the settings: it books nothing and keeps nothing.
-            ReplaySettings.Apply(replay, engine.Store);
-            session.PlayNext(replay);
-            session.quitAfterPlayback = cl.headless;
+            if (cl.headless)
+            {
+                ReplaySettings.Apply(replay, engine.Store);
+                session.PlayNext(replay);
+                session.quitAfterPlayback = true;
+                session.recordPlayback = cl.record is not null;
+            }
+            else
+            {
+                session.PrepareWatch(replay, WatchMode.Full);
+                session.leaveWatch = engine.RequestQuit;
+            }
         }
         else
         {

@@ -23,6 +23,7 @@ public sealed partial class ReplaySession
     private double seekTarget = -1;
     private double seekAfterStart = -1;
     private float lastPlayedFrameTime = 1f / 60f;
+    private SavedSettings? savedSettings;
 
     /// <summary>Playback follows the real clock (a window); off, each frame plays the next recorded one, as fast as the machine goes.</summary>
     public bool watching { get; set; }
@@ -34,6 +35,56 @@ public sealed partial class ReplaySession
     /// <summary>A watched replay has played its last frame: the run stands still until it is left.</summary>
     public bool WatchEnded => watchEnded;
 
+    public WatchMode watchMode { get; private set; }
+
+    /// <summary>What leaving a watched replay does; without one, the main menu.</summary>
+    public Action? leaveWatch { get; set; }
+
+    /// <summary>Watches <paramref name="replay"/> from <paramref name="fromSeconds"/>: the run scene is loaded to play it.</summary>
+    public void Watch(Replay replay, WatchMode mode, double fromSeconds = 0)
+    {
+        PrepareWatch(replay, mode, fromSeconds);
+        engine.Scenes.LoadScene(Common.Scenes.Run);
+    }
+
+    /// <summary>Sets the next run to play <paramref name="replay"/> for watching; the player's choices stand aside until the watch ends.</summary>
+    public void PrepareWatch(Replay replay, WatchMode mode, double fromSeconds = 0)
+    {
+        savedSettings ??= SavedSettings.Take(engine.Store);
+        ReplaySettings.Apply(replay, engine.Store);
+        queued = replay;
+        watching = true;
+        watchMode = mode;
+        watchSpeed = 1f;
+        watchPaused = false;
+        seekAfterStart = fromSeconds;
+    }
+
+    /// <summary>Leaves the watched replay: by <see cref="leaveWatch"/>, or to the main menu.</summary>
+    public void LeaveWatch()
+    {
+        if (leaveWatch is { } leave) leave();
+        else engine.Scenes.LoadScene(Common.Scenes.MainMenu);
+    }
+
+    private void EndWatch()
+    {
+        if (watchMode == WatchMode.None) return;
+        savedSettings?.Restore(engine.Store);
+        savedSettings = null;
+        watching = false;
+        watchMode = WatchMode.None;
+    }
+
+    /// <summary>"What hit me" slows down around the impact: from a little before the car died to just after.</summary>
+    private float PlaySpeed()
+    {
+        if (watchMode != WatchMode.WhatHitMe || playing is null) return watchSpeed;
+        // The game-over step comes a second of run time after the death.
+        var impact = playing.result.seconds - 1.0;
+        var t = RunSeconds;
+        return t > impact - 1.2 && t < impact + 0.4 ? 0.3f : 1f;
+    }
     /// <summary>Skips to <paramref name="seconds"/> of the watched run; back means playing it again from the start, unseen up to there.</summary>
     public void Seek(double seconds)
     {
@@ -106,7 +157,7 @@ public sealed partial class ReplaySession
             return;
         }
         seekTarget = -1;
-        if (!watchPaused) watchCredit = System.Math.Min(watchCredit + realFrameTime * watchSpeed, MostCredit);
+        if (!watchPaused) watchCredit = System.Math.Min(watchCredit + realFrameTime * PlaySpeed(), MostCredit);
         var frames = watchCredit <= 0 ? 0 : (int)System.Math.Ceiling(watchCredit / lastPlayedFrameTime - 0.5);
         holdFrame = frames == 0;
         unseenLeft = System.Math.Max(0, frames - 1);

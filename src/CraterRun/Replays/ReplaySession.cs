@@ -39,8 +39,14 @@ public sealed partial class ReplaySession : IEngineSystem, IInputTap
 
     public static ReplaySession? Of(Engine engine) => engine.GetSystem<ReplaySession>();
 
-    /// <summary>A finished recording: the replays folder keeps it, --record writes it.</summary>
+    /// <summary>A finished recording of a played run (and of a re-simulated one when <see cref="recordPlayback"/>): the replays folder keeps it, --record writes it.</summary>
     public event Action<Replay>? Recorded;
+
+    /// <summary>Hand on the re-simulated run's recording too (verification with --record).</summary>
+    public bool recordPlayback { get; set; }
+
+    /// <summary>The last run played (not a replay), once its recording has ended: the game-over panel watches it again.</summary>
+    public Replay? LastRecorded { get; private set; }
 
     /// <summary>Set when a played-back replay has run its last frame.</summary>
     public ReplayVerdict? Verdict { get; private set; }
@@ -133,6 +139,7 @@ public sealed partial class ReplaySession : IEngineSystem, IInputTap
         var replay = recording.Finish(run);
         lastRunSeconds = recording.RunSeconds;
         recording = null;
+        var played = playback is null;
         if (playing is not null && playback is not null)
         {
             if (playback.FramesRead == playing.frameCount) Verdict = ReplayVerdict.Compare(playing, replay);
@@ -140,7 +147,9 @@ public sealed partial class ReplaySession : IEngineSystem, IInputTap
         }
         run = null;
         actions = default;
-        if (replay.frameCount > 0) Recorded?.Invoke(replay);
+        if (replay.frameCount == 0) return;
+        if (played) LastRecorded = replay;
+        if (played || recordPlayback) Recorded?.Invoke(replay);
     }
 
     float IInputTap.FrameTime(float unscaledFrameTime)
@@ -204,5 +213,7 @@ public sealed partial class ReplaySession : IEngineSystem, IInputTap
     {
         FinishRecording();
         watchEnded = false;
+        // Leaving a watched replay for anything but more of it gives the player's settings back.
+        if (queued is null) EndWatch();
     }
 }

@@ -68,7 +68,11 @@ public static class RunScene
 
         RunProps.Build();
         RunHud.Build(touch);
-        if (ReplaySession.Of(Engine.Current) is { } session) RunGhost.Build(session);
+        if (ReplaySession.Of(Engine.Current) is { } session)
+        {
+            RunGhost.Build(session);
+            RunWatch.Build(session, cameraObject);
+        }
     }
 
     private static SceneObject Car(CarSpec design, int index, bool touch)
