@@ -4,6 +4,8 @@ public sealed class EngineOptions
 {
     /// <summary>Folder for the settings store, saved pictures and the log; null keeps the store in memory only.</summary>
     public string? dataFolder { get; init; }
+    /// <summary>Set when the data folder may be read but not written (its lock could not be taken): why.</summary>
+    public string? dataReadOnlyReason { get; init; }
     public long seed { get; init; }
     public bool headless { get; init; } = true;
     public bool echoLogToStderr { get; init; } = true;

@@ -13,7 +13,7 @@ public static class ServicesInstall
     public static LocalGameServicesClient Install(Engine engine)
     {
         var folder = engine.DataFolder.Length > 0 ? engine.DataFolder : null;
-        var client = new LocalGameServicesClient(folder, Environment.UserName, static () => DateTime.UtcNow)
+        var client = new LocalGameServicesClient(folder, Environment.UserName, static () => DateTime.UtcNow, engine.DataReadOnlyReason)
         {
             currentRun = CurrentRun,
         };
