@@ -20,7 +20,7 @@ internal static class ReplayLaunch
         string? problem;
         try
         {
-            var replay = ReplayFile.Load(path);
+            var replay = ReplayFile.Load(path, origin: PathOrigin.CommandLine);
             if (replay.simulationVersion == SimulationVersion.Current) return replay;
             problem = $"{path} was recorded by simulation version {replay.simulationVersion}; this game runs version {SimulationVersion.Current} and cannot replay it";
         }
@@ -81,9 +81,7 @@ internal static class ReplayLaunch
             {
                 try
                 {
-                    var full = Path.GetFullPath(path);
-                    Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-                    AtomicFile.Write(full, ReplayFile.Write(r));
+                    FileGateway.WriteWhole(path, ReplayFile.Write(r));
                     RecordFailed = false;
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -18,4 +18,11 @@ public interface IInputTap
     /// it says no, once per unseen frame.
     /// </summary>
     bool NextFrameUnseen(float unscaledFrameTime) => false;
+
+    /// <summary>
+    /// Whether the next drawn frame is held: no time passes and nothing of the run updates; only
+    /// input, the UI and <see cref="Core.IEngineSystem.OnHeldFrame"/> run (a watched replay paused,
+    /// slowed, or at its end). Asked once per drawn frame, after <see cref="NextFrameUnseen"/>.
+    /// </summary>
+    bool HoldsNextFrame() => false;
 }

@@ -13,7 +13,8 @@ public sealed class GhostCar : Component
     protected override void OnLateUpdate()
     {
         var session = ReplaySession.Of(Engine.Current);
-        if (session is null || !poses.TrySample((float)session.RunSeconds, out var position, out var rotation)) return;
+        // The stream's poses are taken as each frame ends; this frame's is due at its end.
+        if (session is null || !poses.TrySample(session.SecondsAtFrameEnd, out var position, out var rotation)) return;
         transform.SetPositionAndRotation(position, rotation);
     }
 }

@@ -3,7 +3,7 @@ namespace CraterRun.Replays;
 /// <summary>
 /// Watching a replay: playback follows the real clock at a chosen speed, may pause, and skips by
 /// running recorded frames unseen (back by playing again from the start). Frames the watcher holds
-/// pass no time and act nothing, so the recorded frames alone move the run.
+/// run no component and pass no time, so the recorded frames alone move the run, exactly.
 /// </summary>
 public sealed partial class ReplaySession
 {
@@ -111,13 +111,18 @@ public sealed partial class ReplaySession
         seekAfterStart = -1;
     }
 
-    private bool HoldsThisFrame()
+    /// <summary>Watch controls that also run in held frames, when no component does.</summary>
+    public event Action? HeldFrame;
+
+    bool Runtime.Input.IInputTap.HoldsNextFrame()
     {
         if (watchEnded) return true;
-        var hold = watching && playback is not null && planned == false && holdFrame;
+        var hold = watching && playback is not null && holdFrame;
         holdFrame = false;
         return hold;
     }
+
+    void Runtime.Core.IEngineSystem.OnHeldFrame() => HeldFrame?.Invoke();
 
     private void Played(float recordedFrameTime)
     {

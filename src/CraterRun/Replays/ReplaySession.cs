@@ -24,7 +24,6 @@ public sealed partial class ReplaySession : IEngineSystem, IInputTap
     private long? nextSeed;
     private Replay? queuedGhost;
     private double lastRunSeconds;
-    private bool held;
 
     private ReplaySession(Engine engine) => this.engine = engine;
 
@@ -70,6 +69,9 @@ public sealed partial class ReplaySession : IEngineSystem, IInputTap
 
     /// <summary>Simulated seconds of the run in progress; held at its end once the recording has finished.</summary>
     public double RunSeconds => recording?.RunSeconds ?? lastRunSeconds;
+
+    /// <summary>The run's simulated seconds once this frame ends: the time of the state its updates have made.</summary>
+    public float SecondsAtFrameEnd => (float)(RunSeconds + (recording is null ? 0f : engine.Clock.deltaTime));
 
     /// <summary>The run being raced in the run in progress, its car drawn from its pose stream; null without one.</summary>
     public Replay? Ghost { get; private set; }
@@ -154,8 +156,6 @@ public sealed partial class ReplaySession : IEngineSystem, IInputTap
 
     float IInputTap.FrameTime(float unscaledFrameTime)
     {
-        held = HoldsThisFrame();
-        if (held) return 0f;
         if (recording is null) return unscaledFrameTime;
         if (playback is not null)
         {
@@ -171,12 +171,6 @@ public sealed partial class ReplaySession : IEngineSystem, IInputTap
 
     void IInputTap.Polled()
     {
-        if (held)
-        {
-            // A frame the watcher holds: no time passes, no action acts, nothing is recorded.
-            actions = default;
-            return;
-        }
         if (recording is null) return;
         if (playback is null)
         {

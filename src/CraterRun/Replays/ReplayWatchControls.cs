@@ -22,9 +22,21 @@ public sealed class ReplayWatchControls : Component
     private readonly char[] text = new char[64];
     private ReplaySession? session;
 
-    protected override void OnStart() => session = ReplaySession.Of(Engine.Current);
+    protected override void OnStart()
+    {
+        session = ReplaySession.Of(Engine.Current);
+        if (session is not null) session.HeldFrame += Tick;
+    }
 
-    protected override void OnUpdate()
+    protected override void OnDestroyed()
+    {
+        if (session is not null) session.HeldFrame -= Tick;
+    }
+
+    protected override void OnUpdate() => Tick();
+
+    /// <summary>Keys and the status line, in a played frame or a held one alike.</summary>
+    private void Tick()
     {
         if (session?.Playing is not { } replay || session.watchMode == WatchMode.None) return;
         if (session.watchMode == WatchMode.WhatHitMe)

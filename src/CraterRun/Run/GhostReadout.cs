@@ -17,7 +17,7 @@ public sealed class GhostReadout : Component
     {
         var session = ReplaySession.Of(Engine.Current);
         if (label is null || hud is null || session?.Ghost is null) return;
-        var lead = hud.distanceTraveled - session.GhostPoses.DistanceAtTime((float)session.RunSeconds);
+        var lead = hud.distanceTraveled - session.GhostPoses.DistanceAtTime(session.SecondsAtFrameEnd);
         var metres = MathF.Round(lead);
         if (metres >= 0f) LabelText.Set(label, "Ghost: ", metres, "N0", " m ahead");
         else LabelText.Set(label, "Ghost: ", -metres, "N0", " m behind");

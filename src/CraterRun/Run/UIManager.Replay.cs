@@ -1,4 +1,5 @@
 using CraterRun.Common;
+using CraterRun.Progress;
 using CraterRun.Replays;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Input;
@@ -32,6 +33,8 @@ public sealed partial class UIManager
     /// <summary>A watched replay's end as it was played: the panel and the camera, nothing booked or reported again.</summary>
     private void ShowReplayedEnd()
     {
+        // The replayed run counted its rocks and pickups again; the stored statistics are the real ones.
+        StatisticsManager.LoadStatistics();
         playerDead = true;
         foreach (var obj in disableOnPause) obj.SetActive(false);
         SceneObject.FindWithTag(Tags.GameManager)?.GetComponent<GameManager>()?.PlayerDead();
