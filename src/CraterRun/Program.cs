@@ -1,4 +1,5 @@
 using CraterRun;
+using CraterRun.Common;
 using CraterRun.Content;
 using CraterRun.Content.Catalog;
 using CraterRun.Replays;
@@ -128,6 +129,7 @@ namespace CraterRun
                 {
                     engine = new Engine(new EngineOptions
                     {
+                        mixerGroups = MixerParams.Groups,
                         dataFolder = dataDir,
                         dataReadOnlyReason = folderLock.readOnlyReason,
                         seed = cl.seed ?? DateTime.UtcNow.Ticks,

@@ -28,6 +28,7 @@ public sealed class Engine : IDisposable
             Log.OpenFile(LaunchLog.PathIn(options.dataFolder));
         }
         Headless = options.headless;
+        MixerLayout = options.mixerGroups;
         Platform = Headless ? RuntimePlatform.Headless : DesktopPlatform();
         Clock = new FrameClock();
         Random = new RandomSource(options.seed);
@@ -65,6 +66,9 @@ public sealed class Engine : IDisposable
     /// <summary>Set when the data folder must not be written: why (progress then lives in memory only).</summary>
     public string? DataReadOnlyReason { get; }
     public bool Headless { get; }
+
+    /// <summary>The game's mixer groups (see <see cref="EngineOptions.mixerGroups"/>).</summary>
+    public IReadOnlyList<Audio.MixerGroupSpec>? MixerLayout { get; }
     public RuntimePlatform Platform { get; set; }
 
     /// <summary>False while content is authored outside a running game.</summary>

@@ -13,4 +13,7 @@ public sealed class EngineOptions
     /// <summary>Plain log lines on the console too, not only warnings and errors.</summary>
     public bool verboseLog { get; init; }
     public Input.IInputSource? inputSource { get; init; }
+
+    /// <summary>The game's mixer groups, root first; null gives a lone root.</summary>
+    public IReadOnlyList<Audio.MixerGroupSpec>? mixerGroups { get; init; }
 }

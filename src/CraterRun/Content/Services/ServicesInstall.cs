@@ -30,6 +30,6 @@ public static class ServicesInstall
         var car = Store.GetInt(Keys.PlayerPrefab);
         var landscape = Store.GetInt(Keys.Landscape);
         return (car >= 0 && car < CarCatalog.All.Count ? CarCatalog.All[car].name : "",
-            landscape >= 0 && landscape < Landscapes.Names.Length ? Landscapes.Names[landscape] : "");
+            landscape >= 0 && landscape < LandscapeCatalog.All.Count ? LandscapeCatalog.All[landscape].name : "");
     }
 }
