@@ -63,8 +63,8 @@ public sealed class ReplaySessionTests
         Assert.True(same.verified, $"diverged at second {same.firstDivergingSecond}");
         Assert.Equal(liveDistance, same.distance);
 
-        // One frame's steering moved by a step, in the ninth second.
-        var changed = Play(ReplayFixtures.WithSteerChanged(replay, frame: 8 * 60 + 10));
+        // One frame's actions turned round, in the ninth second.
+        var changed = Play(ReplayFixtures.WithOneFrameChanged(replay, frame: 8 * 60 + 10));
         Assert.False(changed.verified);
         Assert.InRange(changed.firstDivergingSecond!.Value, 9, Frames / 60);
     }

@@ -19,7 +19,7 @@ public static class ReplaysPanel
         var screen = modal.screen.sceneObject.AddComponent<ReplaysScreen>(s =>
         {
             s.carNames = CarCatalog.All.Select(c => c.name).ToArray();
-            s.landscapeNames = Landscapes.Names;
+            s.landscapeNames = LandscapeCatalog.All.Select(l => l.name).ToArray();
         });
         var rows = modal.Rows(margin: 32f);
         for (var i = 0; i < RowsPerPage; i++)

@@ -16,7 +16,7 @@ public static class RunGhost
     public static void Build(ReplaySession session)
     {
         if (session.Ghost is not { } ghost) return;
-        var design = CarCatalog.All[System.Math.Clamp(ghost.car, 0, CarCatalog.All.Count - 1)];
+        var design = CarCatalog.All[System.Math.Clamp(ghost.car, 0, CarCatalog.All.Count - 1)].design;
         var model = CarFactory.BuildModel(design, Vector3.Zero, Quaternion.Identity);
         model.name = "Ghost Car";
         var tint = new Material(BuiltinShaders.Lit) { name = "Ghost", color = GhostTint };
