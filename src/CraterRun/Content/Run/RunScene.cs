@@ -78,6 +78,11 @@ public static class RunScene
 
         RunProps.Build();
         RunHud.Build(touch);
+        if (ReplaySession.Of(Engine.Current) is { } session)
+        {
+            RunGhost.Build(session);
+            RunWatch.Build(session, cameraObject);
+        }
     }
 
     private static SceneObject Car(CarDesign design, int index, bool touch)
