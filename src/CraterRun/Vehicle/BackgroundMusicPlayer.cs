@@ -42,7 +42,7 @@ public sealed class BackgroundMusicPlayer : Component
             player.volume = level * System.Math.Clamp(fade / fadeInSeconds, 0f, 1f);
         }
         if (player.isPlaying || tracks.Count == 0) return;
-        player.clip = tracks[GameRandom.Range(0, tracks.Count)];
+        player.clip = tracks[PresentationRandom.Range(0, tracks.Count)];
         if (fade < 0f && fadeInSeconds > 0f)
         {
             level = player.volume;
