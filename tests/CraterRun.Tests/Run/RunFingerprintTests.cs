@@ -3,6 +3,7 @@ using CraterRun.Run;
 using CraterRun.Runtime.Audio;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Input;
+using CraterRun.Runtime.Physics;
 using CraterRun.Tests.Support;
 using CraterRun.Vehicle;
 
@@ -63,5 +64,13 @@ public sealed class RunFingerprintTests
         });
         neverReady.Set();
         Assert.Equal(withSound, silent);
+    }
+
+    [Fact]
+    public void DrawnPosesBetweenSteps_DoNotFeedTheRun()
+    {
+        var interpolated = Fingerprints(7);
+        var stepPosesOnly = Fingerprints(7, scene => scene.Manager.activePlayer!.GetComponent<Rigidbody>()!.interpolate = false);
+        Assert.Equal(interpolated, stepPosesOnly);
     }
 }
