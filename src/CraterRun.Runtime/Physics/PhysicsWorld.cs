@@ -1,5 +1,6 @@
 using System.Numerics;
 using CraterRun.Runtime.Core;
+using CraterRun.Runtime.Math;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -89,8 +90,8 @@ public sealed partial class PhysicsWorld : IDisposable
             var l = links[i];
             if (!l.Interpolates || l.body is not { IsActive: true } || l.transform.version != l.seenVersion) continue;
             l.transform.SetPositionAndRotation(
-                Vector3.Lerp(l.fromPosition, l.toPosition, alpha),
-                Quaternion.Slerp(l.fromRotation, l.toRotation, alpha));
+                DetMath.Lerp(l.fromPosition, l.toPosition, alpha),
+                DetMath.Slerp(l.fromRotation, l.toRotation, alpha));
             l.seenVersion = l.transform.version;
             l.showsDrawnPose = true;
         }
@@ -291,7 +292,7 @@ public sealed partial class PhysicsWorld : IDisposable
             }
             var first = shapeScratch.Count;
             var pose = new ShapePose(
-                Vector3.Transform(ct.TransformPoint(c.center) - t.position, inverse),
+                DetMath.Rotate(inverse, ct.TransformPoint(c.center) - t.position),
                 Quaternion.Normalize(inverse * ct.rotation),
                 ct.lossyScale);
             c.BuildShapes(shapeScratch, pose);

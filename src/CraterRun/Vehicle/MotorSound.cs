@@ -9,6 +9,7 @@ namespace CraterRun.Vehicle;
 /// a level that follows the throttle, and the nitro's whoosh and burn while it fires. Driven by
 /// <see cref="PlayerMove"/> once a frame; the renderer glides every change.
 /// </summary>
+[Presentation]
 public sealed class MotorSound : Component
 {
     /// <summary>The main (low revs) loop: the vehicle's <c>moveSource</c>.</summary>

@@ -13,6 +13,7 @@ namespace CraterRun.Content.Hazards;
 /// raining down ("hazards"), a field of fresh craters ("hazards-craters") and the three pickups side
 /// by side ("hazards-pickups").
 /// </summary>
+[Presentation]
 public static class HazardShowcase
 {
     public enum Mode { Rain, Craters, Pickups, Slope }

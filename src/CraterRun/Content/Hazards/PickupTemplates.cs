@@ -2,6 +2,7 @@ using System.Numerics;
 using CraterRun.Hazards;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Graphics;
+using CraterRun.Runtime.Math;
 using CraterRun.Runtime.Physics;
 
 namespace CraterRun.Content.Hazards;
@@ -45,7 +46,7 @@ public static class PickupTemplates
         var model = Body<ImmunityPowerup>("Immunity Powerup", ImmunityColor, out var root);
         Part(model, bubble, cyan, Vector3.Zero, Vector3.One);
         var tilted = Part(model, ring, cyanRing, Vector3.Zero, Vector3.One);
-        tilted.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.45f);
+        tilted.localRotation = DetMath.AxisAngle(Vector3.UnitX, 0.45f);
         return root;
     });
 
