@@ -1,5 +1,6 @@
 using CraterRun;
 using CraterRun.Content;
+using CraterRun.Content.Catalog;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Hosting;
 using CraterRun.Runtime.Input;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using CraterRun.Common;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Storage;
 using CraterRun.Runtime.UI;
@@ -67,7 +68,7 @@ public sealed class CarStatisticsVisualiser : Component
 
     public void EquipButtonPressed()
     {
-        if (carInView is { } car) Store.SetInt("PlayerPrefab", car.gameManagerIndex);
+        if (carInView is { } car) Store.SetInt(Keys.PlayerPrefab, car.gameManagerIndex);
     }
 
     public void BuyButtonPressed()

@@ -1,3 +1,5 @@
+using CraterRun.Common;
+using CraterRun.Hazards;
 using CraterRun.Progress;
 using CraterRun.Runtime.Core;
 using CraterRun.Vehicle;
@@ -8,7 +10,7 @@ namespace CraterRun.Run;
 /// The vehicle's health and immunity time. Below zero health the vehicle vanishes in its death
 /// effect, and one second of run time later the HUD's game-over step ends the run.
 /// </summary>
-public sealed class PlayerHealth : Component
+public sealed class PlayerHealth : Component, IVehicleHealth
 {
     public float maxHP = 100f;
     public ObjectTemplate? deathFX;
@@ -29,7 +31,7 @@ public sealed class PlayerHealth : Component
 
     protected override void OnStart()
     {
-        uiManager = SceneObject.FindWithTag("UI Manager")?.GetComponent<UIManager>();
+        uiManager = SceneObject.FindWithTag(Tags.UIManager)?.GetComponent<UIManager>();
         immunityTimer = 0f;
         curHP = maxHP;
         uiManager?.UpdateHPUI(maxHP, maxHP);
@@ -92,7 +94,7 @@ public sealed class PlayerHealth : Component
         yield return 1f;
         // A pause meanwhile has already set the clock back.
         if (slowed && Time.timeScale == deathTimeScale) Time.timeScale = 1f;
-        SceneObject.FindWithTag("UI Manager")?.GetComponent<UIManager>()?.GameOver();
+        SceneObject.FindWithTag(Tags.UIManager)?.GetComponent<UIManager>()?.GameOver();
         SceneObject.Destroy(spawnedFX);
         SceneObject.Destroy(sceneObject);
     }

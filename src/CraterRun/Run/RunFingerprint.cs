@@ -1,3 +1,4 @@
+using CraterRun.Common;
 using CraterRun.Hazards;
 using CraterRun.Runtime.Core;
 using CraterRun.Vehicle;
@@ -25,7 +26,7 @@ public sealed class RunFingerprint : Component
     protected override void OnStart()
     {
         manager = GetComponent<GameManager>();
-        hud = SceneObject.FindWithTag("UI Manager")?.GetComponent<UIManager>();
+        hud = SceneObject.FindWithTag(Tags.UIManager)?.GetComponent<UIManager>();
         health = manager?.activePlayer?.GetComponent<PlayerHealth>();
         move = manager?.activePlayer?.GetComponent<PlayerMove>();
         stepsPerSecond = (int)MathF.Round(1f / Time.fixedDeltaTime);

@@ -11,8 +11,8 @@ internal static class RunSummary
 {
     public static void Write(Utf8JsonWriter w)
     {
-        var manager = SceneObject.FindWithTag("Game Manager")?.GetComponent<GameManager>();
-        var hud = SceneObject.FindWithTag("UI Manager")?.GetComponent<UIManager>();
+        var manager = SceneObject.FindWithTag(Tags.GameManager)?.GetComponent<GameManager>();
+        var hud = SceneObject.FindWithTag(Tags.UIManager)?.GetComponent<UIManager>();
         if (manager is null || hud is null)
         {
             w.WriteNullValue();

@@ -30,7 +30,7 @@ public sealed partial class UIManager
         StatisticsManager.SaveStatistics();
         playerDead = true;
         foreach (var obj in disableOnPause) obj.SetActive(false);
-        SceneObject.FindWithTag("Game Manager")?.GetComponent<GameManager>()?.PlayerDead();
+        SceneObject.FindWithTag(Tags.GameManager)?.GetComponent<GameManager>()?.PlayerDead();
         if (achievementsText is not null) achievementsText.text = AchievementNotice.Since(achievementMark);
         gameOverPanel?.SetActive(true);
         if (gameOverScoreText is not null) gameOverScoreText.text = "Distance:" + LabelText.Format(distanceTraveled, "N0") + "m";
@@ -59,7 +59,7 @@ public sealed partial class UIManager
     public void MainMenu()
     {
         Time.timeScale = 1f;
-        SceneManager.LoadScene(0);
+        SceneManager.LoadScene(Scenes.MainMenu);
     }
 
     public void Quit() => Application.Quit();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CraterRun.Common;
 using CraterRun.Progress;
 using CraterRun.Runtime.Audio;
 using CraterRun.Runtime.Core;
@@ -50,7 +51,7 @@ public sealed class PlayerMove : Component
 
     protected override void OnCreate()
     {
-        uiManager = SceneObject.FindWithTag("UI Manager")?.GetComponent<IRunHud>();
+        uiManager = SceneObject.FindWithTag(Tags.UIManager)?.GetComponent<IRunHud>();
         rb = GetComponent<Rigidbody>()!;
     }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
+using CraterRun.Common.UI;
 using CraterRun.Content.Cars;
-using CraterRun.Content.UI;
 using CraterRun.Menu;
 using CraterRun.Runtime.Graphics;
 using CraterRun.Runtime.UI;

@@ -1,6 +1,7 @@
 using System.Numerics;
-using CraterRun.Content.UI;
+using CraterRun.Common.UI;
 using CraterRun.Hazards;
+using CraterRun.Hazards.Effects;
 using CraterRun.Menu;
 using CraterRun.Progress;
 using CraterRun.Run;

@@ -1,6 +1,6 @@
 using System.Numerics;
+using CraterRun.Common.UI;
 using CraterRun.Content.Services;
-using CraterRun.Content.UI;
 using CraterRun.Menu;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Graphics;

@@ -1,6 +1,10 @@
 using System.Numerics;
+using CraterRun.Common;
 using CraterRun.Content.Cars;
+using CraterRun.Content.Dev;
 using CraterRun.Content.Hazards;
+using CraterRun.Content.Shared;
+using CraterRun.Content.Terrain;
 using CraterRun.Run;
 using CraterRun.Runtime.Audio;
 using CraterRun.Runtime.Core;
@@ -44,7 +48,7 @@ public static class RunScene
         for (var i = 0; i < CarCatalog.All.Count; i++)
             cars.Add(Car(CarCatalog.All[i], i, touch));
 
-        new SceneObject("Game Manager") { tag = "Game Manager" }.AddComponent<GameManager>(m =>
+        new SceneObject("Game Manager") { tag = Tags.GameManager }.AddComponent<GameManager>(m =>
         {
             m.mapGen = world.generator;
             m.asteroidSpawner = hazards.spawner;
