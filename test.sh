@@ -32,6 +32,12 @@ if command -v wine >/dev/null 2>&1; then
   # A prefix of our own, made once; Wine's first start in it takes seconds.
   export WINEPREFIX="$PWD/out/wine-prefix" WINEDEBUG=-all
 fi
+# ReadyToRun and Native AOT builds, for the tests that hold their runs to the default build's.
+if command -v clang >/dev/null 2>&1 || compgen -c clang- | grep -qE '^clang-[0-9]+$'; then
+  dotnet publish src/CraterRun -c Release -r linux-x64 --self-contained -p:PublishReadyToRun=true -o out/test-r2r -v quiet -nologo
+  dotnet publish src/CraterRun -c Release -r linux-x64 -p:PublishAot=true -o out/test-aot -v quiet -nologo
+  export CRATER_R2R_GAME="$PWD/out/test-r2r/crater-run" CRATER_AOT_GAME="$PWD/out/test-aot/crater-run"
+fi
 run_tests() { dotnet test CraterRun.slnx -c Release --no-build -v quiet -nologo "$@"; }
 log=$(mktemp)
 trap 'rm -f "$log"' EXIT

@@ -7,13 +7,13 @@ namespace CraterRun.Tests.EndToEnd;
 /// The built game as separate processes under the variants that used to change a run — the CPU's
 /// vector width, the JIT's tiers, one core, ReadyToRun, Native AOT, the Windows build under Wine,
 /// several copies at once — each against the default build on the same seed, script, landscape and
-/// difficulty. A 20 s cut with one landscape and difficulty per variant; the full 60 s matrix over
+/// difficulty: 60 s on one landscape and difficulty per variant; the matrix over
 /// every landscape and difficulty is tools/determinism-matrix.sh.
 /// </summary>
 [Collection("Window")]
 public sealed class DeterminismTests(ITestOutputHelper output)
 {
-    private const int Seconds = 20;
+    private const int Seconds = 60;
 
     public static TheoryData<string, int, int> Variants => new()
     {
