@@ -5,6 +5,9 @@
 set -euo pipefail
 cd "$(dirname "$0")"
 dotnet publish bench/CraterRun.Bench -c Release -p:PublishReadyToRun=true --use-current-runtime --self-contained false -o out/bench -v quiet -nologo >/dev/null
+# The same game on the platform's maths, for what the deterministic maths costs (its own obj folders).
+dotnet publish src/CraterRun -c Release -p:PlatformMaths=true -p:IntermediateOutputPath=obj/platform-maths/ -p:PublishReadyToRun=true \
+  --use-current-runtime --self-contained false -o out/bench-platform-maths -v quiet -nologo >/dev/null
 if [ -z "${DISPLAY:-}" ]; then
   exec xvfb-run -a -s "-screen 0 1920x1080x24" out/bench/CraterRun.Bench "$@"
 fi
