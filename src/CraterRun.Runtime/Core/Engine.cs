@@ -68,6 +68,9 @@ public sealed class Engine : IDisposable
 
     public bool QuitRequested => quitRequested;
 
+    /// <summary>Records or replays the input of each frame; null passes it through.</summary>
+    public IInputTap? InputTap { get; set; }
+
     /// <summary>False while the window is in the background or minimised (the host reports it).</summary>
     public bool HasFocus
     {
@@ -92,9 +95,11 @@ public sealed class Engine : IDisposable
     public void RunFrame(float unscaledFrameTime)
     {
         current = this;
-        Clock.Advance(unscaledFrameTime);
+        var tap = InputTap;
+        Clock.Advance(tap?.FrameTime(unscaledFrameTime) ?? unscaledFrameTime);
         Input.Poll(Clock.unscaledDeltaTime, Clock.unscaledTime);
         if (Input.QuitRequested) quitRequested = true;
+        tap?.Polled();
         for (var i = 0; i < systems.Count; i++) systems[i].OnFrameStart();
         Objects.BeginFrame();
         Objects.RunStarts();

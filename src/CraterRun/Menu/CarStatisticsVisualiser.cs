@@ -105,7 +105,13 @@ public sealed class CarStatisticsVisualiser : Component
 
     private void ShowButtons(bool owned)
     {
+        var ui = UISystem.For(Engine.Current);
+        var shown = owned ? equipButton : buyButton;
+        var hidden = owned ? buyButton : equipButton;
+        var handOver = hidden is not null && ui.focused?.sceneObject == hidden;
         equipButton?.SetActive(owned);
         buyButton?.SetActive(!owned);
+        // The two share one place: the focus stays on whichever of them shows.
+        if (handOver) ui.MoveFocus(shown?.GetComponent<UISelectable>());
     }
 }

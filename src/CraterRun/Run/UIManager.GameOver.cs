@@ -1,5 +1,6 @@
 using CraterRun.Common;
 using CraterRun.Progress;
+using CraterRun.Replays;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Storage;
 using CraterRun.Services;
@@ -11,6 +12,7 @@ public sealed partial class UIManager
 {
     public void GameOver()
     {
+        ReplaySession.Of(Runtime.Core.Engine.Current)?.EndRun();
         gameOversThisLaunch++;
         StatisticsManager.lifetimeDistance += distanceTraveled;
         switch (difficulty)

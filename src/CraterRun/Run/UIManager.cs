@@ -2,6 +2,7 @@ using System.Numerics;
 using CraterRun.Common;
 using CraterRun.Hazards;
 using CraterRun.Progress;
+using CraterRun.Replays;
 using CraterRun.Runtime.Audio;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Input;
@@ -147,6 +148,14 @@ public sealed partial class UIManager : Component, IRunHud, IRunState
     public void Pause()
     {
         lastPauseToggleFrame = Time.frameCount;
+        // A recorded run pauses at the next frame's input seam, where its replay pauses too.
+        if (ReplaySession.Of(Runtime.Core.Engine.Current) is { RunLive: true } session) session.RequestPauseToggle();
+        else TogglePause();
+    }
+
+    /// <summary>Pauses or resumes at once.</summary>
+    public void TogglePause()
+    {
         var wasPaused = isPaused;
         isPaused = !isPaused;
         if (wasPaused) UnPauseSettings();

@@ -5,6 +5,7 @@ using CraterRun.Content.Dev;
 using CraterRun.Content.Hazards;
 using CraterRun.Content.Shared;
 using CraterRun.Content.Terrain;
+using CraterRun.Replays;
 using CraterRun.Run;
 using CraterRun.Runtime.Audio;
 using CraterRun.Runtime.Core;
@@ -27,6 +28,8 @@ public static class RunScene
 
     public static void Build()
     {
+        // Before anything draws from the shared random source: the recording reseeds it.
+        ReplaySession.Of(Engine.Current)?.BeginRun();
         PersistentServices.Build();
 
         var world = TerrainScene.BuildWorld(TerrainProfiles.Normal(), Landscapes.Meadow());
@@ -48,7 +51,7 @@ public static class RunScene
         for (var i = 0; i < CarCatalog.All.Count; i++)
             cars.Add(Car(CarCatalog.All[i], i, touch));
 
-        new SceneObject("Game Manager") { tag = Tags.GameManager }.AddComponent<GameManager>(m =>
+        var manager = new SceneObject("Game Manager") { tag = Tags.GameManager }.AddComponent<GameManager>(m =>
         {
             m.mapGen = world.generator;
             m.asteroidSpawner = hazards.spawner;
@@ -59,7 +62,9 @@ public static class RunScene
             m.normalTerrainData = TerrainProfiles.Normal();
             m.hardTerrainData = TerrainProfiles.Hard();
             foreach (var name in Landscapes.Names) m.landscapes.Add(Landscapes.ByName(name));
-        }).sceneObject.AddComponent<RunFingerprint>();
+        }).sceneObject;
+        manager.AddComponent<RunFingerprint>();
+        manager.AddComponent<ReplayLink>();
 
         RunProps.Build();
         RunHud.Build(touch);
