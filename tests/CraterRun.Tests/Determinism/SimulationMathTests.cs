@@ -16,7 +16,7 @@ public sealed class SimulationMathTests
     private static readonly string[] SimulationNamespaces =
     [
         "CraterRun.Runtime.Core", "CraterRun.Runtime.Physics", "CraterRun.Runtime.Math", "CraterRun.Common",
-        "CraterRun.Terrain", "CraterRun.Progress", "CraterRun.Vehicle", "CraterRun.Hazards", "CraterRun.Run",
+        "CraterRun.Terrain", "CraterRun.Progress", "CraterRun.Vehicle", "CraterRun.Hazards", "CraterRun.Run", "CraterRun.Replays",
         // The scene scripts place the bodies a run starts with.
         "CraterRun.Content",
     ];
