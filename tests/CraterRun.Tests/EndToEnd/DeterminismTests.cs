@@ -83,4 +83,34 @@ public sealed class DeterminismTests(ITestOutputHelper output)
         Assert.Equal(3, seven.Length);
         Assert.NotEqual(seven, eight);
     }
+
+    public static TheoryData<string, string> ReplayPairs => new()
+    {
+        { "ReadyToRun", "Native AOT" },
+        { "Native AOT", "ReadyToRun" },
+        { "default", "Windows build under Wine" },
+        { "Windows build under Wine", "default" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ReplayPairs))]
+    public void AReplayRecordedByOneBuild_VerifiesInAnother(string recorder, string verifier)
+    {
+        using var dir = new TempFolder();
+        var replay = dir.File("run.crreplay");
+        var recordedBy = recorder == "default" ? FingerprintRun.Launcher.Dotnet() : Launcher(recorder);
+        var verifiedBy = verifier == "default" ? FingerprintRun.Launcher.Dotnet() : Launcher(verifier);
+        var fingerprints = FingerprintRun.Run(recordedBy, dir.File("record"), 1, 2, 30, record: replay);
+        Assert.Equal(30, fingerprints.Length);
+
+        var (code, summary, stderr) = FingerprintRun.Launch(verifiedBy, dir.File("verify"), ["--replay", verifiedBy.path(replay)]);
+        Assert.True(summary is not null, $"{verifier} wrote no summary (exit {code}): {stderr}");
+        using (summary)
+        {
+            var verdict = summary.RootElement.GetProperty("replay");
+            output.WriteLine($"{recorder} → {verifier}: exit {code}, {verdict}");
+            Assert.True(verdict.GetProperty("verified").GetBoolean(), $"{verifier} found {recorder}'s replay diverging: {verdict}");
+            Assert.Equal(0, code);
+        }
+    }
 }

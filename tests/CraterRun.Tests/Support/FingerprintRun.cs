@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Text.Json;
 
 namespace CraterRun.Tests.Support;
@@ -28,15 +29,31 @@ internal static class FingerprintRun
         "30 axis Horizontal 0.8\n33 axis Horizontal 0\n40 key Space down\n42 key Space up\n50 axis Horizontal -0.5\n53 axis Horizontal 0\n";
 
     /// <summary>Runs <paramref name="seconds"/> of simulated time and returns one fingerprint per second.</summary>
-    public static string[] Run(Launcher launcher, string folder, int landscape, int difficulty, int seconds, long seed = 7)
+    public static string[] Run(Launcher launcher, string folder, int landscape, int difficulty, int seconds, long seed = 7, string? record = null)
     {
-        Directory.CreateDirectory(folder);
         var data = Path.Combine(folder, "data");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "settings.json"),
             $"{{\"format\":1,\"generation\":1,\"ints\":{{\"Difficulty\":{difficulty},\"Landscape\":{landscape}}},\"floats\":{{\"MasterVolume\":0,\"MusicVolume\":0,\"SFXVolume\":0}}}}");
         var script = Path.Combine(folder, "script.txt");
         File.WriteAllText(script, Script);
+        var args = new List<string>
+        {
+            "--scene", "1", "--seed", seed.ToString(CultureInfo.InvariantCulture),
+            "--frames", (seconds * 60 + 1).ToString(CultureInfo.InvariantCulture), "--input-script", launcher.path(script),
+        };
+        if (record is not null) args.AddRange(["--record", launcher.path(record)]);
+        var (code, summary, stderr) = Launch(launcher, folder, args);
+        if (code != 0 || summary is null) throw new InvalidOperationException($"{launcher.program} exited {code}: {stderr}");
+        using (summary)
+            return summary.RootElement.GetProperty("run").GetProperty("fingerprints").EnumerateArray().Select(e => e.GetString()!).ToArray();
+    }
+
+    /// <summary>A headless launch on the folder's data folder with <paramref name="args"/>: exit code, summary (null when none was written), stderr.</summary>
+    public static (int code, JsonDocument? summary, string stderr) Launch(Launcher launcher, string folder, IEnumerable<string> args)
+    {
+        var data = Path.Combine(folder, "data");
+        Directory.CreateDirectory(data);
         var summary = Path.Combine(folder, "summary.json");
         var info = new ProcessStartInfo(launcher.program)
         {
@@ -46,25 +63,17 @@ internal static class FingerprintRun
         };
         foreach (var (k, v) in launcher.environment ?? new Dictionary<string, string>()) info.Environment[k] = v;
         foreach (var a in launcher.prefix) info.ArgumentList.Add(a);
-        foreach (var a in new[]
-        {
-            "--headless", "--scene", "1", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--frames", (seconds * 60 + 1).ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--data-dir", launcher.path(data), "--summary", launcher.path(summary), "--input-script", launcher.path(script),
-        }) info.ArgumentList.Add(a);
+        foreach (var a in new[] { "--headless", "--data-dir", launcher.path(data), "--summary", launcher.path(summary) }.Concat(args)) info.ArgumentList.Add(a);
         using var p = Process.Start(info) ?? throw new InvalidOperationException("cannot start " + launcher.program);
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(300_000))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{launcher.program} did not finish a {seconds} s run in 300 s");
+            throw new TimeoutException($"{launcher.program} did not finish in 300 s");
         }
         _ = stdout.Result;
-        if (p.ExitCode != 0 || !File.Exists(summary))
-            throw new InvalidOperationException($"{launcher.program} exited {p.ExitCode}: {stderr.Result}");
-        using var doc = JsonDocument.Parse(File.ReadAllText(summary));
-        return doc.RootElement.GetProperty("run").GetProperty("fingerprints").EnumerateArray().Select(e => e.GetString()!).ToArray();
+        return (p.ExitCode, File.Exists(summary) ? JsonDocument.Parse(File.ReadAllText(summary)) : null, stderr.Result);
     }
 
     /// <summary>"equal", or the first second at which the two sequences differ.</summary>
