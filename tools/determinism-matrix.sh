@@ -7,7 +7,8 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 export MSBUILDDISABLENODEREUSE=1 DOTNET_CLI_USE_MSBUILD_SERVER=0
-out=$PWD/out/determinism
+# DETERMINISM_BUILDS=DIR takes ready builds from DIR (dll/, r2r/, aot/, win/) instead of building them.
+out=${DETERMINISM_BUILDS:-$PWD/out/determinism}
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
 jobs=${DETERMINISM_JOBS:-6}
@@ -31,14 +32,16 @@ cat > "$script" <<'SCRIPT'
 SCRIPT
 
 build() {
+  [ -n "${DETERMINISM_BUILDS:-}" ] && return
   dotnet build src/CraterRun -c Release -v quiet -nologo >/dev/null
   mkdir -p "$out"
+  rm -rf "$out/dll" && cp -r src/CraterRun/bin/Release/net10.0 "$out/dll"
   dotnet publish src/CraterRun -c Release -r linux-x64 --self-contained -p:PublishReadyToRun=true -o "$out/r2r" -v quiet -nologo >/dev/null
   dotnet publish src/CraterRun -c Release -r linux-x64 -p:PublishAot=true -o "$out/aot" -v quiet -nologo >/dev/null
   dotnet publish src/CraterRun -c Release -r win-x64 --self-contained -o "$out/win" -v quiet -nologo >/dev/null
 }
 
-dll=$PWD/src/CraterRun/bin/Release/net10.0/crater-run.dll
+dll=$out/dll/crater-run.dll
 export WINEPREFIX=${WINEPREFIX:-$out/wine-prefix} WINEDEBUG=-all
 
 # run NAME VARIANT LANDSCAPE DIFFICULTY SECONDS: writes $work/NAME.fp (one fingerprint a line)
@@ -52,6 +55,7 @@ run() {
   local paths=(--data-dir "$d/data" --summary "$d/s.json" --input-script "$script")
   case $variant in
     default) dotnet "$dll" "${args[@]}" "${paths[@]}" ;;
+    default-sound) dotnet "$dll" "${args[@]}" "${paths[@]}" --audio-out "$d/a.wav" ;;
     avx2-off) DOTNET_EnableAVX2=0 dotnet "$dll" "${args[@]}" "${paths[@]}" ;;
     avx512-off) DOTNET_EnableAVX512F=0 dotnet "$dll" "${args[@]}" "${paths[@]}" ;;
     intrinsics-off) DOTNET_EnableHWIntrinsic=0 dotnet "$dll" "${args[@]}" "${paths[@]}" ;;
@@ -77,9 +81,10 @@ compare() { # reference other -> "=" or "≠ sN"
 
 if [ "${1:-}" = launches ]; then
   n=${2:-50} at=${3:-10}
-  dotnet build src/CraterRun -c Release -v quiet -nologo >/dev/null
-  seq 1 "$n" | xargs -P "$at" -I{} bash -c 'run launch{} default 0 0 60'
-  echo "load average before/after: $(cut -d' ' -f1-3 /proc/loadavg)"
+  build
+  echo "load average at the start: $(cut -d' ' -f1-3 /proc/loadavg)"
+  seq 1 "$n" | xargs -P "$at" -I{} bash -c 'run launch{} default-sound 0 0 60'
+  echo "load average at the end: $(cut -d' ' -f1-3 /proc/loadavg)"
   results=$(for f in "$work"/launch*.fp; do md5sum < "$f"; done | sort | uniq -c)
   echo "$n launches, $at at a time: $(echo "$results" | wc -l) distinct result(s) (count, hash of the fingerprints):"
   echo "$results"
