@@ -1,5 +1,7 @@
 using System.Numerics;
+using CraterRun.Common;
 using CraterRun.Content.Hazards;
+using CraterRun.Content.Sounds;
 using CraterRun.Hazards;
 using CraterRun.Hazards.Effects;
 using CraterRun.Runtime.Core;
@@ -37,7 +39,7 @@ internal static class HazardFigures
     /// <summary>Dents wander over the ground; the cap is lifted so that every dent moves vertices.</summary>
     private static BenchRow Dent(string name, int side, float extent, float strength, Goal goal, string note)
     {
-        using var engine = new Engine(new EngineOptions { seed = 1, echoLogToStderr = false });
+        using var engine = new Engine(new EngineOptions { mixerGroups = MixerParams.Groups, seed = 1, echoLogToStderr = false });
         var plane = Plane(engine, side, extent);
         plane.maxDeviation = float.MaxValue;
         var n = 0;
@@ -56,13 +58,14 @@ internal static class HazardFigures
     /// <summary>The whole pool falling from high up (no impacts while measured) and 20 pickups lying.</summary>
     private static Engine BusyScene()
     {
-        var engine = new Engine(new EngineOptions { seed = 1, echoLogToStderr = false });
+        var engine = new Engine(new EngineOptions { mixerGroups = MixerParams.Groups, seed = 1, echoLogToStderr = false });
         Plane(engine, 241, 2400f);
         engine.Objects.BeginBuild();
         var effects = new SceneObject("Effects").AddComponent<ImpactEffects>();
+        var sound = ImpactSoundRig.Build();
         var templates = new[] { HazardContent.Smoulder(), PickupTemplates.Health(), PickupTemplates.Immunity(), PickupTemplates.Nitro() };
         var pool = new List<Asteroid>();
-        for (var i = 0; i < HazardScene.PoolSize; i++) pool.Add(HazardContent.Asteroid(i, templates, effects));
+        for (var i = 0; i < HazardScene.PoolSize; i++) pool.Add(HazardContent.Asteroid(i, templates, effects, sound));
         engine.Objects.EndBuild();
         for (var i = 0; i < 20; i++)
         {

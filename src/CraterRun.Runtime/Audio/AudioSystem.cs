@@ -38,14 +38,18 @@ public sealed class AudioSystem : IEngineSystem
     private AudioSystem(Engine engine)
     {
         this.engine = engine;
+        mixer = engine.MixerLayout is { } layout ? new AudioMixer(layout) : new AudioMixer();
         backend = new SilentAudioBackend();
     }
 
-    public AudioMixer mixer { get; } = new();
+    public AudioMixer mixer { get; }
 
     public AudioListener? listener { get; internal set; }
 
     public IAudioBackend backend { get; private set; }
+
+    /// <summary>The music's ducking in the last backend that mixed (kept after it is swapped out, for the summary).</summary>
+    public MusicDucker? ducker { get; private set; }
 
     /// <summary>The running engine's audio system.</summary>
     public static AudioSystem Current => Of(Engine.Current);
@@ -66,6 +70,7 @@ public sealed class AudioSystem : IEngineSystem
         if (next == backend) return;
         var previous = backend;
         backend = next;
+        if (next.ducker is { } d) ducker = d;
         previous.Dispose();
     }
 
@@ -107,6 +112,12 @@ public sealed class AudioSystem : IEngineSystem
         for (var i = 0; i < sources.Count; i++)
         {
             var s = sources[i];
+            if (s.isScheduled)
+            {
+                if (s.isActiveAndEnabled) s.CountDown(dt);
+                else s.Stop();
+                continue;
+            }
             if (!s.isPlaying) continue;
             if (!s.isActiveAndEnabled) s.Stop();
             else if (rendered && !s.loop && backend.HasEnded(s.slot, s.generation)) s.Stop();
@@ -142,7 +153,7 @@ public sealed class AudioSystem : IEngineSystem
             v.playing = s.isPlaying;
             v.generation = s.generation;
             v.ducksMusic = s.ducksMusic;
-            v.ducked = IsMusic(s.outputAudioMixerGroup);
+            v.ducked = mixer.IsMusic(s.outputAudioMixerGroup);
             v.lowPassHz = 0f;
             if (!s.isPlaying)
             {
@@ -155,7 +166,7 @@ public sealed class AudioSystem : IEngineSystem
             {
                 var at = s.transform.position;
                 var distance = System.Numerics.Vector3.Distance(at, earPos);
-                var fall = Spatial.Attenuation(distance, s.minDistance, s.maxDistance);
+                var fall = Spatial.Attenuation(distance, s.minDistance, s.maxDistance, s.rolloff);
                 gain *= 1f + (fall - 1f) * s.spatialBlend;
                 pan = Spatial.Pan(earPos, earRight, at) * s.spatialBlend;
                 v.lowPassHz = Spatial.DistanceLowPass(distance, s.minDistance, s.spatialBlend);
@@ -173,18 +184,11 @@ public sealed class AudioSystem : IEngineSystem
             v.loop = false;
             v.playing = shot.playing;
             v.generation = shot.generation;
-            v.ducked = IsMusic(shot.group);
+            v.ducked = mixer.IsMusic(shot.group);
             v.ducksMusic = false;
             v.lowPassHz = 0f;
             v.gainLeft = v.gainRight = shot.playing ? shot.volume * (shot.group ?? mixer.master).gain * focusGain : 0f;
         }
         backend.Submit(voices.AsSpan(0, slotCount));
-    }
-
-    private bool IsMusic(AudioMixerGroup? group)
-    {
-        for (var g = group; g is not null; g = g.parent)
-            if (g == mixer.music) return true;
-        return false;
     }
 }

@@ -12,7 +12,7 @@ namespace CraterRun.Content.Cars;
 [Presentation]
 internal static class CarLook
 {
-    public static void Dress(SceneObject root, CarSpec design, IReadOnlyList<SceneObject> wheels)
+    public static void Dress(SceneObject root, CarDesign design, IReadOnlyList<SceneObject> wheels)
     {
         var paint = Paint(design.paint, "Paint");
         var trim = Paint(design.trim, "Trim");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CraterRun.Common;
 using CraterRun.Content.Sounds;
 using CraterRun.Content.Terrain;
 using CraterRun.Hazards;
@@ -46,7 +47,8 @@ public static class HazardScene
         var effects = Effects();
         var pickups = new[] { HazardContent.Smoulder(), PickupTemplates.Health(), PickupTemplates.Immunity(), PickupTemplates.Nitro() };
         var asteroids = new List<Asteroid>(PoolSize);
-        for (var i = 0; i < PoolSize; i++) asteroids.Add(HazardContent.Asteroid(i, pickups, effects));
+        var impactSound = ImpactSoundRig.Build();
+        for (var i = 0; i < PoolSize; i++) asteroids.Add(HazardContent.Asteroid(i, pickups, effects, impactSound));
         var markers = new List<ImpactMarker>();
         foreach (var a in asteroids)
             if (a.targeterCanvas?.GetComponent<ImpactMarker>() is { } m) markers.Add(m);
@@ -107,7 +109,7 @@ public static class HazardScene
     private static PowerupSFXManager PickupSounds()
     {
         var root = new SceneObject("Powerup SFX");
-        var sfx = AudioSystem.Current.mixer.sfx;
+        var sfx = AudioSystem.Current.mixer.Group(MixerParams.SfxGroup);
         return root.AddComponent<PowerupSFXManager>(m =>
         {
             for (var i = 0; i < PickupSoundSources; i++)

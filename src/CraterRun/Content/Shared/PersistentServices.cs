@@ -1,3 +1,4 @@
+using CraterRun.Common;
 using CraterRun.Content.Sounds;
 using CraterRun.Progress;
 using CraterRun.Runtime.Audio;
@@ -20,14 +21,14 @@ public static class PersistentServices
         var music = new SceneObject("Background Music");
         music.AddComponent<AudioSource>(s =>
         {
-            s.outputAudioMixerGroup = AudioSystem.Current.mixer.music;
-            s.volume = 0.8f;
+            s.outputAudioMixerGroup = AudioSystem.Current.mixer.Group(MixerParams.MusicGroup);
+            s.volume = 0.85f;
             s.spatialBlend = 0f;
         });
         music.AddComponent<BackgroundMusicPlayer>(p => p.tracks.AddRange(SoundBank.music));
         var ui = UISystem.For(Engine.Current);
         ui.clickSound = SoundBank.click;
         ui.hoverSound = SoundBank.hover;
-        ui.soundGroup = AudioSystem.Current.mixer.sfx;
+        ui.soundGroup = AudioSystem.Current.mixer.Group(MixerParams.SfxGroup);
     }
 }
