@@ -12,7 +12,7 @@ namespace CraterRun.Tests.EndToEnd;
 /// </summary>
 public sealed class RegressionReplayTests
 {
-    private static string Folder => Path.Combine(AppContext.BaseDirectory, "Regression");
+    private static string Folder => Path.Combine(AppContext.BaseDirectory, "Determinism", "Regression");
 
     public static TheoryData<string> Replays()
     {

@@ -16,7 +16,6 @@ namespace CraterRun.Content.Dev;
 /// raining down ("hazards"), a field of fresh craters ("hazards-craters") and the three pickups side
 /// by side ("hazards-pickups").
 /// </summary>
-[Presentation]
 public static class HazardShowcase
 {
     public enum Mode { Rain, Craters, Pickups, Slope }
