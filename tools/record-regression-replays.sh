@@ -1,17 +1,17 @@
 #!/usr/bin/env bash
-# Records the committed regression replays again (tests/CraterRun.Tests/Determinism/Regression): run it
-# in the commit that raises SimulationVersion, and only then. Each is 30 s of a scripted drive on its
-# own difficulty, landscape and car, recorded by the headless game.
+# Re-records the regression replays under tests/CraterRun.Tests/Replays/Regression, one scripted
+# headless run per difficulty and landscape listed below. Run it, in a commit of its own, after a
+# change that alters the simulation and raises SimulationVersion; the tests verify every file.
 set -euo pipefail
 cd "$(dirname "$0")/.."
-export MSBUILDDISABLENODEREUSE=1 DOTNET_CLI_USE_MSBUILD_SERVER=0
-# CRATER_GAME_DLL names a ready build of this commit instead.
-dll=${CRATER_GAME_DLL:-src/CraterRun/bin/Release/net10.0/crater-run.dll}
-[ -n "${CRATER_GAME_DLL:-}" ] || dotnet build src/CraterRun -c Release -v quiet -nologo >/dev/null
-dest=tests/CraterRun.Tests/Determinism/Regression
+out=tests/CraterRun.Tests/Replays/Regression
+dotnet build src/CraterRun -c Release -v quiet -nologo >/dev/null
+game=src/CraterRun/bin/Release/net10.0/crater-run
 work=$(mktemp -d)
 trap 'rm -rf "$work"' EXIT
-cat > "$work/script.txt" <<'SCRIPT'
+
+# The drive: throttle, turns both ways, nitro, a reverse; long enough for the rocks to matter.
+cat > "$work/drive.txt" <<'SCRIPT'
 0.5 axis Vertical 1
 3 axis Horizontal 0.5
 5 axis Horizontal 0
@@ -19,25 +19,27 @@ cat > "$work/script.txt" <<'SCRIPT'
 10 key Space up
 12 axis Horizontal -0.7
 14 axis Horizontal 0
-18 axis Vertical 0
-21 axis Vertical 1
-25 axis Horizontal 0.8
+18 axis Vertical -1
+20 axis Vertical 1
+24 axis Horizontal 0.3
 27 axis Horizontal 0
 SCRIPT
-mkdir -p "$dest"
-rm -f "$dest"/*.crreplay
-# name difficulty landscape car seed
-while read -r name difficulty landscape car seed; do
-  d="$work/$name"
-  mkdir -p "$d"
-  printf '{"format":1,"generation":1,"ints":{"Difficulty":%d,"Landscape":%d,"PlayerPrefab":%d},"floats":{"MasterVolume":0,"MusicVolume":0,"SFXVolume":0}}' \
-    "$difficulty" "$landscape" "$car" > "$d/settings.json"
-  dotnet "$dll" --headless --data-dir "$d" --scene 1 --seed "$seed" --frames 1801 --input-script "$work/script.txt" \
-    --record "$dest/$name.crreplay" --summary "$d/s.json" >/dev/null 2>&1
-  echo "$name: $(stat -c %s "$dest/$name.crreplay") bytes"
-done <<'RUNS'
-easy-meadow-buggy 0 0 0 11
-normal-desert-rover 1 1 1 12
-hard-snow-truck 2 2 2 13
-hard-volcanic-racer 2 3 3 14
-RUNS
+
+# name difficulty car landscape seed
+runs=(
+  "easy-buggy-meadow 0 0 0 101"
+  "normal-second-desert 1 1 1 202"
+  "hard-third-snow 2 2 2 303"
+)
+mkdir -p "$out"
+rm -f "$out"/*.crreplay
+for run in "${runs[@]}"; do
+  read -r name difficulty car landscape seed <<<"$run"
+  data="$work/$name"
+  mkdir -p "$data"
+  printf '{"format":1,"generation":1,"ints":{"Difficulty":%s,"PlayerPrefab":%s,"Landscape":%s},"floats":{}}\n' \
+    "$difficulty" "$car" "$landscape" > "$data/settings.json"
+  "$game" --headless --data-dir "$data" --scene 1 --seed "$seed" --frames 1800 \
+    --input-script "$work/drive.txt" --record "$out/$name.crreplay"
+  echo "recorded $out/$name.crreplay ($(stat -c %s "$out/$name.crreplay") bytes)"
+done
