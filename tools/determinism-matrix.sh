@@ -58,6 +58,7 @@ run() {
     default-sound) dotnet "$dll" "${args[@]}" "${paths[@]}" --audio-out "$d/a.wav" ;;
     avx2-off) DOTNET_EnableAVX2=0 dotnet "$dll" "${args[@]}" "${paths[@]}" ;;
     avx512-off) DOTNET_EnableAVX512F=0 dotnet "$dll" "${args[@]}" "${paths[@]}" ;;
+    vector-512) DOTNET_PreferredVectorBitWidth=512 dotnet "$dll" "${args[@]}" "${paths[@]}" ;;
     intrinsics-off) DOTNET_EnableHWIntrinsic=0 dotnet "$dll" "${args[@]}" "${paths[@]}" ;;
     tiered-off) DOTNET_TieredCompilation=0 dotnet "$dll" "${args[@]}" "${paths[@]}" ;;
     quick-jit-off) DOTNET_TC_QuickJit=0 DOTNET_TieredPGO=0 dotnet "$dll" "${args[@]}" "${paths[@]}" ;;
@@ -93,7 +94,7 @@ fi
 
 seconds=${1:-60}
 build
-variants=(avx2-off avx512-off intrinsics-off tiered-off quick-jit-off one-core readytorun aot wine)
+variants=(avx2-off avx512-off vector-512 intrinsics-off tiered-off quick-jit-off one-core readytorun aot wine)
 {
   for l in 0 1 2 3; do for d in 0 1 2; do
     echo "default-$l-$d default $l $d $seconds"
