@@ -59,10 +59,9 @@ public sealed class LeagueScreen : Component
     /// <summary>Null offline-only: the screen shows nothing without a league.</summary>
     public static LeagueSync? Sync => (GameServices.client as OnlineGameServicesClient)?.sync;
 
-    protected override void OnCreate() => sync = Sync;
-
     public void Show()
     {
+        sync ??= Sync;
         if (sync is null || screen is null) return;
         screen.SetActive(true);
         shownStatus = null;
