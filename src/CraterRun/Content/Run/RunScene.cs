@@ -42,6 +42,15 @@ public static class RunScene
         });
         cameraObject.AddComponent<AudioListener>();
 
+        world.camera.sceneObject.AddComponent<RunSky>(s =>
+        {
+            s.looks = SkyLooks.All;
+            s.view = world.camera;
+            s.fog = world.fog;
+            s.sunLight = SceneObject.FindComponent<Runtime.Graphics.DirectionalLight>();
+            s.ground = world.generator.terrainMaterial;
+        });
+
         var hazards = HazardScene.Add();
         // The opening rocks land around the car, not on it: a first look at the markers.
         hazards.spawner.safeStartSeconds = 5f;
@@ -68,6 +77,11 @@ public static class RunScene
 
         RunProps.Build();
         RunHud.Build(touch);
+        if (ReplaySession.Of(Engine.Current) is { } session)
+        {
+            RunGhost.Build(session);
+            RunWatch.Build(session, cameraObject);
+        }
     }
 
     private static SceneObject Car(CarDesign design, int index, bool touch)
