@@ -125,7 +125,7 @@ public sealed class LeagueScreen : Component
         }
         if (ReplaySession.Of(Engine.Current) is not { } session) return;
         ReplaySettings.ApplyChoices(ghost, Engine.Current.Store);
-        session.SeedNextRun(ghost.seed);
+        session.RaceNext(ghost);
         SceneManager.LoadScene(Scenes.Run);
     }
 
