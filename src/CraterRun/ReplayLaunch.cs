@@ -9,8 +9,6 @@ namespace CraterRun;
 /// <summary>The command line's replay options: loading a replay or a ghost, recording every run, verifying.</summary>
 internal static class ReplayLaunch
 {
-    public const int DivergedExit = 3;
-
     /// <summary>The replay in the file, or null after one clear line on stderr (another version, not a replay, unreadable).</summary>
     public static Replay? Load(string path, string option)
     {
@@ -86,6 +84,6 @@ internal static class ReplayLaunch
         if (verdict is { verified: true }) return null;
         var where = verdict?.firstDivergingSecond is { } s ? $" at second {s}" : "";
         ConsoleText.TryWriteLine(Console.Error, $"crater-run: replay {path} diverges{where}");
-        return DivergedExit;
+        return ExitCodes.Diverged;
     }
 }
