@@ -1,7 +1,19 @@
+using CraterRun.Runtime.Core;
+
 namespace CraterRun.Services;
 
 /// <summary>The platform's social service: the one client every game-services call goes through.</summary>
 public static class GameServices
 {
-    public static IGameServicesClient client { get; set; } = new SignedOutClient();
+    /// <summary>The running engine's client; signed out until one is installed.</summary>
+    public static IGameServicesClient client
+    {
+        get => Engine.Current.State<Held>().client;
+        set => Engine.Current.State<Held>().client = value;
+    }
+
+    private sealed class Held
+    {
+        public IGameServicesClient client = new SignedOutClient();
+    }
 }
