@@ -27,6 +27,8 @@ internal sealed class CommandLine
             (c.windowWidth, c.windowHeight) = WindowSize(v);
             c.windowSizeGiven = true;
         }),
+        new("--server", "URL", ["play online with the league server at URL (remembered)"], (c, v) =>
+            c.server = Services.League.LeagueSetup.Parse(v) ?? throw new UsageException("--server needs an http or https address")),
         new("--verbose", null, ["every log line on the console, not only warnings and errors"], (c, _) => c.verbose = true),
         new("--version", null, ["the version"], (c, _) => c.version = true),
         new("--help", null, ["this text"], (c, _) => c.help = true, alias: "-h"),
@@ -56,6 +58,7 @@ internal sealed class CommandLine
     public int windowWidth { get; private set; } = 1280;
     public int windowHeight { get; private set; } = 720;
     public bool verbose { get; private set; }
+    public Uri? server { get; private set; }
     public bool help { get; private set; }
     public bool version { get; private set; }
 

@@ -23,7 +23,7 @@ public sealed class Limiter
 
     // −1 dBTP, with a little room for what the short interpolator misses between samples.
     public static readonly float Ceiling = Decibels.ToGain(-1f);
-    private static readonly float DetectorCeiling = Decibels.ToGain(-1.6f);
+    private static readonly float DetectorCeiling = Decibels.ToGain(-1.8f);
     private static readonly float Release = 1f - MathF.Exp(-1f / (0.12f * AudioClip.SampleRate));
     private static readonly float[] Kernel = BuildKernel();
     private static readonly Vector256<float> Quarter = Vector256.Create(Kernel.AsSpan(0, Taps));

@@ -12,6 +12,14 @@ public static class GameServices
         set => Engine.Current.State<Held>().client = value;
     }
 
+    /// <summary>The local record behind the active client, online or not.</summary>
+    public static LocalGameServicesClient? local => client switch
+    {
+        LocalGameServicesClient l => l,
+        League.OnlineGameServicesClient o => o.localClient,
+        _ => null,
+    };
+
     private sealed class Held
     {
         public IGameServicesClient client = new SignedOutClient();
