@@ -178,6 +178,7 @@ internal sealed class GameLauncher : IDisposable
             if (cl.summary is not null && !TryWriteSummary(cl.summary, engine!, stats, exit, !cl.headless, options)) code = ExitCodes.Incomplete;
             if (!saved) code = ExitCodes.Incomplete;
             if (IncompleteOutput(engine!, options)) code = ExitCodes.Incomplete;
+            if (ReplayLaunch.RecordFailed) code = ExitCodes.Incomplete;
             if (replay is not null && cl.headless) verdictExit = ReplayLaunch.Report(cl.replay!, session!.Verdict);
         }
         catch (WindowUnavailableException e)
