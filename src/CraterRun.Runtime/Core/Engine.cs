@@ -135,6 +135,8 @@ public sealed class Engine : IDisposable
         Physics.Simulate(Clock.deltaTime);
         Objects.RunUpdates();
         Sequences.Advance();
+        // From here to the frame's end only presentation runs: it may see the drawn poses.
+        Physics.ShowDrawnPoses();
         Objects.RunLateUpdates();
         for (var i = 0; i < systems.Count; i++) systems[i].OnFrameEnd();
     }
@@ -161,9 +163,10 @@ public sealed class Engine : IDisposable
         Store.FlushIfChanged();
     }
 
-    /// <summary>Step 8: destruction, a requested scene load, the store's flush.</summary>
+    /// <summary>Step 8: the step poses back, destruction, a requested scene load, the store's flush.</summary>
     public void EndFrame()
     {
+        Physics.ShowStepPoses();
         Objects.AdvanceDelayedDestruction(Clock.deltaTime);
         Objects.CommitDestruction();
         if (Scenes.hasRequest) Scenes.CarryOutRequest();

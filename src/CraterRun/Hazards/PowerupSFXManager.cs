@@ -34,7 +34,7 @@ public sealed class PowerupSFXManager : Component
         if (sources.Count == 0) return;
         var s = sources[nextFreeIndex];
         s.transform.position = position;
-        s.pitch = 1f + GameRandom.Range(-pitchDeviation, pitchDeviation);
+        s.pitch = 1f + PresentationRandom.Range(-pitchDeviation, pitchDeviation);
         s.Play();
         nextFreeIndex = (nextFreeIndex + 1) % sources.Count;
     }
