@@ -100,6 +100,41 @@ internal static class BenchRunner
         return Row(name, ms, "ms", reference, goal, note);
     }
 
+    /// <summary>
+    /// Times <paramref name="action"/> and its reference in turns of a few calls each, after warming
+    /// up both: on a loaded machine the load moves between two figures taken one after the other,
+    /// and their ratio with it; taken in short turns, both see the same machine. A turn is several
+    /// calls so that each side runs on its own warm caches (one call of raylib's mesh evicts ours).
+    /// </summary>
+    public static (BenchRow figure, BenchRow reference) InTurns(string name, Action action, string referenceName, Action reference, int turns = 12, Goal? goal = null, string? note = null, string? referenceNote = null)
+    {
+        const int callsPerTurn = 6;
+        WarmUp(action, 5);
+        WarmUp(reference, 5);
+        var ours = new double[turns * (callsPerTurn - 1)];
+        var theirs = new double[ours.Length];
+        var sw = new Stopwatch();
+        var n = 0;
+        for (var t = 0; t < turns; t++)
+        {
+            // The first call of a turn refills the caches the other side emptied: not counted.
+            for (var side = 0; side < 2; side++)
+            {
+                var call = side == 0 ? action : reference;
+                var into = side == 0 ? ours : theirs;
+                call();
+                for (var i = 1; i < callsPerTurn; i++)
+                {
+                    sw.Restart();
+                    call();
+                    into[n + i - 1] = sw.Elapsed.TotalMilliseconds;
+                }
+            }
+            n += callsPerTurn - 1;
+        }
+        return (Row(name, ours, "ms", referenceName, goal, note), Row(referenceName, theirs, "ms", note: referenceNote));
+    }
+
     /// <summary>Managed bytes allocated per call, measured on this thread after the same warm-up.</summary>
     public static BenchRow Allocation(string name, Action action, int samples = 31, Goal? goal = null, string? note = null)
     {

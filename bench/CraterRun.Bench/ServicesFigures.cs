@@ -36,7 +36,6 @@ internal static class ServicesFigures
         }
         finally
         {
-            GameServices.client = new SignedOutClient();
             Directory.Delete(folder, recursive: true);
         }
     }
@@ -52,7 +51,6 @@ internal static class ServicesFigures
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < frames; i++) engine.Frame(1f / 60f);
         var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
-        GameServices.client = new SignedOutClient();
         return new BenchRow("services-frame-alloc", perFrame, perFrame, perFrame, "B/frame", null, Goal.AtMost(0, "B/frame"), null);
     }
 }

@@ -31,11 +31,13 @@ internal static class TerrainFigures
         yield return new BenchFigure("terrain-build-241-alloc", () => TerrainBuild(allocation: true));
         yield return new BenchFigure("terrain-build-241-cold", () => ColdProbes.Figure("terrain-build-241-cold", "terrain-build", 0, Goal.AtMost(20, "ms"),
             $"the first build of a process; of it, JIT {ColdProbes.Median("terrain-build", 2):0.0} ms for {ColdProbes.Median("terrain-build", 1):0} methods"));
-        yield return new BenchFigure("terrain-mesh-241", () => TerrainMesh(allocation: false), NativeMesh);
-        yield return new BenchFigure("terrain-mesh-241-alloc", () => TerrainMesh(allocation: true));
+        // Ours and raylib's mesh are timed in turns in one window: their ratio is the figure that matters.
+        var mesh = new Lazy<(BenchRow ours, BenchRow native)>(MeshBesideNative);
+        yield return new BenchFigure("terrain-mesh-241", () => mesh.Value.ours, NativeMesh);
+        yield return new BenchFigure("terrain-mesh-241-alloc", MeshAllocation);
         yield return new BenchFigure("terrain-mesh-241-new-buffers", NewBuffers, NativeMesh);
         yield return new BenchFigure(NativeNoise, () => Native(NativeNoise, n => n.PerlinNoise(241, 4f)));
-        yield return new BenchFigure(NativeMesh, () => Native(NativeMesh, n => n.HeightmapMesh(241)));
+        yield return new BenchFigure(NativeMesh, () => mesh.Value.native);
         yield return new BenchFigure("terrain-frame-chase-720p", ChaseFrame);
     }
 
@@ -51,35 +53,67 @@ internal static class TerrainFigures
         using var native = NativeTerrainReference.Open();
         if (native is null) return BenchRunner.Skipped(name, "raylib " + NeedsDisplay);
         var row = BenchRunner.Time(name, () => run(native));
-        // The evidence of the allocator's mode: a call that maps its buffers afresh faults on every page.
+        return row with { note = FaultNote(() => run(native)) };
+    }
+
+    /// <summary>The evidence of the allocator's mode: a call that maps its buffers afresh faults on every page.</summary>
+    private static string FaultNote(Action call)
+    {
         const int calls = 31;
         var faults = NativeAllocator.MinorFaults();
-        for (var i = 0; i < calls; i++) run(native);
+        for (var i = 0; i < calls; i++) call();
         var perCall = (NativeAllocator.MinorFaults() - faults) / (double)calls;
-        return row with { note = $"raylib; {perCall:0} minor page faults per call" };
+        return $"raylib; {perCall:0} minor page faults per call";
+    }
+
+    /// <summary>What a rebuild of our mesh allocates: nothing, in steady play.</summary>
+    private static BenchRow MeshAllocation()
+    {
+        const string name = "terrain-mesh-241-alloc";
+        using var window = NativeTerrainReference.Open();
+        if (window is null) return BenchRunner.Skipped(name, "the upload " + NeedsDisplay);
+        using var rebuild = new MeshRebuild();
+        return BenchRunner.Allocation(name, rebuild.Run, goal: Goal.AtMost(0, "bytes"));
+    }
+
+    /// <summary>Ours beside raylib's heightmap mesh, which does the same work (positions, normals, uvs, upload) into new buffers every call.</summary>
+    private static (BenchRow ours, BenchRow native) MeshBesideNative()
+    {
+        using var native = NativeTerrainReference.Open();
+        if (native is null) return (BenchRunner.Skipped("terrain-mesh-241", "the upload " + NeedsDisplay), BenchRunner.Skipped(NativeMesh, "raylib " + NeedsDisplay));
+        using var rebuild = new MeshRebuild();
+        void Reference() => native.HeightmapMesh(241);
+        var (ours, theirs) = BenchRunner.InTurns("terrain-mesh-241", rebuild.Run, NativeMesh, Reference,
+            goal: Goal.Ratio(0.5), note: "into kept arrays and GPU buffers; timed in turns with raylib's");
+        return (ours, theirs with { note = FaultNote(Reference) + "; timed in turns with ours" });
     }
 
     /// <summary>
     /// Our mesh from a height map as a rebuild makes it: the vertices into kept arrays, smooth
-    /// normals, and the upload into the mesh's existing GPU buffers. raylib's heightmap mesh does the
-    /// same work (positions, normals, uvs, upload) into new buffers every call.
+    /// normals, and the upload into the mesh's existing GPU buffers.
     /// </summary>
-    private static BenchRow TerrainMesh(bool allocation)
+    private sealed class MeshRebuild : IDisposable
     {
-        var name = allocation ? "terrain-mesh-241-alloc" : "terrain-mesh-241";
-        using var window = NativeTerrainReference.Open();
-        if (window is null) return BenchRunner.Skipped(name, "the upload " + NeedsDisplay);
-        var (map, curve, data, mesh) = Grid();
-        using var gpu = new RaylibMesh(mesh);
-        void Rebuild()
+        private readonly float[,] map;
+        private readonly AnimationCurve curve;
+        private readonly Mesh mesh;
+        private readonly RaylibMesh gpu;
+        private MeshData data;
+
+        public MeshRebuild()
+        {
+            (map, curve, data, mesh) = Grid();
+            gpu = new RaylibMesh(mesh);
+        }
+
+        public void Run()
         {
             data = MeshGenerator.GenerateTerrainMesh(map, 15f, curve, 10f, 0, data);
             data.WriteTo(mesh);
             gpu.UpdateInPlace(mesh);
         }
-        return allocation
-            ? BenchRunner.Allocation(name, Rebuild, goal: Goal.AtMost(0, "bytes"))
-            : BenchRunner.Time(name, Rebuild, reference: NativeMesh, goal: Goal.Ratio(0.5), note: "into kept arrays and GPU buffers");
+
+        public void Dispose() => gpu.Dispose();
     }
 
     /// <summary>The 241-point grid both mesh figures rebuild: its height map, curve, data and mesh.</summary>
