@@ -15,7 +15,8 @@ internal sealed class NativeTerrainReference : IDisposable
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.HiddenWindow);
         RL.InitWindow(320, 240, "bench");
-        return new NativeTerrainReference();
+        // A display that refuses the window would crash the first GL call.
+        return RL.IsWindowReady() ? new NativeTerrainReference() : null;
     }
 
     /// <summary>raylib's Perlin image: 6 octaves of fractal noise per pixel, written into a new image.</summary>
