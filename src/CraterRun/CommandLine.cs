@@ -19,6 +19,8 @@ internal sealed class CommandLine
           --summary FILE        write a JSON summary when quitting
           --audio-out FILE      write the mixed sound to a WAV file (headless too)
           --touch               use the touch controls on desktop
+          --bot NAME            a bot drives the run: throttle, random or dodger (headless:
+                        quits at the game over)
           --window WxH          window size (default 1280x720)
           --version             the version
           --help                this text
@@ -36,6 +38,7 @@ internal sealed class CommandLine
     public string? summary { get; private set; }
     public string? audioOut { get; private set; }
     public bool touch { get; private set; }
+    public string? bot { get; private set; }
     public int windowWidth { get; private set; } = 1280;
     public int windowHeight { get; private set; } = 720;
     public bool help { get; private set; }
@@ -69,6 +72,7 @@ internal sealed class CommandLine
                 case "--summary": c.summary = Value(); break;
                 case "--audio-out": c.audioOut = Value(); break;
                 case "--touch": c.touch = true; break;
+                case "--bot": c.bot = BotName(Value()); break;
                 case "--window": (c.windowWidth, c.windowHeight) = WindowSize(Value()); c.windowSizeGiven = true; break;
                 case "--help" or "-h": c.help = true; break;
                 case "--version": c.version = true; break;
@@ -98,6 +102,13 @@ internal sealed class CommandLine
         if (!long.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
             throw new UsageException($"{option} takes a whole number, not '{v}'");
         return n;
+    }
+
+    private static string BotName(string v)
+    {
+        if (Run.Bots.Bots.Create(v) is null)
+            throw new UsageException($"--bot takes one of {string.Join(", ", Run.Bots.Bots.Names)}, not '{v}'");
+        return v;
     }
 
     private static (int, int) WindowSize(string v)

@@ -108,6 +108,8 @@ namespace CraterRun
                     });
                     foreach (var e in scenes.Entries) engine.Scenes.Registry.Add(e.name, e.build, e.buildIndex >= 0);
                     engine.Input.touchSupported = cl.touch;
+                    if (cl.bot is not null && CraterRun.Run.Bots.Bots.Create(cl.bot) is { } policy)
+                        engine.Input.Source = new CraterRun.Run.Bots.BotInputSource(engine.Input.Source, policy, engine.Random.seed, quitAtGameOver: cl.headless);
                     Content.Services.ServicesInstall.Install(engine);
                     var building = System.Diagnostics.Stopwatch.StartNew();
                     engine.Scenes.LoadNow(engine.Scenes.Registry.Find(first.name)!);

@@ -44,7 +44,13 @@ public static class RunScene
         for (var i = 0; i < CarCatalog.All.Count; i++)
             cars.Add(Car(CarCatalog.All[i], i, touch));
 
-        new SceneObject("Game Manager") { tag = "Game Manager" }.AddComponent<GameManager>(m =>
+        var managerObject = new SceneObject("Game Manager") { tag = "Game Manager" };
+        managerObject.AddComponent<RunRecord>(r =>
+        {
+            r.rimHalfSide = HazardScene.TerrainHalfSide;
+            r.rimBand = HazardScene.WallThickness + HazardScene.ForceBand;
+        });
+        managerObject.AddComponent<GameManager>(m =>
         {
             m.mapGen = world.generator;
             m.asteroidSpawner = hazards.spawner;

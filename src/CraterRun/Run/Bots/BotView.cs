@@ -1,0 +1,28 @@
+namespace CraterRun.Run.Bots;
+
+/// <summary>
+/// What the bot sees at a decision, the same as a player: the car (where, which way, how fast, on
+/// its wheels or not, the health and nitro bars) and the markers on the ground. Plain floats on
+/// the ground plane (x, z), so its sums are the same on every machine.
+/// </summary>
+public sealed class BotView
+{
+    public float time;
+    public float x, z;
+
+    /// <summary>The car's facing on the ground plane, of unit length (x, z).</summary>
+    public float forwardX, forwardZ = 1f;
+    public float speed;
+    public bool grounded;
+    public float upY = 1f;
+    public float health = 1f;
+    public float nitro = 1f;
+
+    /// <summary>Half the side of the playable ground; the rim's push begins some way inside it.</summary>
+    public float rimHalfSide = 1200f;
+
+    public readonly BotMarker[] markers;
+    public int markerCount;
+
+    public BotView(int capacity) => markers = new BotMarker[capacity];
+}
