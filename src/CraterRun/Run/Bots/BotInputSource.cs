@@ -109,7 +109,10 @@ public sealed class BotInputSource : IInputSource
                 view.forwardZ = f.Z / flat;
             }
             var v = body.velocity;
+            view.velocityX = v.X;
+            view.velocityZ = v.Z;
             view.speed = MathF.Sqrt(v.X * v.X + v.Z * v.Z);
+            view.yawRate = body.angularVelocity.Y;
             view.grounded = move.isGrounded;
             view.upY = t.up.Y;
             view.nitro = move.maxNitro > 0f ? move.curNitro / move.maxNitro : 0f;

@@ -13,6 +13,12 @@ public sealed class BotView
     /// <summary>The car's facing on the ground plane, of unit length (x, z).</summary>
     public float forwardX, forwardZ = 1f;
     public float speed;
+
+    /// <summary>The car's motion on the ground plane (x, z); it slides, so not always along its facing.</summary>
+    public float velocityX, velocityZ;
+
+    /// <summary>How fast the car is turning, rad/s, positive to the right.</summary>
+    public float yawRate;
     public bool grounded;
     public float upY = 1f;
     public float health = 1f;

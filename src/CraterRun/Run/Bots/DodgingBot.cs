@@ -3,13 +3,20 @@ namespace CraterRun.Run.Bots;
 /// <summary>
 /// Plays as a careful player: full throttle, and at each decision it tries a few steering choices,
 /// follows each along its arc and takes the one whose path stays out of the markers it has noticed
-/// at the moment their rocks land, and away from the rim. When no choice clears a marker it fires
-/// the nitro to outrun it; stuck against something, it backs out.
+/// at the moment their rocks land, and away from the rim; braking is one of the choices. When no
+/// choice clears a marker it fires the nitro to outrun it; stuck against something, it backs out.
 /// </summary>
 internal sealed class DodgingBot : BotPolicy
 {
-    // How fast a car turns at full steer, as a player learns it (rad/s), and how far ahead it looks.
-    private const float TurnRate = 1.8f;
+    // How fast a car turns at full steer (rad/s) and gains or sheds speed (m/s²), as a player
+    // learns it, and how far ahead it looks.
+    private const float TurnRate = 2f;
+    private const float TurnAcceleration = 6f;
+    private const float Acceleration = 20f;
+
+    // The cars slide: the way a car moves follows the way it faces at about this rate (1/s).
+    private const float Grip = 1f;
+    private const float TopSpeed = 26f;
     private const float Horizon = 4f;
     private const float Step = 0.1f;
 
@@ -29,20 +36,26 @@ internal sealed class DodgingBot : BotPolicy
     {
         if (BackOut(view, command)) return;
         var best = 0f;
+        var bestThrottle = 1f;
         var bestCost = float.MaxValue;
-        for (var i = 0; i < steers.Length; i++)
+        for (var brake = 0; brake < 2; brake++)
         {
-            var s = steers[i];
-            var cost = PathCost(view, s) + 0.02f * System.Math.Abs(s - command.steer) + 0.01f * System.Math.Abs(s);
-            if (cost < bestCost)
+            var throttle = brake == 0 ? 1f : -1f;
+            for (var i = 0; i < steers.Length; i++)
             {
-                bestCost = cost;
-                best = s;
+                var s = steers[i];
+                var cost = PathCost(view, s, throttle) + 0.02f * System.Math.Abs(s - command.steer) + 0.01f * System.Math.Abs(s) + 0.05f * brake;
+                if (cost < bestCost)
+                {
+                    bestCost = cost;
+                    best = s;
+                    bestThrottle = throttle;
+                }
             }
         }
-        command.throttle = 1f;
+        command.throttle = bestThrottle;
         command.steer = best;
-        command.nitro = bestCost > 0.1f && view.nitro > 0.1f;
+        command.nitro = bestThrottle > 0f && bestCost > 0.1f && view.nitro > 0.1f;
     }
 
     /// <summary>Reverses with the wheel turned for a second and a half when the car has hardly moved for a second.</summary>
@@ -60,33 +73,45 @@ internal sealed class DodgingBot : BotPolicy
         return true;
     }
 
-    private static float PathCost(BotView view, float steer)
+    private static float PathCost(BotView view, float steer, float throttle)
     {
-        var speed = System.Math.Max(view.speed, 5f);
+        var speed = view.speed;
+        var topSpeed = System.Math.Max(view.speed, TopSpeed);
         var x = view.x;
         var z = view.z;
         var fx = view.forwardX;
         var fz = view.forwardZ;
-        // A turn of a = ω·dt per step, with cos and sin to second order and the heading renormalised.
-        var a = steer * TurnRate * Step;
-        var c = 1f - a * a * 0.5f;
+        var (mx, mz) = view.speed > 1f ? (view.velocityX / view.speed, view.velocityZ / view.speed) : (fx, fz);
+        var yaw = view.yawRate;
         var cost = 0f;
         var steps = (int)(Horizon / Step);
         for (var k = 1; k <= steps; k++)
         {
-            var nfx = fx * c - fz * a;
-            var nfz = fx * a + fz * c;
-            var len = MathF.Sqrt(nfx * nfx + nfz * nfz);
-            fx = nfx / len;
-            fz = nfz / len;
-            x += fx * speed * Step;
-            z += fz * speed * Step;
+            // The turn builds up as the car swings round; each step turns the facing by a = ω·dt
+            // (cos and sin to second order), and the motion follows the facing as the tyres bite.
+            yaw = MoveTowards(yaw, steer * TurnRate, TurnAcceleration * Step);
+            var a = yaw * Step;
+            var c = 1f - a * a * 0.5f;
+            (fx, fz) = Unit(fx * c + fz * a, fz * c - fx * a);
+            (mx, mz) = Unit(mx + (fx - mx) * Grip * Step, mz + (fz - mz) * Grip * Step);
+            speed = System.Math.Clamp(speed + throttle * Acceleration * Step, 0f, topSpeed);
+            x += mx * speed * Step;
+            z += mz * speed * Step;
             var t = k * Step;
             cost += MarkerCost(view, x, z, t - Step, t);
             if (k % 10 == 0) cost += RimCost(view, x, z);
         }
         return cost;
     }
+
+    private static (float, float) Unit(float x, float z)
+    {
+        var len = MathF.Sqrt(x * x + z * z);
+        return len > 1e-6f ? (x / len, z / len) : (x, z);
+    }
+
+    private static float MoveTowards(float from, float to, float step) =>
+        System.Math.Abs(to - from) <= step ? to : from + System.Math.Sign(to - from) * step;
 
     /// <summary>How deep inside the noticed markers landing between <paramref name="from"/> and <paramref name="to"/> the car would be.</summary>
     private static float MarkerCost(BotView view, float x, float z, float from, float to)
