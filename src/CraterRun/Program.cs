@@ -79,8 +79,13 @@ namespace CraterRun
             {
                 LaunchLog.Begin(dataDir, "Crater Run");
                 CrashReporter.Install(dataDir);
+                var seed = cl.seed ?? DateTime.UtcNow.Ticks;
+                // A bot drives over whatever feeds the frame: the devices, a script or nothing.
+                Func<IInputSource, IInputSource>? bot = cl.bot is null ? null
+                    : inner => new CraterRun.Run.Bots.BotInputSource(inner, CraterRun.Run.Bots.Bots.Create(cl.bot)!, seed, quitAtGameOver: cl.headless);
                 var options = new HostOptions
                 {
+                    overDevices = bot,
                     frames = cl.frames,
                     fixedDt = cl.fixedDt ?? HostOptions.DefaultFixedDt,
                     windowedFixedDt = cl.fixedDt,
@@ -100,16 +105,14 @@ namespace CraterRun
                     engine = new Engine(new EngineOptions
                     {
                         dataFolder = dataDir,
-                        seed = cl.seed ?? DateTime.UtcNow.Ticks,
+                        seed = seed,
                         headless = cl.headless,
                         // A window shows the console the log once it is open: a start without one says only why.
                         echoLogToStderr = cl.headless,
-                        inputSource = script,
+                        inputSource = bot is null ? script : bot(script ?? (IInputSource)new NoInputSource()),
                     });
                     foreach (var e in scenes.Entries) engine.Scenes.Registry.Add(e.name, e.build, e.buildIndex >= 0);
                     engine.Input.touchSupported = cl.touch;
-                    if (cl.bot is not null && CraterRun.Run.Bots.Bots.Create(cl.bot) is { } policy)
-                        engine.Input.Source = new CraterRun.Run.Bots.BotInputSource(engine.Input.Source, policy, engine.Random.seed, quitAtGameOver: cl.headless);
                     Content.Services.ServicesInstall.Install(engine);
                     var building = System.Diagnostics.Stopwatch.StartNew();
                     engine.Scenes.LoadNow(engine.Scenes.Registry.Find(first.name)!);

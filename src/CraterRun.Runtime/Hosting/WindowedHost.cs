@@ -71,7 +71,11 @@ public static class WindowedHost
         RaylibTrace.WarningsOnly();
         options.summarySections.Add(("window", place.WriteSummary));
         fonts.GetAwaiter().GetResult();
-        if (!scriptedInput) engine.Input.Source = new RaylibInputSource();
+        if (!scriptedInput)
+        {
+            var devices = new RaylibInputSource();
+            engine.Input.Source = options.overDevices?.Invoke(devices) ?? devices;
+        }
         var backend = new RaylibRenderBackend();
         RenderDevice.Install(engine, backend);
         var audio = AudioSystem.Of(engine);

@@ -28,5 +28,6 @@ public static class SceneCatalog
         registry.Add(KeyBindingsCheck.SceneName, KeyBindingsCheck.Build, inBuild: false);
         registry.Add("worker-crash", static () => new SceneObject("Worker Crash").AddComponent<WorkerCrash>(), inBuild: false);
         HazardShowcase.Register(registry);
+        RimAndRollChecks.Register(registry);
     }
 }
