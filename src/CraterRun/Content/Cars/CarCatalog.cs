@@ -88,7 +88,7 @@ public static class CarCatalog
         nitroMaxSpeed = 32f,
         maxNitro = 140f,
         nitroUseRate = 26f,
-        maxHP = 160f,
+        maxHP = 135f,
     };
 
     /// <summary>Low and fast: the top speed, a long boost, little armour.</summary>
@@ -108,16 +108,16 @@ public static class CarCatalog
         trim = Color.FromHex(0x111418),
         mass = 1.3f,
         moveForce = 34f,
-        maxSpeed = 30f,
+        maxSpeed = 31f,
         turnTorque = 11f,
         maxTurnSpeed = 2.2f,
         spinTorque = 5f,
         maxSpinSpeed = 3f,
         nitroForce = 24f,
-        nitroMaxSpeed = 44f,
+        nitroMaxSpeed = 46f,
         maxNitro = 110f,
         nitroUseRate = 28f,
-        maxHP = 110f,
+        maxHP = 115f,
     };
 
     public static readonly IReadOnlyList<CarSpec> All = [Buggy, Rover, Truck, Racer];

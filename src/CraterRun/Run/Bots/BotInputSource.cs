@@ -118,6 +118,7 @@ public sealed class BotInputSource : IInputSource
             view.nitro = move.maxNitro > 0f ? move.curNitro / move.maxNitro : 0f;
             view.health = health is { maxHP: > 0f } h ? h.curHP / h.maxHP : 0f;
         }
+        LookForPickups();
         view.markerCount = 0;
         for (var i = 0; i < markers.Count; i++)
         {
@@ -150,6 +151,28 @@ public sealed class BotInputSource : IInputSource
                 fill = fill,
                 secondsLeft = mem.secondsLeft,
                 noticed = now - mem.seenAt >= ReactionSeconds - 1e-4f,
+            };
+        }
+    }
+
+    private void LookForPickups()
+    {
+        view.pickupCount = 0;
+        var live = Engine.Current.Objects.Live;
+        for (var i = 0; i < live.Count && view.pickupCount < view.pickups.Length; i++)
+        {
+            if (live[i] is not Powerup p || !p.isActiveAndEnabled) continue;
+            var at = p.transform.position;
+            view.pickups[view.pickupCount++] = new BotPickup
+            {
+                x = at.X,
+                z = at.Z,
+                kind = p switch
+                {
+                    HPPowerup => BotPickupKind.Health,
+                    ImmunityPowerup => BotPickupKind.Immunity,
+                    _ => BotPickupKind.Nitro,
+                },
             };
         }
     }

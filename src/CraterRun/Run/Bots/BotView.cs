@@ -30,5 +30,9 @@ public sealed class BotView
     public readonly BotMarker[] markers;
     public int markerCount;
 
+    /// <summary>The pickups lying on the ground, as many as fit.</summary>
+    public readonly BotPickup[] pickups = new BotPickup[32];
+    public int pickupCount;
+
     public BotView(int capacity) => markers = new BotMarker[capacity];
 }

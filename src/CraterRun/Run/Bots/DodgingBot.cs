@@ -3,8 +3,9 @@ namespace CraterRun.Run.Bots;
 /// <summary>
 /// Plays as a careful player: full throttle, and at each decision it tries a few steering choices,
 /// follows each along its arc and takes the one whose path stays out of the markers it has noticed
-/// at the moment their rocks land, and away from the rim; braking is one of the choices. When no
-/// choice clears a marker it fires the nitro to outrun it; stuck against something, it backs out.
+/// at the moment their rocks land, and away from the rim; braking is one of the choices. Pickups on
+/// the way count for it, health the more the more it is hurt. When no choice clears a marker it
+/// fires the nitro to outrun it; stuck against something, it backs out.
 /// </summary>
 internal sealed class DodgingBot : BotPolicy
 {
@@ -26,6 +27,9 @@ internal sealed class DodgingBot : BotPolicy
     // The rim's push starts 50 m in; keep well clear of it.
     private const float RimClearance = 120f;
 
+    // How close the car must pass a pickup to take it.
+    private const float PickupReach = 3f;
+
     private static readonly float[] steers = [-1f, -0.5f, 0f, 0.5f, 1f];
 
     private float stuckFor;
@@ -38,16 +42,19 @@ internal sealed class DodgingBot : BotPolicy
         var best = 0f;
         var bestThrottle = 1f;
         var bestCost = float.MaxValue;
+        var bestDanger = 0f;
         for (var brake = 0; brake < 2; brake++)
         {
             var throttle = brake == 0 ? 1f : -1f;
             for (var i = 0; i < steers.Length; i++)
             {
                 var s = steers[i];
-                var cost = PathCost(view, s, throttle) + 0.02f * System.Math.Abs(s - command.steer) + 0.01f * System.Math.Abs(s) + 0.05f * brake;
+                var danger = PathCost(view, s, throttle, out var gain);
+                var cost = danger - gain + 0.02f * System.Math.Abs(s - command.steer) + 0.01f * System.Math.Abs(s) + 0.05f * brake;
                 if (cost < bestCost)
                 {
                     bestCost = cost;
+                    bestDanger = danger;
                     best = s;
                     bestThrottle = throttle;
                 }
@@ -55,7 +62,7 @@ internal sealed class DodgingBot : BotPolicy
         }
         command.throttle = bestThrottle;
         command.steer = best;
-        command.nitro = bestThrottle > 0f && bestCost > 0.1f && view.nitro > 0.1f;
+        command.nitro = bestThrottle > 0f && bestDanger > 0.1f && view.nitro > 0.1f;
     }
 
     /// <summary>Reverses with the wheel turned for a second and a half when the car has hardly moved for a second.</summary>
@@ -73,8 +80,11 @@ internal sealed class DodgingBot : BotPolicy
         return true;
     }
 
-    private static float PathCost(BotView view, float steer, float throttle)
+    /// <summary>The danger along the path, and in <paramref name="gain"/> what the pickups it runs over are worth.</summary>
+    private static float PathCost(BotView view, float steer, float throttle, out float gain)
     {
+        gain = 0f;
+        var picked = 0u;
         var speed = view.speed;
         var topSpeed = System.Math.Max(view.speed, TopSpeed);
         var x = view.x;
@@ -99,6 +109,7 @@ internal sealed class DodgingBot : BotPolicy
             z += mz * speed * Step;
             var t = k * Step;
             cost += MarkerCost(view, x, z, t - Step, t);
+            gain += PickupGain(view, x, z, ref picked);
             if (k % 10 == 0) cost += RimCost(view, x, z);
         }
         return cost;
@@ -130,6 +141,28 @@ internal sealed class DodgingBot : BotPolicy
             cost += 0.2f + depth * depth;
         }
         return cost;
+    }
+
+    private static float PickupGain(BotView view, float x, float z, ref uint picked)
+    {
+        var gain = 0f;
+        for (var i = 0; i < view.pickupCount && i < 32; i++)
+        {
+            var bit = 1u << i;
+            if ((picked & bit) != 0) continue;
+            ref readonly var p = ref view.pickups[i];
+            var dx = x - p.x;
+            var dz = z - p.z;
+            if (dx * dx + dz * dz > PickupReach * PickupReach) continue;
+            picked |= bit;
+            gain += p.kind switch
+            {
+                BotPickupKind.Health => 1.5f * (1f - view.health),
+                BotPickupKind.Immunity => 0.4f,
+                _ => 0.3f * (1f - view.nitro),
+            };
+        }
+        return gain;
     }
 
     private static float RimCost(BotView view, float x, float z)
