@@ -10,6 +10,8 @@ version=$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' Directory.Build.props)
 out=out/package
 rm -rf "$out"
 mkdir -p "$out"
+# The font is built into the game; its licence travels beside every build.
+fontlicence=assets/fonts/LICENSE-DejaVu.txt
 publish() { dotnet publish src/CraterRun -c Release -v quiet -nologo "$@"; }
 
 # Native AOT links with clang; Debian names it clang-NN.
@@ -36,6 +38,7 @@ linux="$out/crater-run-$version-linux-x64"
 publish -r linux-x64 -p:PublishAot=true "${linker[@]}" -o "$linux"
 rm -f "$linux"/*.dbg "$linux"/*.pdb
 cp "$out/icon/crater-run.png" "$linux/crater-run.png"
+cp "$fontlicence" "$linux/"
 cat > "$linux/crater-run.desktop" <<DESKTOP
 [Desktop Entry]
 Type=Application
@@ -66,6 +69,7 @@ win="$out/crater-run-$version-win-x64"
 publish -r win-x64 --self-contained -p:PublishSingleFile=true -p:IncludeNativeLibrariesForSelfExtract=false -p:PublishTrimmed=true \
   -p:WindowedPlayer=true -p:ApplicationIcon="$PWD/$out/icon/crater-run.ico" -o "$win"
 rm -f "$win"/*.pdb
+cp "$fontlicence" "$win/"
 
 for rid in osx-arm64 osx-x64; do
   echo "package.sh: $rid (app bundle)"
@@ -75,6 +79,7 @@ for rid in osx-arm64 osx-x64; do
   mkdir -p "$app/Contents/MacOS" "$app/Contents/Resources"
   cp "$bin/crater-run" "$bin"/*.dylib "$app/Contents/MacOS/"
   cp "$out/icon/crater-run.icns" "$app/Contents/Resources/crater-run.icns"
+  cp "$fontlicence" "$app/Contents/Resources/"
   cat > "$app/Contents/Info.plist" <<PLIST
 <?xml version="1.0" encoding="UTF-8"?>
 <!DOCTYPE plist PUBLIC "-//Apple//DTD PLIST 1.0//EN" "http://www.apple.com/DTDs/PropertyList-1.0.dtd">

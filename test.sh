@@ -19,6 +19,19 @@ if need_display && ! command -v xvfb-run >/dev/null 2>&1; then
 fi
 
 dotnet build CraterRun.slnx -c Release -v quiet -nologo
+
+# The Windows player build, for the tests that run it under Wine (installed here when we are root).
+if ! command -v wine >/dev/null 2>&1 && [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null 2>&1; then
+  echo "test.sh: installing wine64" >&2
+  apt-get update -qq
+  DEBIAN_FRONTEND=noninteractive apt-get install -y -qq wine64 >/dev/null
+fi
+if command -v wine >/dev/null 2>&1; then
+  dotnet publish src/CraterRun -c Release -r win-x64 --self-contained -o out/test-win -v quiet -nologo
+  export CRATER_WINE_GAME="$PWD/out/test-win/crater-run.exe" CRATER_WINE=wine
+  # A prefix of our own, made once; Wine's first start in it takes seconds.
+  export WINEPREFIX="$PWD/out/wine-prefix" WINEDEBUG=-all
+fi
 run_tests() { dotnet test CraterRun.slnx -c Release --no-build -v quiet -nologo "$@"; }
 log=$(mktemp)
 trap 'rm -f "$log"' EXIT

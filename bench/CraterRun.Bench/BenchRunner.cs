@@ -129,14 +129,17 @@ internal sealed record BenchRow(string name, double median, double min, double m
 internal sealed record BenchFigure(string name, Func<BenchRow> measure, string? reference = null);
 
 /// <summary>What a figure should reach: its median at most <see cref="limit"/>, or its ratio to the reference.</summary>
-internal sealed record Goal(double limit, bool onRatio, string text)
+internal sealed record Goal(double limit, bool onRatio, string text, bool atLeast = false)
 {
+    public static Goal AtLeast(double limit, string unit) => new(limit, false, $"≥ {limit.ToString(CultureInfo.InvariantCulture)} {unit}", atLeast: true);
+
     public static Goal AtMost(double limit, string unit) => new(limit, false, $"≤ {limit.ToString(CultureInfo.InvariantCulture)} {unit}");
     public static Goal Ratio(double limit) => new(limit, true, $"ratio ≤ {limit.ToString(CultureInfo.InvariantCulture)}");
 
     public bool? Met(double median, double? ratio)
     {
         if (onRatio) return ratio is { } q ? q <= limit : null;
-        return double.IsNaN(median) ? null : median <= limit;
+        if (double.IsNaN(median)) return null;
+        return atLeast ? median >= limit : median <= limit;
     }
 }

@@ -1,4 +1,6 @@
+using CraterRun.Common;
 using CraterRun.Content;
+using CraterRun.Content.Catalog;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Storage;
 
@@ -10,7 +12,7 @@ internal static class CoreFigures
     {
         var engine = new Engine(new EngineOptions { dataFolder = folder, seed = 1, echoLogToStderr = false });
         SceneCatalog.Register(engine.Scenes.Registry);
-        engine.Scenes.LoadNow(engine.Scenes.Registry.Find(SceneCatalog.MainMenu)!);
+        engine.Scenes.LoadNow(engine.Scenes.Registry.Find(Scenes.MainMenu)!);
         return engine;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using CraterRun.Content.Hazards;
 using CraterRun.Hazards;
+using CraterRun.Hazards.Effects;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Graphics;
 using CraterRun.Runtime.Math;

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Text.Json;
+using CraterRun.Common;
 using CraterRun.Content;
+using CraterRun.Content.Catalog;
 using CraterRun.Menu;
 using CraterRun.Runtime.Core;
 
@@ -31,7 +33,7 @@ internal static class MenuSceneFigures
     {
         using var engine = new Engine(new EngineOptions { seed = 5, echoLogToStderr = false });
         SceneCatalog.Register(engine.Scenes.Registry);
-        engine.Scenes.LoadNow(engine.Scenes.Registry.Find(SceneCatalog.MainMenu)!);
+        engine.Scenes.LoadNow(engine.Scenes.Registry.Find(Scenes.MainMenu)!);
         for (var i = 0; i < 5; i++) engine.Frame(1f / 60f);
         SceneObject.FindWithTag("Menu Manager")!.GetComponent<MenuManager>()!.Customisation();
         void Step() => engine.Frame(1f / 60f);

@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Text.Json;
 using CraterRun.Content;
-using CraterRun.Content.TestScenes;
+using CraterRun.Content.Catalog;
+using CraterRun.Content.Dev;
 using CraterRun.Runtime.Core;
 
 namespace CraterRun.Bench;

@@ -1,4 +1,5 @@
 using CraterRun.Content;
+using CraterRun.Content.Catalog;
 using CraterRun.Content.Services;
 using CraterRun.Progress;
 using CraterRun.Runtime.Core;

@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json;
 using CraterRun.Content;
+using CraterRun.Content.Dev;
+using CraterRun.Content.Terrain;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Graphics;
 using CraterRun.Runtime.Graphics.Raylib;

@@ -8,7 +8,7 @@ internal sealed class CommandLine
     public const string Usage = """
         usage: crater-run [options]
           --data-dir DIR        data folder (created when missing)
-          --scene 0|1|NAME      first scene: 0 main menu, 1 a run (default), or a named test scene
+          --scene 0|1|NAME      first scene: 0 main menu (default), 1 a run, or a named test scene
           --headless            no window, no sound; fixed frame time
           --fixed-dt S          fixed frame time in seconds (headless default 1/60; a window
                         given one replays exactly as headless does)
@@ -18,10 +18,15 @@ internal sealed class CommandLine
           --screenshot FILE     write the last frame as PNG before quitting (windowed only)
           --summary FILE        write a JSON summary when quitting
           --audio-out FILE      write the mixed sound to a WAV file (headless too)
+          --replay FILE         play a replay: watch it in a window, or with --headless verify it
+                        (exit 3 when it diverges, 2 when it cannot be read or is of another version)
+          --record FILE         also write this run's replay to FILE (with --replay, the re-simulated run's)
+          --ghost FILE          race the run in FILE: its seed, landscape, difficulty and car, its car as a ghost
           --touch               use the touch controls on desktop
           --bot NAME            a bot drives the run: throttle, random or dodger (headless:
                         quits at the game over)
           --window WxH          window size (default 1280x720)
+          --verbose             every log line on the console, not only warnings and errors
           --version             the version
           --help                this text
         """;
@@ -39,8 +44,12 @@ internal sealed class CommandLine
     public string? audioOut { get; private set; }
     public bool touch { get; private set; }
     public string? bot { get; private set; }
+    public string? replay { get; private set; }
+    public string? record { get; private set; }
+    public string? ghost { get; private set; }
     public int windowWidth { get; private set; } = 1280;
     public int windowHeight { get; private set; } = 720;
+    public bool verbose { get; private set; }
     public bool help { get; private set; }
     public bool version { get; private set; }
 
@@ -73,13 +82,26 @@ internal sealed class CommandLine
                 case "--audio-out": c.audioOut = Value(); break;
                 case "--touch": c.touch = true; break;
                 case "--bot": c.bot = BotName(Value()); break;
+                case "--replay": c.replay = Value(); break;
+                case "--record": c.record = Value(); break;
+                case "--ghost": c.ghost = Value(); break;
                 case "--window": (c.windowWidth, c.windowHeight) = WindowSize(Value()); c.windowSizeGiven = true; break;
+                case "--verbose": c.verbose = true; break;
                 case "--help" or "-h": c.help = true; break;
                 case "--version": c.version = true; break;
                 default: throw new UsageException($"unknown option '{a}'");
             }
         }
         if (c.screenshot is not null && c.headless) throw new UsageException("--screenshot needs a window (drop --headless)");
+        if (c.replay is not null)
+        {
+            if (c.scene is not null) throw new UsageException("--replay plays a run; it takes no --scene");
+            if (c.seed is not null) throw new UsageException("--replay takes its seed from the replay; drop --seed");
+            if (c.inputScript is not null && c.headless) throw new UsageException("--replay feeds its own input; drop --input-script");
+            if (c.ghost is not null) throw new UsageException("--replay and --ghost do not go together");
+            if (c.bot is not null) throw new UsageException("--replay feeds its own input; drop --bot");
+        }
+        if (c.ghost is not null && c.scene is not null) throw new UsageException("--ghost starts a run; it takes no --scene");
         return c;
     }
 

@@ -13,5 +13,6 @@ internal static class GameSummary
         options.summarySections.Add(("menu", Menu.MenuSummary.Write));
         options.summarySections.Add(("ui", static w => Runtime.UI.UISummary.Write(w, Runtime.Core.Engine.Current)));
         options.summarySections.Add(("services", Services.ServicesSummary.Write));
+        options.summarySections.Add(("replay", Replays.ReplaySummary.Write));
     }
 }

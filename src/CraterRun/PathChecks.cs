@@ -11,6 +11,9 @@ internal static class PathChecks
     public static string? FirstProblem(CommandLine cl) =>
         Folder("--data-dir", cl.dataDir)
         ?? FileToRead("--input-script", cl.inputScript)
+        ?? FileToRead("--replay", cl.replay)
+        ?? FileToRead("--ghost", cl.ghost)
+        ?? FileToWrite("--record", cl.record)
         ?? FileToWrite("--summary", cl.summary)
         ?? FileToWrite("--screenshot", cl.screenshot);
 

@@ -1,5 +1,7 @@
 using CraterRun;
 using CraterRun.Content;
+using CraterRun.Content.Catalog;
+using CraterRun.Replays;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Hosting;
 using CraterRun.Runtime.Input;
@@ -34,9 +36,23 @@ namespace CraterRun
                 return 0;
             }
 
+            Replay? replay = null;
+            if (cl.replay is not null)
+            {
+                if (ReplayLaunch.Load(cl.replay, "--replay") is not { } loaded) return 2;
+                replay = loaded;
+            }
+            Replay? ghost = null;
+            if (cl.ghost is not null)
+            {
+                if (ReplayLaunch.Load(cl.ghost, "--ghost") is not { } loaded) return 2;
+                ghost = loaded;
+            }
+
             var scenes = new SceneRegistry();
             SceneCatalog.Register(scenes);
-            var first = scenes.Find(cl.scene ?? SceneCatalog.StartScene);
+            var startScene = replay is not null || ghost is not null ? Common.Scenes.Run.ToString(System.Globalization.CultureInfo.InvariantCulture) : cl.scene;
+            var first = scenes.Find(startScene ?? SceneCatalog.StartScene);
             if (first is null) return Refuse($"crater-run: unknown scene '{cl.scene}'", showUsage: true);
             if (PathChecks.FirstProblem(cl) is { } pathProblem) return Refuse(pathProblem, showUsage: false);
 
@@ -98,6 +114,8 @@ namespace CraterRun
                 };
                 GameSummary.AddSections(options);
                 Engine? engine = null;
+                ReplaySession? session = null;
+                int? verdictExit = null;
                 var stats = new FrameStats();
                 // The engine and its first scene; a window builds them on a worker while it opens.
                 Engine Boot()
@@ -109,10 +127,12 @@ namespace CraterRun
                         headless = cl.headless,
                         // A window shows the console the log once it is open: a start without one says only why.
                         echoLogToStderr = cl.headless,
+                        verboseLog = cl.verbose,
                         inputSource = bot is null ? script : bot(script ?? (IInputSource)new NoInputSource()),
                     });
                     foreach (var e in scenes.Entries) engine.Scenes.Registry.Add(e.name, e.build, e.buildIndex >= 0);
                     engine.Input.touchSupported = cl.touch;
+                    session = ReplayLaunch.Install(engine, cl, replay, ghost, options);
                     Content.Services.ServicesInstall.Install(engine);
                     var building = System.Diagnostics.Stopwatch.StartNew();
                     engine.Scenes.LoadNow(engine.Scenes.Registry.Find(first.name)!);
@@ -125,8 +145,11 @@ namespace CraterRun
                     var exit = cl.headless
                         ? HeadlessHost.Run(options, stats, Boot)
                         : WindowedHost.Run(options, stats, scriptedInput: script is not null, Boot);
+                    session?.FinishRecording();
+                    ReplayLibrary.Of(engine!)?.Flush(TimeSpan.FromSeconds(10));
                     engine!.Store.FlushIfChanged();
                     if (cl.summary is not null && !TryWriteSummary(cl.summary, engine, stats, exit, !cl.headless, options)) return 1;
+                    if (replay is not null && cl.headless) verdictExit = ReplayLaunch.Report(cl.replay!, session!.Verdict);
                 }
                 catch (WindowUnavailableException e)
                 {
@@ -152,8 +175,8 @@ namespace CraterRun
                     Console.Error.WriteLine(noWindow);
                     return 4;
                 }
+                return verdictExit ?? 0;
             }
-            return 0;
         }
 
         /// <summary>The progress is saved by now; a summary the disk refuses is an error, not a crash.</summary>

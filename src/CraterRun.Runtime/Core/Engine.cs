@@ -14,11 +14,12 @@ public sealed class Engine : IDisposable
     private static Engine? current;
     private readonly List<IEngineSystem> systems = new();
     private bool quitRequested;
+    private const long PresentationSeedMask = 0x7072_6573_656E_74L;
 
     public Engine(EngineOptions options)
     {
         current = this;
-        Log = new LogSink { echoToStderr = options.echoLogToStderr };
+        Log = new LogSink { echoToStderr = options.echoLogToStderr, echoInfo = options.verboseLog };
         DataFolder = options.dataFolder ?? "";
         if (options.dataFolder is not null)
         {
@@ -29,6 +30,7 @@ public sealed class Engine : IDisposable
         Platform = Headless ? RuntimePlatform.Headless : DesktopPlatform();
         Clock = new FrameClock();
         Random = new RandomSource(options.seed);
+        PresentationRandom = new RandomSource(options.seed ^ PresentationSeedMask);
         Objects = new ObjectRegistry(this);
         Sequences = new SequenceRunner(this);
         Scenes = new SceneLoader(this);
@@ -44,7 +46,12 @@ public sealed class Engine : IDisposable
     public static bool HasCurrent => current is not null;
 
     public FrameClock Clock { get; }
+    /// <summary>The simulation's shared random source (<see cref="GameRandom"/>).</summary>
     public RandomSource Random { get; }
+
+    /// <summary>The presentation's own stream (<see cref="Core.PresentationRandom"/>), seeded from the same seed.</summary>
+    public RandomSource PresentationRandom { get; }
+
     public ObjectRegistry Objects { get; }
     public SequenceRunner Sequences { get; }
     public SceneLoader Scenes { get; }
@@ -60,6 +67,9 @@ public sealed class Engine : IDisposable
     public bool isPlaying { get; set; } = true;
 
     public bool QuitRequested => quitRequested;
+
+    /// <summary>Records or replays the input of each frame; null passes it through.</summary>
+    public IInputTap? InputTap { get; set; }
 
     /// <summary>False while the window is in the background or minimised (the host reports it).</summary>
     public bool HasFocus
@@ -85,9 +95,11 @@ public sealed class Engine : IDisposable
     public void RunFrame(float unscaledFrameTime)
     {
         current = this;
-        Clock.Advance(unscaledFrameTime);
+        var tap = InputTap;
+        Clock.Advance(tap?.FrameTime(unscaledFrameTime) ?? unscaledFrameTime);
         Input.Poll(Clock.unscaledDeltaTime, Clock.unscaledTime);
         if (Input.QuitRequested) quitRequested = true;
+        tap?.Polled();
         for (var i = 0; i < systems.Count; i++) systems[i].OnFrameStart();
         Objects.BeginFrame();
         Objects.RunStarts();

@@ -7,5 +7,8 @@ public sealed class EngineOptions
     public long seed { get; init; }
     public bool headless { get; init; } = true;
     public bool echoLogToStderr { get; init; } = true;
+
+    /// <summary>Plain log lines on the console too, not only warnings and errors.</summary>
+    public bool verboseLog { get; init; }
     public Input.IInputSource? inputSource { get; init; }
 }

@@ -4,5 +4,6 @@ namespace CraterRun.Runtime.Core;
 public static class Log
 {
     public static void Info(string message) => Engine.Current.Log.Info(message);
+    public static void Warning(string message) => Engine.Current.Log.Warning(message);
     public static void Error(string message) => Engine.Current.Log.Error(message);
 }

@@ -1,6 +1,9 @@
 namespace CraterRun.Runtime.Core;
 
-/// <summary>Plain and error log lines, written to stderr, the log file and a short in-memory tail.</summary>
+/// <summary>
+/// Plain, warning and error log lines, written to the log file and a short in-memory tail; the
+/// console gets warnings and errors, and plain lines too when <see cref="echoInfo"/> is on.
+/// </summary>
 public sealed class LogSink : IDisposable
 {
     private const int TailLength = 512;
@@ -8,6 +11,9 @@ public sealed class LogSink : IDisposable
     private StreamWriter? file;
 
     public bool echoToStderr { get; set; } = true;
+
+    /// <summary>Plain lines go to the console too (--verbose); the file always has them.</summary>
+    public bool echoInfo { get; set; }
     public int errorCount { get; private set; }
 
     public event Action<LogLine>? LineWritten;
@@ -30,6 +36,7 @@ public sealed class LogSink : IDisposable
     }
 
     public void Info(string message) => Write(LogLevel.Info, message);
+    public void Warning(string message) => Write(LogLevel.Warning, message);
     public void Error(string message) => Write(LogLevel.Error, message);
 
     private void Write(LogLevel level, string message)
@@ -38,8 +45,8 @@ public sealed class LogSink : IDisposable
         if (level == LogLevel.Error) errorCount++;
         if (tail.Count == TailLength) tail.Dequeue();
         tail.Enqueue(line);
-        var text = level == LogLevel.Error ? "error: " + message : message;
-        if (echoToStderr && !TryStderr(text))
+        var text = Prefixed(line);
+        if (echoToStderr && Echoes(line) && !TryStderr(text))
         {
             // A closed or full stderr: stop echoing, and say so once in the file.
             echoToStderr = false;
@@ -52,6 +59,16 @@ public sealed class LogSink : IDisposable
         }
         LineWritten?.Invoke(line);
     }
+
+    public static string Prefixed(LogLine line) => line.level switch
+    {
+        LogLevel.Error => "error: " + line.message,
+        LogLevel.Warning => "warning: " + line.message,
+        _ => line.message,
+    };
+
+    /// <summary>Whether a line goes to the console as well as the file.</summary>
+    public bool Echoes(LogLine line) => line.level != LogLevel.Info || echoInfo;
 
     private static bool TryStderr(string text)
     {
@@ -107,6 +124,7 @@ public sealed class LogSink : IDisposable
 public enum LogLevel
 {
     Info,
+    Warning,
     Error,
 }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CraterRun.Runtime.Math;
 
 namespace CraterRun.Runtime.Core;
 
@@ -33,6 +34,15 @@ public sealed class RandomSource
         z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
         z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
         return z ^ (z >> 31);
+    }
+
+    /// <summary>The generator's state, for the run's fingerprint.</summary>
+    public void AddTo(ref StateHash hash)
+    {
+        hash.Add(s0);
+        hash.Add(s1);
+        hash.Add(s2);
+        hash.Add(s3);
     }
 
     public uint NextUInt()
@@ -71,7 +81,8 @@ public sealed class RandomSource
     {
         var angle = Range(0f, MathF.Tau);
         var radius = MathF.Sqrt(value);
-        return new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius;
+        var (sin, cos) = DetMath.SinCos(angle);
+        return new Vector2(cos * radius, sin * radius);
     }
 
     /// <summary>Uniform point inside the unit ball.</summary>

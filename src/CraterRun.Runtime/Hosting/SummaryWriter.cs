@@ -39,6 +39,8 @@ public static class SummaryWriter
         w.WriteFinite("firstFrameMs", stats.firstFrameMs, 3);
         w.WriteFinite("firstSceneMs", stats.firstSceneMs, 3);
         w.WriteNumber("allocatedBytesPerFrame", stats.AllocatedBytesPerFrame);
+        w.WriteFinite("residentMB", ResidentMemory.CurrentMegabytes(), 1);
+        w.WriteFinite("peakResidentMB", ResidentMemory.PeakMegabytes(), 1);
         w.WriteEndObject();
         foreach (var (name, write) in options.summarySections)
         {

@@ -71,6 +71,7 @@ public static class WindowedHost
         RaylibTrace.WarningsOnly();
         options.summarySections.Add(("window", place.WriteSummary));
         fonts.GetAwaiter().GetResult();
+        if (FontCache.fallbackReason is { } otherFont) engine.Log.Warning(otherFont);
         if (!scriptedInput)
         {
             var devices = new RaylibInputSource();
@@ -124,7 +125,7 @@ public static class WindowedHost
     private static void EchoFromNowOn(LogSink log)
     {
         foreach (var line in log.Tail)
-            Console.Error.WriteLine(line.level == LogLevel.Error ? "error: " + line.message : line.message);
+            if (log.Echoes(line)) Console.Error.WriteLine(LogSink.Prefixed(line));
         log.echoToStderr = true;
     }
 

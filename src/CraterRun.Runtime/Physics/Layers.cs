@@ -9,6 +9,7 @@ public static class Layers
     public const int Default = 0;
     public const int IgnoreRaycast = 2;
     public const int Ground = 8;
+    public const int GroundMask = 1 << Ground;
 
     /// <summary>Every layer but "Ignore Raycast": what a ray cast hits when no mask is given.</summary>
     public const int DefaultRaycastLayers = ~(1 << IgnoreRaycast);

@@ -33,6 +33,9 @@ public sealed class SettingsStore
     public string? FilePath => folder is null ? null : Path.Combine(folder, FileName);
     public bool HasUnsavedChanges => dirty;
 
+    /// <summary>While set, changes stay in memory: a replay being watched or verified books nothing.</summary>
+    public bool keepInMemory { get; set; }
+
     /// <summary>Number of flushes that reached the disk (for tests and the bench).</summary>
     public int FlushCount { get; private set; }
 
@@ -84,7 +87,7 @@ public sealed class SettingsStore
     /// <summary>Writes the store if anything changed since the last flush (end of frame, quit).</summary>
     public void FlushIfChanged()
     {
-        if (!dirty || folder is null) return;
+        if (!dirty || folder is null || keepInMemory) return;
         try
         {
             WriteGeneration();

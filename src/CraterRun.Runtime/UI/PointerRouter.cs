@@ -95,7 +95,7 @@ internal sealed class PointerRouter
         p.pressTarget = FindHandler<IPressHandler>(hit);
         p.clickTarget = FindHandler<IClickHandler>(hit);
         p.dragTarget = FindDragTarget(hit);
-        if (hit is not null) system.focusVisible = false;
+        if (hit is not null) system.PointerPressed();
         Send<IPressHandler>(p.pressTarget, e, static (h, ev) => h.OnPress(ev));
     }
 

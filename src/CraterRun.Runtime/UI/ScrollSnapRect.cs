@@ -133,6 +133,19 @@ public sealed class ScrollSnapRect : Component, IDragBeginHandler, IDragHandler,
         _dragging = false;
     }
 
+    /// <summary>Shows a page at once, without the glide (before setting up: the page it starts on).</summary>
+    public void JumpToPage(int index)
+    {
+        if (!_setUp)
+        {
+            startingPage = index;
+            return;
+        }
+        _lerp = false;
+        SetPage(index);
+        if (_showPageSelection) SetPageSelection(_currentPage);
+    }
+
     public void NextScreen() => LerpToPage(_currentPage + 1);
 
     public void PreviousScreen() => LerpToPage(_currentPage - 1);

@@ -8,6 +8,16 @@ public class UIButton : UISelectable, IClickHandler
     /// <summary>Esc and the gamepad's B press the topmost active back button.</summary>
     public bool isBackButton;
 
+    /// <summary>When set, left and right while focused call it (−1, +1) instead of moving the focus: a button that pages what it acts on.</summary>
+    public Action<int>? stepSideways;
+
+    protected internal override bool Navigate(int dx, int dy)
+    {
+        if (dx == 0 || stepSideways is null) return false;
+        if (interactable) stepSideways(dx);
+        return true;
+    }
+
     public void OnClick(PointerEvent e)
     {
         if (interactable && isActiveAndEnabled) Click();

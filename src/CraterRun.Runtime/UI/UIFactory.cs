@@ -71,12 +71,13 @@ public static class UIFactory
         var rect = Rect(parent, text + " Button");
         rect.sizeDelta = new Vector2(220f, 64f);
         var background = rect.sceneObject.AddComponent<UIImage>();
-        (background.color, background.borderColor) = style switch
-        {
-            ButtonStyle.Secondary => (UITheme.Secondary, UITheme.SecondaryBorder),
-            ButtonStyle.Danger => (UITheme.Danger, Color.FromHex(0x9E2A2F)),
-            _ => (UITheme.Accent, UITheme.AccentDark),
-        };
+        (background.color, background.borderColor) = style == ButtonStyle.Danger
+            ? (UITheme.Danger, Color.FromHex(0x9E2A2F))
+            : (UITheme.Secondary, UITheme.SecondaryBorder);
+        // Orange means focused, and nothing else: every button wears it only while it has the focus.
+        (background.highlightColor, background.highlightBorderColor) = style == ButtonStyle.Danger
+            ? (Color.FromHex(0xFF6166), UITheme.Focus)
+            : (UITheme.Accent, UITheme.AccentDark);
         background.cornerRadius = 16f;
         background.sheen = 0.12f;
         background.borderWidth = 2.5f;

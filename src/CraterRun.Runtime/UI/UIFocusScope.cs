@@ -4,14 +4,20 @@ namespace CraterRun.Runtime.UI;
 
 /// <summary>
 /// A screen or dialog that owns the keyboard and gamepad focus while it is the newest one shown:
-/// arrows, Enter, Esc and the gamepad reach only the controls under it. When it comes on top it
-/// focuses the control it last had, else <see cref="firstSelected"/>, else its top-left control, so
-/// Enter acts at once; when it goes, the scope below it gets its own focus back.
+/// arrows, Enter, Esc and the gamepad reach only the controls under it. Shown afresh it focuses
+/// <see cref="firstSelected"/> (its likely action), else its top-left control, so Enter acts at once;
+/// when a dialog over it closes it gets back the control it had.
 /// </summary>
 public sealed class UIFocusScope : Component
 {
     /// <summary>The control focused when the scope first comes on top; null takes the top-left one.</summary>
     public UISelectable? firstSelected;
+
+    /// <summary>Runs each time the scope is shown afresh, before it picks its focus: the place to point <see cref="firstSelected"/> at the likely action.</summary>
+    public readonly UIEvent onShown = new();
+
+    /// <summary>Shown again, focus what it had when it was hidden (a main screen coming back from a panel) instead of <see cref="firstSelected"/>.</summary>
+    public bool remembersFocus;
 
     internal int shownOrder;
     internal bool wasShown;

@@ -23,6 +23,10 @@ public sealed class UIImage : UIGraphic
     public float borderWidth;
     public Color borderColor = Color.Clear;
 
+    /// <summary>The fill and border drawn instead while this image's control is the focused one and the focus shows (clear: no change).</summary>
+    public Color highlightColor = Color.Clear;
+    public Color highlightBorderColor = Color.Clear;
+
     /// <summary>Lightens the fill towards the top and darkens it towards the bottom by this fraction (a raised look).</summary>
     public float sheen;
 
@@ -46,10 +50,20 @@ public sealed class UIImage : UIGraphic
         if (r is not null) r.size = new Vector2(picture.width, picture.height);
     }
 
-    protected internal override void Draw(IPainter painter, Rect screenRect, float scale, Color tint)
+    protected internal override void Draw(IPainter painter, Rect screenRect, float scale, Color tint) =>
+        Draw(painter, screenRect, scale, tint, color, borderColor);
+
+    /// <summary>Draws in the highlight colours when it has them, else as usual.</summary>
+    internal void DrawHighlighted(IPainter painter, Rect screenRect, float scale, Color tint)
     {
-        var c = color * tint;
-        if (c.a <= 0f && (borderWidth <= 0f || borderColor.a <= 0f)) return;
+        if (highlightColor.a <= 0f) Draw(painter, screenRect, scale, tint, color, borderColor);
+        else Draw(painter, screenRect, scale, tint, highlightColor, highlightBorderColor);
+    }
+
+    private void Draw(IPainter painter, Rect screenRect, float scale, Color tint, Color fillColor, Color edgeColor)
+    {
+        var c = fillColor * tint;
+        if (c.a <= 0f && (borderWidth <= 0f || edgeColor.a <= 0f)) return;
         if (shadowSoftness > 0f)
         {
             var off = new Vector2(shadowOffset.X, -shadowOffset.Y) * scale;
@@ -61,7 +75,7 @@ public sealed class UIImage : UIGraphic
             DrawPicture(painter, picture, screenRect, c);
             return;
         }
-        var border = borderColor * tint;
+        var border = edgeColor * tint;
         switch (fillMode)
         {
             case ImageFill.Horizontal:

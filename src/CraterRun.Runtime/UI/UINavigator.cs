@@ -55,7 +55,12 @@ internal sealed class UINavigator
         var alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
         if ((input.GetKeyDown(Key.Enter) && !alt) || input.GetKeyDown(Key.GamepadSouth))
         {
-            if (system.focused is { } target) target.Submit();
+            // With the focus hidden (the pointer was in use) the first Enter shows what it would press.
+            if (system.focused is { } target)
+            {
+                if (system.focusVisible) target.Submit();
+                else system.RevealFocus();
+            }
         }
         if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.GamepadEast)) PressBack();
         var shoulder = (input.GetKeyDown(Key.GamepadRightShoulder) ? 1 : 0) - (input.GetKeyDown(Key.GamepadLeftShoulder) ? 1 : 0);
@@ -81,12 +86,14 @@ internal sealed class UINavigator
             system.Focus(First());
             return;
         }
-        if (from.Navigate(dx, dy))
+        if (!system.focusVisible)
         {
-            system.focusVisible = true;
+            // The first arrow after the pointer shows where the focus is before moving it.
+            system.RevealFocus();
             return;
         }
-        var next = Nearest(from, new Vector2(dx, dy)) ?? from;
+        if (from.Navigate(dx, dy)) return;
+        var next = from.LinkedTarget(dx, dy) ?? Nearest(from, new Vector2(dx, dy)) ?? from;
         system.Focus(next);
         Reveal(next);
     }

@@ -27,6 +27,31 @@ public abstract class UISelectable : Component, IPressHandler, IHoverHandler
     public bool isHovered => hoverCount > 0;
     public bool isFocused => uiSystem.focused == this;
 
+    /// <summary>Focused while the focus shows: drawn in its highlight colours with the focus ring.</summary>
+    public bool isHighlighted => isFocused && uiSystem.focusVisible;
+
+    // Where an arrow goes instead of the nearest control: the first of its targets keys can reach.
+    private List<(int dx, int dy, UISelectable[] targets)>? links;
+
+    /// <summary>Sends the arrow (<paramref name="dx"/>, <paramref name="dy"/>; up is +1) to the first of <paramref name="targets"/> that keys can reach, before the nearest control.</summary>
+    public void LinkNavigation(int dx, int dy, params UISelectable[] targets)
+    {
+        links ??= new List<(int, int, UISelectable[])>(2);
+        links.Add((dx, dy, targets));
+    }
+
+    internal UISelectable? LinkedTarget(int dx, int dy)
+    {
+        if (links is null) return null;
+        foreach (var (lx, ly, targets) in links)
+        {
+            if (lx != dx || ly != dy) continue;
+            foreach (var t in targets)
+                if (uiSystem.IsNavigable(t)) return t;
+        }
+        return null;
+    }
+
     internal UISystem uiSystem => system ??= UISystem.For(sceneObject.engine);
 
     protected internal override void OnCreate()

@@ -68,7 +68,7 @@ public static class UISummary
     }
 
     /// <summary>The part of a rectangle that shows: inside every clipping parent and the window, in pixels from the bottom-left.</summary>
-    private static Rect Visible(UIRect rect, float scale, System.Numerics.Vector2 screen)
+    internal static Rect Visible(UIRect rect, float scale, System.Numerics.Vector2 screen)
     {
         var r = Scaled(rect.canvasRect, scale);
         r = Rect.Intersect(r, new Rect(0f, 0f, screen.X, screen.Y));

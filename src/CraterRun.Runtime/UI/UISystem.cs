@@ -69,8 +69,26 @@ public sealed class UISystem : IEngineSystem
     /// <summary>The control with keyboard and gamepad focus, if any.</summary>
     public UISelectable? focused { get; internal set; }
 
-    /// <summary>True once a navigation key moved the focus, until a pointer press: the focus ring shows.</summary>
-    public bool focusVisible { get; internal set; }
+    /// <summary>
+    /// Whether the focused control shows as highlighted: true while keys or a gamepad drive the UI
+    /// (from launch), false from a pointer press until the next navigation key.
+    /// </summary>
+    public bool focusVisible { get; private set; } = true;
+
+    // The pointer was used last: a screen coming up keeps its focus hidden until a key is pressed.
+    private bool pointerDriven;
+
+    internal void RevealFocus()
+    {
+        pointerDriven = false;
+        focusVisible = focused is not null;
+    }
+
+    internal void PointerPressed()
+    {
+        pointerDriven = true;
+        focusVisible = false;
+    }
 
     /// <summary>True while the finger (the mouse is finger 0) that went down over the UI is held.</summary>
     public bool IsPointerOverUI(int fingerId) => pointers.IsOverUI(fingerId);
@@ -82,7 +100,15 @@ public sealed class UISystem : IEngineSystem
     public void Focus(UISelectable? selectable)
     {
         focused = selectable;
-        focusVisible = selectable is not null;
+        RevealFocus();
+    }
+
+    /// <summary>Moves the focus without changing whether it shows (a control standing in for the focused one that was hidden).</summary>
+    public void MoveFocus(UISelectable? selectable)
+    {
+        focused = selectable;
+        if (selectable is null) focusVisible = false;
+        else if (!pointerDriven) focusVisible = true;
     }
 
     /// <summary>The object of the topmost active hit target at a window point, over all screen-space canvases.</summary>
@@ -124,7 +150,13 @@ public sealed class UISystem : IEngineSystem
         {
             var scope = scopes[i];
             var shown = scope.isActiveAndEnabled;
-            if (shown && !scope.wasShown) scope.shownOrder = ++shownCounter;
+            if (shown && !scope.wasShown)
+            {
+                // Shown afresh, a screen opens on its likely action rather than where it was left.
+                scope.shownOrder = ++shownCounter;
+                if (!scope.remembersFocus) scope.lastFocused = null;
+                scope.onShown.Invoke();
+            }
             scope.wasShown = shown;
             if (shown && (top is null || scope.shownOrder >= top.shownOrder)) top = scope;
         }
@@ -135,8 +167,8 @@ public sealed class UISystem : IEngineSystem
         var target = top.lastFocused is { } last && IsNavigable(last) ? last
             : top.firstSelected is { } first && IsNavigable(first) ? first
             : navigator.First();
-        // Focused for Enter, but the ring shows only once keys are in use.
         focused = target;
+        focusVisible = target is not null && !pointerDriven;
     }
 
     public void OnSceneUnloaded()
@@ -144,7 +176,6 @@ public sealed class UISystem : IEngineSystem
         pointers.Reset();
         activeScope = null;
         focused = null;
-        focusVisible = false;
     }
 
     internal void ReportScreenSize(Vector2 size) => drawnScreenSize = size;

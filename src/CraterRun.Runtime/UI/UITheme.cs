@@ -6,7 +6,7 @@ namespace CraterRun.Runtime.UI;
 public static class UITheme
 {
     public static readonly Color Backdrop = Color.FromHex(0x0B1220, 0.6f);
-    public static readonly Color Panel = Color.FromHex(0x16213A, 0.96f);
+    public static readonly Color Panel = Color.FromHex(0x16213A);
     public static readonly Color PanelBorder = Color.FromHex(0x33466B);
     public static readonly Color Inset = Color.FromHex(0x0E1628);
     public static readonly Color InsetBorder = Color.FromHex(0x2A3A5A);

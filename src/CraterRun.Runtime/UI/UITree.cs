@@ -53,8 +53,13 @@ internal static class UITree
             else if (c is UIMask) clip = true;
         }
         var screenRect = pass.ToScreen(rect);
+        var highlighted = selectable is not null && selectable == pass.focused;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is UIGraphic { enabled: true, isDestroyed: false } g) g.Draw(pass.painter, screenRect, pass.scale, tint);
+        {
+            if (components[i] is not UIGraphic { enabled: true, isDestroyed: false } g) continue;
+            if (highlighted && g is UIImage image) image.DrawHighlighted(pass.painter, screenRect, pass.scale, tint);
+            else g.Draw(pass.painter, screenRect, pass.scale, tint);
+        }
         if (clip) pass.painter.PushClip(screenRect);
         var children = obj.transform.children;
         for (var i = 0; i < children.Count; i++)
@@ -65,7 +70,7 @@ internal static class UITree
             if (childRect is not null) DrawNode(child, childRect.ComputeRect(rect), tint, pass);
         }
         if (clip) pass.painter.PopClip();
-        if (selectable is not null && selectable == pass.focused) DrawFocusRing(obj, screenRect, pass);
+        if (highlighted) DrawFocusRing(obj, screenRect, pass);
     }
 
     private static void DrawFocusRing(SceneObject obj, Rect r, in DrawPass pass)

@@ -1,5 +1,6 @@
 using System.Numerics;
-using CraterRun.Run;
+using CraterRun.Common;
+using CraterRun.Hazards.Effects;
 using CraterRun.Runtime.Audio;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Math;
@@ -35,7 +36,7 @@ public sealed class Asteroid : Component
     /// <summary>The burst and the camera shake shown with the boom; optional.</summary>
     public ImpactEffects? impactEffects;
 
-    private UIManager? uiManager;
+    private IRunState? uiManager;
     private MeshDeformer? meshDeformer;
     private Transform? fillCircle;
     private Rigidbody? rb;
@@ -48,11 +49,19 @@ public sealed class Asteroid : Component
 
     public Vector3 impactPoint => finalPosition;
 
+    /// <summary>The flight's own state, for the run's fingerprint (the body's pose is hashed with the physics).</summary>
+    public void AddTo(ref StateHash hash)
+    {
+        hash.Add(sceneObject.activeSelf);
+        hash.Add(finalPosition);
+        hash.Add(flown);
+    }
+
     protected override void OnCreate()
     {
-        groundMask = Layers.GetMask("Ground");
+        groundMask = Layers.GroundMask;
         rb = GetComponent<Rigidbody>();
-        uiManager = SceneObject.FindWithTag("UI Manager")?.GetComponent<UIManager>();
+        uiManager = SceneObject.FindWithTag(Tags.UIManager)?.GetComponent<IRunState>();
         meshDeformer = GetComponent<MeshDeformer>();
         if (targeterCanvas is { } marker && marker.transform.childCount > 1) fillCircle = marker.transform.GetChild(1);
     }
@@ -133,7 +142,7 @@ public sealed class Asteroid : Component
         for (var i = 0; i < overlaps.Count; i++)
         {
             var target = overlaps[i].sceneObject;
-            if (target.GetComponent<PlayerHealth>() is not { } health) continue;
+            if (target.GetComponent<IVehicleHealth>() is not { } health) continue;
             // From the object's own position, so a big car at the rim can read the curve past 1.
             var d = Vector3.Distance(target.transform.position, at);
             health.TakeDamage(damage * damageFalloffCurve.Evaluate(d / damageRadius));

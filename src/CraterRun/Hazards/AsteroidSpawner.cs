@@ -1,4 +1,5 @@
 using System.Numerics;
+using CraterRun.Common;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Math;
 using CraterRun.Vehicle;
@@ -82,8 +83,8 @@ public sealed class AsteroidSpawner : Component
     /// <summary>The run manager's vehicle; without a run manager (test scenes) the active object tagged "Player".</summary>
     private void FindPlayer()
     {
-        var manager = SceneObject.FindWithTag("Game Manager")?.GetComponent<IActivePlayer>();
-        player = manager?.activePlayer ?? player ?? SceneObject.FindWithTag("Player");
+        var manager = SceneObject.FindWithTag(Tags.GameManager)?.GetComponent<IActivePlayer>();
+        player = manager?.activePlayer ?? player ?? SceneObject.FindWithTag(Tags.Player);
         playerMove = player?.GetComponent<PlayerMove>();
     }
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using CraterRun.Common;
+using CraterRun.Hazards.Effects;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Graphics;
 using CraterRun.Runtime.Physics;
@@ -175,7 +177,7 @@ public sealed class GroundOverlay : Component
     private void GatherShadows()
     {
         cars.Clear();
-        SceneObject.FindAllWithTag("Player", cars);
+        SceneObject.FindAllWithTag(Tags.Player, cars);
         shadowCount = 0;
         for (var i = 0; i < cars.Count && shadowCount < shadowSpots.Length; i++)
         {

@@ -1,4 +1,3 @@
-using CraterRun.Run;
 using CraterRun.Runtime.Core;
 
 namespace CraterRun.Hazards;
@@ -8,5 +7,5 @@ public sealed class HPPowerup : Powerup
 {
     public float hpAmount = 20f;
 
-    protected override void Apply(SceneObject vehicle) => vehicle.GetComponent<PlayerHealth>()?.Heal(hpAmount);
+    protected override void Apply(SceneObject vehicle) => vehicle.GetComponent<IVehicleHealth>()?.Heal(hpAmount);
 }

@@ -1,4 +1,3 @@
-using CraterRun.Run;
 using CraterRun.Runtime.Core;
 
 namespace CraterRun.Hazards;
@@ -8,5 +7,5 @@ public sealed class ImmunityPowerup : Powerup
 {
     public float immuneTime = 5f;
 
-    protected override void Apply(SceneObject vehicle) => vehicle.GetComponent<PlayerHealth>()?.Immunity(immuneTime);
+    protected override void Apply(SceneObject vehicle) => vehicle.GetComponent<IVehicleHealth>()?.Immunity(immuneTime);
 }

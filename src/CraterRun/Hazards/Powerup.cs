@@ -1,3 +1,4 @@
+using CraterRun.Common;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Physics;
 
@@ -26,7 +27,7 @@ public abstract class Powerup : Component
     {
         var taker = other.sceneObject;
         // Two colliders of the vehicle may enter in the same step; the pickup goes once.
-        if (taken || !taker.CompareTag("Player")) return;
+        if (taken || !taker.CompareTag(Tags.Player)) return;
         taken = true;
         Progress.StatisticsManager.powerupsTaken += 1;
         HazardCounters.pickupsTaken++;

@@ -1,3 +1,4 @@
+using CraterRun.Common;
 using CraterRun.Progress;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Graphics;
@@ -22,7 +23,7 @@ public sealed class CarPurchaser : Component
     private int purchaseTarget = -1;
 
     protected override void OnStart() =>
-        menuManager = SceneObject.FindWithTag("Menu Manager")?.GetComponent<MenuManager>() ?? menuManager;
+        menuManager = SceneObject.FindWithTag(Tags.MenuManager)?.GetComponent<MenuManager>() ?? menuManager;
 
     public void Purchase(Picture? img, int itemCost)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using CraterRun.Common;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Storage;
 using CraterRun.Runtime.UI;
@@ -67,7 +68,7 @@ public sealed class CarStatisticsVisualiser : Component
 
     public void EquipButtonPressed()
     {
-        if (carInView is { } car) Store.SetInt("PlayerPrefab", car.gameManagerIndex);
+        if (carInView is { } car) Store.SetInt(Keys.PlayerPrefab, car.gameManagerIndex);
     }
 
     public void BuyButtonPressed()
@@ -104,7 +105,13 @@ public sealed class CarStatisticsVisualiser : Component
 
     private void ShowButtons(bool owned)
     {
+        var ui = UISystem.For(Engine.Current);
+        var shown = owned ? equipButton : buyButton;
+        var hidden = owned ? buyButton : equipButton;
+        var handOver = hidden is not null && ui.focused?.sceneObject == hidden;
         equipButton?.SetActive(owned);
         buyButton?.SetActive(!owned);
+        // The two share one place: the focus stays on whichever of them shows.
+        if (handOver) ui.MoveFocus(shown?.GetComponent<UISelectable>());
     }
 }

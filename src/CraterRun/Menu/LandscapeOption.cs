@@ -1,4 +1,5 @@
 using System.Globalization;
+using CraterRun.Common;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Graphics;
 using CraterRun.Runtime.Storage;
@@ -36,7 +37,7 @@ public sealed class LandscapeOption : Component
         var key = sceneObject.name;
         if (Store.HasKey(key)) isOwned = Store.GetInt(key) == 1;
         else Store.SetInt(key, isOwned ? 1 : 0);
-        if (Store.HasKey("Landscape") && Store.GetInt("Landscape") == id) SetPreference();
+        if (Store.HasKey(Keys.Landscape) && Store.GetInt(Keys.Landscape) == id) SetPreference();
         UpdateCostUI();
     }
 
@@ -56,7 +57,7 @@ public sealed class LandscapeOption : Component
         }
         Log.Info(name + " is owned");
         Log.Info(id.ToString(CultureInfo.InvariantCulture));
-        Store.SetInt("Landscape", id);
+        Store.SetInt(Keys.Landscape, id);
         if (currentlyActiveLandscape is { sceneObject.isAlive: true } previous) previous.UpdateSelectedColourUI(false);
         currentlyActiveLandscape = this;
         UpdateSelectedColourUI(true);

@@ -1,3 +1,4 @@
+using CraterRun.Common;
 using CraterRun.Progress;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Graphics;
@@ -21,7 +22,7 @@ public sealed class LandscapePurchaser : Component
     public int itemCost;
 
     protected override void OnStart() =>
-        menuManager = SceneObject.FindWithTag("Menu Manager")?.GetComponent<MenuManager>() ?? menuManager;
+        menuManager = SceneObject.FindWithTag(Tags.MenuManager)?.GetComponent<MenuManager>() ?? menuManager;
 
     public void Purchase(LandscapeOption ls, int cost, Picture? image, string itemName)
     {

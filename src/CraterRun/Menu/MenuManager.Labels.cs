@@ -12,11 +12,12 @@ public sealed partial class MenuManager
     public void UpdateFundsUI()
     {
         if (fundsText is null) return;
-        var c = CurrencyManager.GetCurrency();
-        fundsText.text = c < 1000
-            ? "Funds: $" + c.ToString("N0", CultureInfo.InvariantCulture)
-            : "Funds: $" + LabelText.Format(c / 1000f, "N1");
+        fundsText.text = FundsText(CurrencyManager.GetCurrency());
     }
+
+    public static string FundsText(int c) => c < 1000
+        ? "Funds: $" + c.ToString("N0", CultureInfo.InvariantCulture)
+        : "Funds: $" + LabelText.Format(c / 1000f, "N1");
 
     public void UpdateStatistics()
     {

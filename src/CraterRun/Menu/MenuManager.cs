@@ -1,9 +1,11 @@
+using CraterRun.Common;
 using CraterRun.Progress;
 using CraterRun.Runtime.Audio;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Input;
 using CraterRun.Runtime.Storage;
 using CraterRun.Runtime.UI;
+using Keys = CraterRun.Common.Keys;
 
 namespace CraterRun.Menu;
 
@@ -14,8 +16,6 @@ namespace CraterRun.Menu;
 /// </summary>
 public sealed partial class MenuManager : Component
 {
-    public const int RunScene = 1;
-
     public List<SceneObject> deactivateOnPanel = new();
     public SceneObject? controlsPanel;
     public SceneObject? customisationPanel;
@@ -67,7 +67,7 @@ public sealed partial class MenuManager : Component
         tutorialPanel?.SetActive(false);
         statisticsPanel?.SetActive(false);
         customiseJoystickPanel?.SetActive(false);
-        if (!Store.HasKey("Landscape")) defaultLandscape?.SetPreference();
+        if (!Store.HasKey(Keys.Landscape)) defaultLandscape?.SetPreference();
         CurrencyManager.InitCurrency();
         if (SettingsManager.instance is { } settings)
         {
@@ -116,8 +116,8 @@ public sealed partial class MenuManager : Component
 
     private static void Play(Common.Difficulty difficulty)
     {
-        Store.SetInt("Difficulty", (int)difficulty);
-        SceneManager.LoadScene(RunScene);
+        Store.SetInt(Keys.Difficulty, (int)difficulty);
+        SceneManager.LoadScene(Scenes.Run);
     }
 
     private void Open(SceneObject? panel)

@@ -1,6 +1,5 @@
 using System.Text.Json;
-using CraterRun.Content;
-using CraterRun.Content.Menu;
+using CraterRun.Common;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Storage;
 
@@ -11,7 +10,7 @@ internal static class MenuSummary
 {
     public static void Write(Utf8JsonWriter w)
     {
-        var menu = SceneObject.FindWithTag("Menu Manager")?.GetComponent<MenuManager>();
+        var menu = SceneObject.FindWithTag(Tags.MenuManager)?.GetComponent<MenuManager>();
         if (menu is null)
         {
             w.WriteNullValue();
@@ -33,12 +32,13 @@ internal static class MenuSummary
                 if (car.isOwned) w.WriteStringValue(car.name);
         w.WriteEndArray();
         w.WriteStartArray("ownedLandscapes");
-        foreach (var name in Landscapes.Names)
+        var landscapes = source?.landscapeNames ?? [];
+        foreach (var name in landscapes)
             if (Store.GetInt(name) == 1) w.WriteStringValue(name);
         w.WriteEndArray();
-        var selected = Store.GetInt("Landscape", -1);
-        w.WriteString("selectedLandscape", selected >= 0 && selected < Landscapes.Names.Length ? Landscapes.Names[selected] : null);
-        var equipped = Store.GetInt("PlayerPrefab", -1);
+        var selected = Store.GetInt(Keys.Landscape, -1);
+        w.WriteString("selectedLandscape", selected >= 0 && selected < landscapes.Length ? landscapes[selected] : null);
+        var equipped = Store.GetInt(Keys.PlayerPrefab, -1);
         w.WriteString("equippedCar", cars is not null && equipped >= 0 && equipped < cars.cars.Length ? cars.cars[equipped].name : null);
         w.WriteEndObject();
     }

@@ -1,3 +1,4 @@
+using CraterRun.Common;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Storage;
 
@@ -6,7 +7,7 @@ namespace CraterRun.Progress;
 /// <summary>The coin balance: static memory, written through under "Currency" on every change.</summary>
 public static class CurrencyManager
 {
-    private const string Key = "Currency";
+    private const string Key = Keys.Currency;
     private static int currency;
 
     // The store the balance came from: a run started without the menu (or a new game) loads it

@@ -1,7 +1,6 @@
 using System.Numerics;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Storage;
-using CraterRun.Vehicle;
 
 namespace CraterRun.Progress;
 
@@ -13,6 +12,9 @@ namespace CraterRun.Progress;
 public sealed class SettingsManager : Component
 {
     public static SettingsManager? instance;
+
+    /// <summary>The input mapping, which shows or hides the tilt joystick as the roll choice changes.</summary>
+    public static ITiltJoystickSwitch? tiltJoystickSwitch;
 
     public bool turnWithJoystick = true;
     public bool rollWithJoystick = true;
@@ -47,7 +49,7 @@ public sealed class SettingsManager : Component
         moveJoystickAnchoredPosition.Y = LoadFloat("varJoystickY", moveJoystickAnchoredPosition.Y);
         tiltStickAnchoredPosition.X = LoadFloat("tiltStickX", tiltStickAnchoredPosition.X);
         tiltStickAnchoredPosition.Y = LoadFloat("tiltStickY", tiltStickAnchoredPosition.Y);
-        CrossPlatformInput.instance?.SetTiltJoystickEnabled(rollWithJoystick);
+        tiltJoystickSwitch?.SetTiltJoystickEnabled(rollWithJoystick);
     }
 
     public void ToggleTurnWithJoystick() => turnWithJoystick = !turnWithJoystick;
@@ -55,7 +57,7 @@ public sealed class SettingsManager : Component
     public void ToggleRollWithJoystick()
     {
         rollWithJoystick = !rollWithJoystick;
-        CrossPlatformInput.instance?.SetTiltJoystickEnabled(rollWithJoystick);
+        tiltJoystickSwitch?.SetTiltJoystickEnabled(rollWithJoystick);
     }
 
     public void ChangeTiltSensitivity(float value) => tiltSensitivity = value;

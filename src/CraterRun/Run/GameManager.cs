@@ -1,6 +1,7 @@
 using System.Numerics;
 using CraterRun.Common;
 using CraterRun.Hazards;
+using CraterRun.Progress;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Graphics;
 using CraterRun.Runtime.Storage;
@@ -58,23 +59,23 @@ public sealed class GameManager : Component, IActivePlayer
         foreach (var vehicle in playerVehicles) vehicle.SetActive(false);
 
         var landscape = 0;
-        if (Store.HasKey("Landscape")) landscape = StoredIndex("Landscape", landscapes.Count);
+        if (Store.HasKey(Keys.Landscape)) landscape = StoredChoice.Index(Keys.Landscape, landscapes.Count, reader: nameof(GameManager));
         else Log.Info("No Landscape Profile Set!");
         selectedLandscape = landscape;
         if (mapGen is not null && landscapes.Count > 0) mapGen.textureData = landscapes[landscape];
 
         if (mapGen?.noiseData is { } noise) noise.seed = GameRandom.Range(-5000, 5000);
 
-        if (Store.HasKey("PlayerPrefab")) selectedPlayer = StoredIndex("PlayerPrefab", playerVehicles.Count);
+        if (Store.HasKey(Keys.PlayerPrefab)) selectedPlayer = StoredChoice.Index(Keys.PlayerPrefab, playerVehicles.Count, reader: nameof(GameManager));
         else
         {
             Log.Info("Defaulted Player Prefab");
             selectedPlayer = 0;
-            Store.SetInt("PlayerPrefab", 0);
+            Store.SetInt(Keys.PlayerPrefab, 0);
         }
         activePlayer = playerVehicles.Count > 0 ? playerVehicles[selectedPlayer] : null;
 
-        if (Store.HasKey("Difficulty")) difficulty = (Difficulty)Store.GetInt("Difficulty");
+        if (Store.HasKey(Keys.Difficulty)) difficulty = (Difficulty)Store.GetInt(Keys.Difficulty);
         else
         {
             Log.Info("Defaulted Difficulty");
@@ -84,7 +85,7 @@ public sealed class GameManager : Component, IActivePlayer
 
     protected override void OnStart()
     {
-        uiManager = SceneObject.FindWithTag("UI Manager")?.GetComponent<UIManager>();
+        uiManager = SceneObject.FindWithTag(Tags.UIManager)?.GetComponent<UIManager>();
         ApplyPreset();
         if (mapGen is not null)
         {
@@ -160,14 +161,5 @@ public sealed class GameManager : Component, IActivePlayer
                 asteroid.powerups[row] = item;
             }
         }
-    }
-
-    // A hand-edited or damaged store may hold an index outside the list: say so and take the first.
-    private static int StoredIndex(string key, int count)
-    {
-        var stored = Store.GetInt(key);
-        if (stored >= 0 && stored < count) return stored;
-        Log.Info($"GameManager: stored \"{key}\" = {stored} is outside the {count} choices; using 0");
-        return 0;
     }
 }

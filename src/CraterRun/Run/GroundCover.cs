@@ -38,7 +38,7 @@ public sealed class GroundCover : Component
     // Once the ground has joined the physics (a step or so after it is built), every frame until then.
     protected override void OnUpdate()
     {
-        if (done || !Physics.Raycast(new Vector3(0f, 2000f, 0f), -Vector3.UnitY, 4000f, Layers.GetMask("Ground"))) return;
+        if (done || !Physics.Raycast(new Vector3(0f, 2000f, 0f), -Vector3.UnitY, 4000f, Layers.GroundMask)) return;
         done = true;
         var style = generator?.textureData?.style ?? SurfaceStyle.Grass;
         Recipe? recipe = null;
@@ -56,7 +56,7 @@ public sealed class GroundCover : Component
         var perSquare = System.Math.Max(1, recipe.count / (squares * squares));
         var total = 0f;
         foreach (var k in recipe.kinds) total += k.weight;
-        var mask = Layers.GetMask("Ground");
+        var mask = Layers.GroundMask;
         var builder = new MeshBuilder();
         for (var sx = 0; sx < squares; sx++)
             for (var sz = 0; sz < squares; sz++)

@@ -13,7 +13,7 @@ public static class GroundPlacement
     public static bool SetDown(Transform t, float lift)
     {
         var at = t.position;
-        if (!Physics.Raycast(new Vector3(at.X, ProbeHeight, at.Z), -Vector3.UnitY, out var hit, ProbeHeight * 2f, Layers.GetMask("Ground")))
+        if (!Physics.Raycast(new Vector3(at.X, ProbeHeight, at.Z), -Vector3.UnitY, out var hit, ProbeHeight * 2f, Layers.GroundMask))
             return false;
         t.position = new Vector3(at.X, hit.point.Y + lift, at.Z);
         return true;

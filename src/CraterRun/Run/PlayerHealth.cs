@@ -1,3 +1,5 @@
+using CraterRun.Common;
+using CraterRun.Hazards;
 using CraterRun.Progress;
 using CraterRun.Runtime.Core;
 using CraterRun.Vehicle;
@@ -8,7 +10,7 @@ namespace CraterRun.Run;
 /// The vehicle's health and immunity time. Below zero health the vehicle vanishes in its death
 /// effect, and one second of run time later the HUD's game-over step ends the run.
 /// </summary>
-public sealed class PlayerHealth : Component
+public sealed class PlayerHealth : Component, IVehicleHealth
 {
     public float maxHP = 100f;
     public ObjectTemplate? deathFX;
@@ -31,8 +33,8 @@ public sealed class PlayerHealth : Component
 
     protected override void OnStart()
     {
-        uiManager = SceneObject.FindWithTag("UI Manager")?.GetComponent<UIManager>();
-        record = SceneObject.FindWithTag("Game Manager")?.GetComponent<RunRecord>();
+        uiManager = SceneObject.FindWithTag(Tags.UIManager)?.GetComponent<UIManager>();
+        record = SceneObject.FindWithTag(Tags.GameManager)?.GetComponent<RunRecord>();
         immunityTimer = 0f;
         curHP = maxHP;
         uiManager?.UpdateHPUI(maxHP, maxHP);
@@ -100,7 +102,7 @@ public sealed class PlayerHealth : Component
         yield return 1f;
         // A pause meanwhile has already set the clock back.
         if (slowed && Time.timeScale == deathTimeScale) Time.timeScale = 1f;
-        SceneObject.FindWithTag("UI Manager")?.GetComponent<UIManager>()?.GameOver();
+        SceneObject.FindWithTag(Tags.UIManager)?.GetComponent<UIManager>()?.GameOver();
         SceneObject.Destroy(spawnedFX);
         SceneObject.Destroy(sceneObject);
     }

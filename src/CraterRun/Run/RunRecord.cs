@@ -1,3 +1,4 @@
+using CraterRun.Common;
 using System.Numerics;
 using CraterRun.Hazards;
 using CraterRun.Runtime.Core;
@@ -54,7 +55,7 @@ public sealed class RunRecord : Component
 
     protected override void OnStart()
     {
-        car ??= SceneObject.FindWithTag("Game Manager")?.GetComponent<GameManager>()?.activePlayer;
+        car ??= SceneObject.FindWithTag(Tags.GameManager)?.GetComponent<GameManager>()?.activePlayer;
         body = car?.GetComponent<Runtime.Physics.Rigidbody>();
         launchesBefore = HazardCounters.asteroidsLaunched;
     }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using CraterRun.Common;
 using CraterRun.Progress;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Hosting;
@@ -10,8 +11,8 @@ internal static class RunSummary
 {
     public static void Write(Utf8JsonWriter w)
     {
-        var manager = SceneObject.FindWithTag("Game Manager")?.GetComponent<GameManager>();
-        var hud = SceneObject.FindWithTag("UI Manager")?.GetComponent<UIManager>();
+        var manager = SceneObject.FindWithTag(Tags.GameManager)?.GetComponent<GameManager>();
+        var hud = SceneObject.FindWithTag(Tags.UIManager)?.GetComponent<UIManager>();
         if (manager is null || hud is null)
         {
             w.WriteNullValue();
@@ -37,6 +38,13 @@ internal static class RunSummary
             w.WriteFinite("spawnHeight", spawner.spawnHeight);
             w.WriteFinite("spawnInterval", spawner.spawnInterval);
         }
+        w.WriteNumber("simulationVersion", SimulationVersion.Current);
+        w.WriteStartArray("fingerprints");
+        if (manager.GetComponent<RunFingerprint>() is { } fingerprint)
+        {
+            foreach (var value in fingerprint.fingerprints) w.WriteStringValue(value.ToString("x16"));
+        }
+        w.WriteEndArray();
         w.WriteStartObject("progress");
         w.WriteFinite("lifetimeDistance", StatisticsManager.lifetimeDistance);
         w.WriteFinite("easyDistance", StatisticsManager.easyDistance);

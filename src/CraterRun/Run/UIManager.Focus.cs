@@ -1,3 +1,4 @@
+using CraterRun.Common;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Storage;
 
@@ -7,7 +8,7 @@ namespace CraterRun.Run;
 public sealed partial class UIManager
 {
     /// <summary>Stored int: 0 keeps the run going when the window loses focus; anything else (or nothing) pauses it.</summary>
-    public const string PauseOnFocusLossKey = "PauseOnFocusLoss";
+    public const string PauseOnFocusLossKey = Keys.PauseOnFocusLoss;
 
     private bool hadFocus = true;
 

@@ -1,5 +1,6 @@
 using CraterRun.Common;
 using CraterRun.Progress;
+using CraterRun.Replays;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Storage;
 using CraterRun.Services;
@@ -11,6 +12,7 @@ public sealed partial class UIManager
 {
     public void GameOver()
     {
+        ReplaySession.Of(Runtime.Core.Engine.Current)?.EndRun();
         gameOversThisLaunch++;
         StatisticsManager.lifetimeDistance += distanceTraveled;
         switch (difficulty)
@@ -30,7 +32,7 @@ public sealed partial class UIManager
         StatisticsManager.SaveStatistics();
         playerDead = true;
         foreach (var obj in disableOnPause) obj.SetActive(false);
-        SceneObject.FindWithTag("Game Manager")?.GetComponent<GameManager>()?.PlayerDead();
+        SceneObject.FindWithTag(Tags.GameManager)?.GetComponent<GameManager>()?.PlayerDead();
         if (achievementsText is not null) achievementsText.text = AchievementNotice.Since(achievementMark);
         gameOverPanel?.SetActive(true);
         if (gameOverScoreText is not null) gameOverScoreText.text = "Distance:" + LabelText.Format(distanceTraveled, "N0") + "m";
@@ -59,7 +61,7 @@ public sealed partial class UIManager
     public void MainMenu()
     {
         Time.timeScale = 1f;
-        SceneManager.LoadScene(0);
+        SceneManager.LoadScene(Scenes.MainMenu);
     }
 
     public void Quit() => Application.Quit();

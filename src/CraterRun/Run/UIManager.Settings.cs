@@ -1,3 +1,4 @@
+using CraterRun.Common;
 using CraterRun.Progress;
 
 namespace CraterRun.Run;
@@ -42,19 +43,19 @@ public sealed partial class UIManager
 
     public void MasterVolumeChanged(float val)
     {
-        mixer?.SetFloat("MasterVolume", val);
+        mixer?.SetFloat(MixerParams.MasterVolume, val);
         if (SettingsManager.instance is { } settings) settings.masterVolume = val;
     }
 
     public void MusicVolumeChanged(float val)
     {
-        mixer?.SetFloat("MusicVolume", val);
+        mixer?.SetFloat(MixerParams.MusicVolume, val);
         if (SettingsManager.instance is { } settings) settings.musicVolume = val;
     }
 
     public void SFXVolumeChanged(float val)
     {
-        mixer?.SetFloat("SFXVolume", val);
+        mixer?.SetFloat(MixerParams.SfxVolume, val);
         if (SettingsManager.instance is { } settings) settings.sfxVolume = val;
     }
 

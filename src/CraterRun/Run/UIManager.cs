@@ -1,6 +1,8 @@
 using System.Numerics;
 using CraterRun.Common;
+using CraterRun.Hazards;
 using CraterRun.Progress;
+using CraterRun.Replays;
 using CraterRun.Runtime.Audio;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Input;
@@ -9,6 +11,7 @@ using CraterRun.Runtime.Storage;
 using CraterRun.Runtime.UI;
 using CraterRun.Services;
 using CraterRun.Vehicle;
+using Keys = CraterRun.Common.Keys;
 
 namespace CraterRun.Run;
 
@@ -16,7 +19,7 @@ namespace CraterRun.Run;
 /// The run's HUD and score keeper: measures the distance driven, drives the bars, runs pause and
 /// the in-run settings, and books the run at game over.
 /// </summary>
-public sealed partial class UIManager : Component, IRunHud
+public sealed partial class UIManager : Component, IRunHud, IRunState
 {
     public SceneObject? pauseMenu;
     public UILabel? scoreText;
@@ -46,6 +49,7 @@ public sealed partial class UIManager : Component, IRunHud
     public bool isPaused { get; set; }
     public float distanceTraveled;
     public bool playerDead;
+    bool IRunState.playerDead => playerDead;
     public Rigidbody? playerRb;
     public List<Rigidbody> rigidbodies = new();
     public float scoreTextDist;
@@ -72,12 +76,12 @@ public sealed partial class UIManager : Component, IRunHud
         if (scoreText is not null) scoreText.text = "Distance: 0m";
         if (actualScoreText is not null) actualScoreText.text = "Actual Distance:\n0m";
         isPaused = false;
-        difficulty = (Difficulty)Store.GetInt("Difficulty");
-        var manager = SceneObject.FindWithTag("Game Manager")?.GetComponent<GameManager>();
+        difficulty = (Difficulty)Store.GetInt(Keys.Difficulty);
+        var manager = SceneObject.FindWithTag(Tags.GameManager)?.GetComponent<GameManager>();
         playerRb = manager?.activePlayer?.GetComponent<Rigidbody>();
         rigidbodies.Clear();
         var tagged = new List<SceneObject>();
-        SceneObject.FindAllWithTag("Physics", tagged);
+        SceneObject.FindAllWithTag(Tags.Physics, tagged);
         foreach (var obj in tagged)
             if (obj.GetComponent<Rigidbody>() is { } rb) rigidbodies.Add(rb);
         UnPauseSettings();
@@ -143,6 +147,14 @@ public sealed partial class UIManager : Component, IRunHud
     public void Pause()
     {
         lastPauseToggleFrame = Time.frameCount;
+        // A recorded run pauses at the next frame's input seam, where its replay pauses too.
+        if (ReplaySession.Of(Runtime.Core.Engine.Current) is { RunLive: true } session) session.RequestPauseToggle();
+        else TogglePause();
+    }
+
+    /// <summary>Pauses or resumes at once.</summary>
+    public void TogglePause()
+    {
         var wasPaused = isPaused;
         isPaused = !isPaused;
         if (wasPaused) UnPauseSettings();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CraterRun.Hazards;
+using CraterRun.Hazards.Effects;
 using CraterRun.Runtime.Audio;
 using CraterRun.Runtime.Core;
 

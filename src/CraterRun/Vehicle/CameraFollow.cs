@@ -1,4 +1,5 @@
 using System.Numerics;
+using CraterRun.Common;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Math;
 using CraterRun.Runtime.Physics;
@@ -50,8 +51,8 @@ public sealed class CameraFollow : Component
 
     protected override void OnStart()
     {
-        groundMask = Layers.GetMask("Ground");
-        var manager = SceneObject.FindWithTag("Game Manager")?.GetComponent<IActivePlayer>();
+        groundMask = Layers.GroundMask;
+        var manager = SceneObject.FindWithTag(Tags.GameManager)?.GetComponent<IActivePlayer>();
         playerTransform ??= manager?.activePlayer?.transform;
     }
 

@@ -1,3 +1,4 @@
+using CraterRun.Common;
 using CraterRun.Content;
 using CraterRun.Progress;
 using CraterRun.Runtime.Core;
@@ -11,7 +12,7 @@ namespace CraterRun.Vehicle;
 /// a query passes <c>overrideAndroid</c>. Every query answers 0 (false) while paused and outside the
 /// run scene. One instance lives across scene loads.
 /// </summary>
-public sealed class CrossPlatformInput : Component
+public sealed class CrossPlatformInput : Component, ITiltJoystickSwitch
 {
     public static CrossPlatformInput? instance;
 
@@ -34,6 +35,7 @@ public sealed class CrossPlatformInput : Component
         else if (instance != this) SceneObject.Destroy(sceneObject);
         SceneObject.KeepAcrossLoads(instance.sceneObject);
         if (instance != this) return;
+        SettingsManager.tiltJoystickSwitch = this;
         var engine = Engine.Current;
         bindings.Load(engine.Store, engine.Log);
         Bindings.Apply(bindings, engine.Input);
@@ -46,7 +48,9 @@ public sealed class CrossPlatformInput : Component
 
     protected override void OnDestroyed()
     {
-        if (instance == this) instance = null;
+        if (instance != this) return;
+        instance = null;
+        if (SettingsManager.tiltJoystickSwitch == this) SettingsManager.tiltJoystickSwitch = null;
     }
 
     protected override void OnUpdate()
@@ -54,23 +58,23 @@ public sealed class CrossPlatformInput : Component
         if (!InRunScene) return;
         if (moveJoystickObject is not { isAlive: true })
         {
-            moveJoystickObject = SceneObject.FindWithTag("Move Joystick");
+            moveJoystickObject = SceneObject.FindWithTag(Tags.MoveJoystick);
             moveJoystick = moveJoystickObject?.GetComponent<IVirtualJoystick>();
         }
         if (tiltJoystickObject is not { isAlive: true })
         {
-            tiltJoystickObject = SceneObject.FindWithTag("Tilt Joystick");
+            tiltJoystickObject = SceneObject.FindWithTag(Tags.TiltJoystick);
             tiltJoystick = tiltJoystickObject?.GetComponent<IVirtualJoystick>();
             if (tiltJoystickObject is not null && SettingsManager.instance is { } settings) SetTiltJoystickEnabled(settings.rollWithJoystick);
         }
         if (uiManagerObject is not { isAlive: true })
         {
-            uiManagerObject = SceneObject.FindWithTag("UI Manager");
+            uiManagerObject = SceneObject.FindWithTag(Tags.UIManager);
             uiManager = uiManagerObject?.GetComponent<IRunHud>();
         }
     }
 
-    private static bool InRunScene => Engine.Current.Scenes.activeSceneIndex == SceneCatalog.Run;
+    private static bool InRunScene => Engine.Current.Scenes.activeSceneIndex == Scenes.Run;
 
     /// <summary>Windows, Linux and macOS desktops (and the headless host) read the named axes.</summary>
     private static bool IsDesktop => Application.platform is RuntimePlatform.WindowsPlayer or RuntimePlatform.LinuxPlayer
@@ -140,9 +144,9 @@ public sealed class CrossPlatformInput : Component
     }
 
     /// <summary>Shows or hides the tilt joystick; only in the run scene.</summary>
-    public void SetTiltJoystickEnabled(bool value)
+    public void SetTiltJoystickEnabled(bool enabled)
     {
         if (!InRunScene || tiltJoystickObject is not { isAlive: true } obj) return;
-        obj.SetActive(value);
+        obj.SetActive(enabled);
     }
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using CraterRun.Common;
 using CraterRun.Progress;
+using CraterRun.Replays;
 using CraterRun.Runtime.Audio;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Physics;
@@ -49,7 +51,7 @@ public sealed class PlayerMove : Component
 
     protected override void OnCreate()
     {
-        uiManager = SceneObject.FindWithTag("UI Manager")?.GetComponent<IRunHud>();
+        uiManager = SceneObject.FindWithTag(Tags.UIManager)?.GetComponent<IRunHud>();
         rb = GetComponent<Rigidbody>()!;
     }
 
@@ -63,7 +65,8 @@ public sealed class PlayerMove : Component
         Log.Info("Player Move: Steered Axles should have empty transforms parent to each steered wheel");
     }
 
-    protected override void OnUpdate()
+    /// <summary>The controls as they stand, as the car's actions; a recorded run samples these once a frame.</summary>
+    public void SampleActions(ref FrameInput actions)
     {
         var settings = SettingsManager.instance;
         var turnWithJoystick = settings?.turnWithJoystick ?? true;
@@ -71,6 +74,21 @@ public sealed class PlayerMove : Component
         var t = input is null ? 0f : turnWithJoystick ? input.Horizontal(overrideAndroid) : input.Spin(overrideAndroid);
         var v = input?.Vertical(overrideAndroid) ?? 0f;
         var r = input is null ? 0f : rollWithJoystick ? input.TiltJoystick(overrideAndroid) : input.Spin(overrideAndroid);
+        actions.steer = FrameInput.Quantise(t);
+        actions.throttle = FrameInput.Quantise(v);
+        actions.roll = FrameInput.Quantise(r);
+        actions.nitro = input?.Nitro(overrideAndroid) ?? false;
+    }
+
+    protected override void OnUpdate()
+    {
+        var actions = default(FrameInput);
+        // A recorded or replayed run reads the actions the session took at the frame's start.
+        if (ReplaySession.Of(Engine.Current) is { RunLive: true } session) actions = session.Actions;
+        else SampleActions(ref actions);
+        var t = actions.Steer;
+        var v = actions.Throttle;
+        var r = actions.Roll;
 
         if (isGrounded)
         {
@@ -85,7 +103,7 @@ public sealed class PlayerMove : Component
         CapSpeed();
         CapTurn();
         CheckGroundAndTurnWheels(t);
-        var targetPitch = Nitro(v);
+        var targetPitch = Nitro(v, actions.nitro);
         var pitch = idlePitch + (targetPitch - idlePitch) * fractionalSpeed;
         if (moveSource is not null) moveSource.pitch = pitch;
         motorSound?.Drive(pitch, MathF.Abs(v), isBoosting);
@@ -140,9 +158,8 @@ public sealed class PlayerMove : Component
     }
 
     /// <summary>Fires the nitro when it may and sets the cap for the next frame; returns the target pitch.</summary>
-    private float Nitro(float v)
+    private float Nitro(float v, bool pressed)
     {
-        var pressed = input?.Nitro(overrideAndroid) ?? false;
         isBoosting = isGrounded && v != 0f && pressed && curNitro > 0f;
         if (!isBoosting)
         {

@@ -1,6 +1,8 @@
 using CraterRun.Content;
+using CraterRun.Content.Catalog;
+using CraterRun.Content.Dev;
 using CraterRun.Content.Menu;
-using CraterRun.Content.TestScenes;
+using CraterRun.Menu;
 using CraterRun.Progress;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Input;

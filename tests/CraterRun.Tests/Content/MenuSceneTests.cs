@@ -1,4 +1,6 @@
+using CraterRun.Common;
 using CraterRun.Content;
+using CraterRun.Content.Catalog;
 using CraterRun.Menu;
 using CraterRun.Progress;
 using CraterRun.Runtime.Core;
@@ -15,7 +17,7 @@ public sealed class MenuSceneTests
     {
         var test = new TestEngine(seed: 3);
         SceneCatalog.Register(test.Engine.Scenes.Registry);
-        test.Engine.Scenes.LoadNow(test.Engine.Scenes.Registry.Find(SceneCatalog.MainMenu)!);
+        test.Engine.Scenes.LoadNow(test.Engine.Scenes.Registry.Find(Scenes.MainMenu)!);
         test.Frames(2);
         return test;
     }
@@ -31,9 +33,9 @@ public sealed class MenuSceneTests
         test.Frames(30);
         var before = source.time;
 
-        SceneManager.LoadScene(SceneCatalog.Run);
+        SceneManager.LoadScene(Scenes.Run);
         test.Frames(60);
-        SceneManager.LoadScene(SceneCatalog.MainMenu);
+        SceneManager.LoadScene(Scenes.MainMenu);
         test.Frames(60);
 
         Assert.Same(music, BackgroundMusicPlayer.instance);
@@ -77,7 +79,7 @@ public sealed class MenuSceneTests
         var placed = (menu.moveStick.canvasRect, menu.tiltStick.canvasRect);
 
         test.Engine.Input.touchSupported = true;
-        SceneManager.LoadScene(SceneCatalog.Run);
+        SceneManager.LoadScene(Scenes.Run);
         test.Frames(2);
         var hud = SceneObject.FindWithTag("UI Manager")!.GetComponent<CraterRun.Run.UIManager>()!;
         Assert.Equal(placed, (hud.moveStick!.canvasRect, hud.tiltStick!.canvasRect));

@@ -1,6 +1,8 @@
 using System.Numerics;
+using CraterRun.Common;
 using CraterRun.Content;
 using CraterRun.Content.Cars;
+using CraterRun.Content.Catalog;
 using CraterRun.Progress;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Input;
@@ -31,7 +33,7 @@ public sealed class TestDriveTests
         t.Engine.Store.SetInt("PlayerPrefab", car);
         SceneCatalog.Register(t.Engine.Scenes.Registry);
         t.Engine.Input.Source = new ScriptedInputSource(InputScript.Parse(script));
-        t.Engine.Scenes.LoadNow(t.Engine.Scenes.Registry.Find(SceneCatalog.Run)!);
+        t.Engine.Scenes.LoadNow(t.Engine.Scenes.Registry.Find(Scenes.Run)!);
         // A clear sky and a clear field: the driving alone is under test.
         SceneObject.FindWithTag("Game Manager")!.GetComponent<CraterRun.Run.GameManager>()!.asteroidSpawner!.sceneObject.SetActive(false);
         var props = new List<SceneObject>();

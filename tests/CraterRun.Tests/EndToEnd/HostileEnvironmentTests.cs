@@ -53,6 +53,8 @@ public sealed class HostileEnvironmentTests
     {
         if (!OperatingSystem.IsLinux()) return;
         using var dir = new TempFolder();
+        // A dropped key is an error line, so the console is written to even though the launch is otherwise quiet.
+        File.WriteAllText(dir.File("settings.json"), """{"format": 1, "ints": {"Currency": "3"}}""");
         var (code, _) = help
             ? RunInShell(redirect, "--help")
             : RunInShell(redirect, "--headless", "--frames", "30", "--data-dir", dir.Path);

@@ -1,4 +1,4 @@
-using CraterRun.Content.TestScenes;
+using CraterRun.Content.Dev;
 using CraterRun.Runtime.Core;
 using CraterRun.Tests.Support;
 
@@ -34,7 +34,7 @@ public sealed class LaunchLogTests
         Assert.Contains(WorkerCrash.Message, stderr);
         var crashed = Log(dir);
         Assert.Contains("(crash test): System.InvalidOperationException: " + WorkerCrash.Message, crashed);
-        Assert.Contains("at CraterRun.Content.TestScenes.WorkerCrash", crashed); // the stack trace too
+        Assert.Contains("at CraterRun.Content.Dev.WorkerCrash", crashed); // the stack trace too
 
         Assert.Equal(0, GameProcess.Run("--headless", "--frames", "3", "--data-dir", dir.Path).code);
         Assert.Contains("The previous launch ended without closing its log", Log(dir));

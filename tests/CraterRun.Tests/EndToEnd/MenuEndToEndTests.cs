@@ -121,7 +121,7 @@ public sealed class MenuEndToEndTests
         driver.Key("GamepadSouth");
         var play = driver.Finish(0.3f);
         Assert.Equal("play", play.GetProperty("menu").GetProperty("openPanel").GetString());
-        Assert.True(MenuDriver.Find(play, "Easy").GetProperty("focused").GetBoolean(), "the panel opens with its first choice focused");
+        Assert.True(MenuDriver.Find(play, "Normal").GetProperty("focused").GetBoolean(), "a first launch's play panel opens on Normal");
         driver.Key("GamepadDpadRight");
         driver.Key("Right");
         driver.Key("Enter");

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CraterRun.Content;
+using CraterRun.Content.Dev;
 using CraterRun.Runtime.Core;
 using CraterRun.Tests.Support;
 

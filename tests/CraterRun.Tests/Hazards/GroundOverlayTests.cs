@@ -1,5 +1,6 @@
 using System.Numerics;
 using CraterRun.Content;
+using CraterRun.Content.Catalog;
 using CraterRun.Content.Hazards;
 using CraterRun.Hazards;
 using CraterRun.Runtime.Core;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CraterRun.Hazards;
+using CraterRun.Hazards.Effects;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Graphics;
 using CraterRun.Runtime.Math;

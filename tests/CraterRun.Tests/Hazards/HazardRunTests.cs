@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using CraterRun.Content;
+using CraterRun.Content.Catalog;
 using CraterRun.Hazards;
 using CraterRun.Progress;
 using CraterRun.Runtime.Core;

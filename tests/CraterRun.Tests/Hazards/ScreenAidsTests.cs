@@ -1,5 +1,6 @@
 using System.Numerics;
 using CraterRun.Hazards;
+using CraterRun.Hazards.Effects;
 
 namespace CraterRun.Tests.Hazards;
 

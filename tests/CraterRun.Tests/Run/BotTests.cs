@@ -1,5 +1,6 @@
+using CraterRun.Common;
 using System.Numerics;
-using CraterRun.Content;
+using CraterRun.Content.Catalog;
 using CraterRun.Run;
 using CraterRun.Run.Bots;
 using CraterRun.Runtime.Core;
@@ -15,7 +16,7 @@ public sealed class BotTests
 
     private static RunScene Run(string bot, long seed = 7, bool quitAtGameOver = false, int difficulty = 1)
     {
-        var scene = new RunScene(e => e.Store.SetInt("Difficulty", difficulty), seed: seed);
+        var scene = new RunScene(e => e.Store.SetInt(CraterRun.Common.Keys.Difficulty, difficulty), seed: seed);
         scene.Engine.Input.Source = new BotInputSource(new NoInputSource(), Bots.Create(bot)!, seed, quitAtGameOver);
         return scene;
     }
@@ -120,9 +121,9 @@ public sealed class BotTests
             frames++;
         }
         Assert.True(test.Engine.QuitRequested, "still running after the game over");
-        var hud = SceneObject.FindWithTag("UI Manager")!.GetComponent<UIManager>()!;
+        var hud = SceneObject.FindWithTag(Tags.UIManager)!.GetComponent<UIManager>()!;
         Assert.True(hud.gameOverShown);
-        var record = SceneObject.FindWithTag("Game Manager")!.GetComponent<RunRecord>()!;
+        var record = SceneObject.FindWithTag(Tags.GameManager)!.GetComponent<RunRecord>()!;
         // The wreck scene's blow falls 1.5 s into the run.
         Assert.Equal(1.5f, record.secondsAlive!.Value, 1);
         Assert.Equal("asteroid", record.deathCause);

@@ -1,6 +1,7 @@
 using CraterRun.Content;
 using CraterRun.Content.Cars;
 using CraterRun.Content.Services;
+using CraterRun.Content.Terrain;
 using CraterRun.Progress;
 using CraterRun.Run;
 using CraterRun.Runtime.Core;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CraterRun.Content;
+using CraterRun.Content.Catalog;
 using CraterRun.Content.Services;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Input;

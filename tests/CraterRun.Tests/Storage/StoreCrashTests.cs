@@ -1,4 +1,4 @@
-using CraterRun.Content.TestScenes;
+using CraterRun.Content.Dev;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Storage;
 using CraterRun.Tests.Support;

@@ -1,4 +1,6 @@
+using CraterRun.Common;
 using CraterRun.Content;
+using CraterRun.Content.Catalog;
 using CraterRun.Run;
 using CraterRun.Runtime.Core;
 
@@ -12,7 +14,7 @@ internal sealed class RunScene : IDisposable
         Test = new TestEngine(dataFolder, seed);
         SceneCatalog.Register(Engine.Scenes.Registry);
         prepareStore?.Invoke(Engine);
-        Engine.Scenes.LoadNow(Engine.Scenes.Registry.Find(SceneCatalog.Run)!);
+        Engine.Scenes.LoadNow(Engine.Scenes.Registry.Find(Scenes.Run)!);
     }
 
     public TestEngine Test { get; }

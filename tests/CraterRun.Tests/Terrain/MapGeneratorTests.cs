@@ -1,4 +1,5 @@
 using CraterRun.Content;
+using CraterRun.Content.Terrain;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Graphics;
 using CraterRun.Runtime.Math;

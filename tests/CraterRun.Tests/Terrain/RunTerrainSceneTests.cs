@@ -1,4 +1,6 @@
 using CraterRun.Content;
+using CraterRun.Content.Catalog;
+using CraterRun.Content.Terrain;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Graphics;
 using CraterRun.Terrain;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CraterRun.Content;
+using CraterRun.Content.Terrain;
 using CraterRun.Hazards;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Graphics;

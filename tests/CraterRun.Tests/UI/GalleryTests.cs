@@ -1,5 +1,6 @@
 using System.Numerics;
 using CraterRun.Content;
+using CraterRun.Content.Catalog;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Graphics;
 using CraterRun.Runtime.UI;

@@ -46,6 +46,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     /// </summary>
     public static (RaylibAudioBackend? backend, string? failure) Open()
     {
+        AlsaMessages.Silence();
         RL.InitAudioDevice();
         if (!RL.IsAudioDeviceReady()) return (null, "AudioSystem: no audio device, the game runs silent");
         var backend = new RaylibAudioBackend();

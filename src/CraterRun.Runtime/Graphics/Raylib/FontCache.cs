@@ -5,9 +5,10 @@ using RL = Raylib_cs.Raylib;
 namespace CraterRun.Runtime.Graphics.Raylib;
 
 /// <summary>
-/// The system's sans-serif TrueType font, loaded once per pixel size so text stays crisp; raylib's
-/// built-in font when none is found. The font files are found and read once per process, ahead of
-/// the window when a launch asks, so an atlas is built from memory.
+/// The game's own sans-serif TrueType font (embedded in this assembly, so every build looks the
+/// same), loaded once per pixel size so text stays crisp; the system's font only when the embedded
+/// one cannot be read (logged), and raylib's built-in font when neither is there. The files are read
+/// once per process, ahead of the window when a launch asks, so an atlas is built from memory.
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
@@ -18,15 +19,38 @@ internal sealed class FontCache : IDisposable
     private static readonly int[] LargeCodepoints = BuildCodepoints(latin: false);
     private const int LargeSize = 40;
     private readonly Dictionary<int, Font> bySize = new();
-    // Asking fontconfig starts a process; a launch does it on a worker while the window opens.
-    private static readonly Lazy<(FontFile? regular, FontFile? bold)> SystemFonts = new(static () => (Read(FindSystemFont(bold: false)), Read(FindSystemFont(bold: true))));
-    private readonly FontFile? regular = SystemFonts.Value.regular;
-    private readonly FontFile? bold = SystemFonts.Value.bold;
+    // Asking fontconfig starts a process; a launch reads the fonts on a worker while the window opens.
+    private static readonly Lazy<(FontFile? regular, FontFile? bold)> Files = new(static () => (Load(bold: false), Load(bold: true)));
+    private readonly FontFile? regular = Files.Value.regular;
+    private readonly FontFile? bold = Files.Value.bold;
 
-    /// <summary>Finds and reads the system fonts ahead of the first text (thread-safe; needs no window).</summary>
-    public static void FindFontsAhead() => _ = SystemFonts.Value;
+    /// <summary>Why the game draws with another font than its own; null when it draws with its own.</summary>
+    public static string? fallbackReason { get; private set; }
+
+    /// <summary>Reads the fonts ahead of the first text (thread-safe; needs no window).</summary>
+    public static void FindFontsAhead() => _ = Files.Value;
 
     private sealed record FontFile(string type, byte[] data);
+
+    private static FontFile? Load(bool bold)
+    {
+        var name = bold ? "DejaVuSans-Bold.ttf" : "DejaVuSans.ttf";
+        if (Embedded(name) is { } own) return own;
+        var system = Read(FindSystemFont(bold));
+        fallbackReason = system is null
+            ? $"Fonts: the game's {name} is missing and no system font was found; text uses raylib's built-in font"
+            : $"Fonts: the game's {name} is missing; text uses the system's font";
+        return system;
+    }
+
+    private static FontFile? Embedded(string name)
+    {
+        using var stream = typeof(FontCache).Assembly.GetManifestResourceStream("Fonts." + name);
+        if (stream is null) return null;
+        var data = new byte[stream.Length];
+        stream.ReadExactly(data);
+        return new FontFile(".ttf", data);
+    }
 
     private static FontFile? Read(string? path)
     {

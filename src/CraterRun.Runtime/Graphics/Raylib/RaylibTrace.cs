@@ -49,6 +49,8 @@ public static class RaylibTrace
             var item = text.TrimStart(' ', '>');
             if (item.StartsWith("Renderer:", StringComparison.Ordinal)) renderer ??= item["Renderer:".Length..].Trim();
             else if (item.StartsWith("Version:", StringComparison.Ordinal)) glVersion ??= item["Version:".Length..].Trim();
+            // A glyph taller than its cell (an accented capital) is drawn whole; not worth a warning.
+            if (l == TraceLogLevel.Warning && text.Contains("size is bigger than expected", StringComparison.Ordinal)) l = TraceLogLevel.Info;
             if (l >= TraceLogLevel.Warning)
             {
                 lastWarning = text;
@@ -73,6 +75,7 @@ public static class RaylibTrace
         {
             var text = "raylib: " + line.text;
             if (line.level >= TraceLogLevel.Error) log.Error(text);
+            else if (line.level == TraceLogLevel.Warning) log.Warning(text);
             else log.Info(text);
         }
         log.echoToStderr = echo;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CraterRun.Common;
 using CraterRun.Content.Sounds;
 using CraterRun.Runtime.Audio;
 using CraterRun.Runtime.Core;
@@ -19,7 +20,7 @@ public static class CarFactory
 
     public static PlayerMove Build(CarSpec design, Vector3 position, Quaternion rotation, bool active = true)
     {
-        var root = new SceneObject(design.name, active) { tag = "Player", layer = Layers.IgnoreRaycast };
+        var root = new SceneObject(design.name, active) { tag = Tags.Player, layer = Layers.IgnoreRaycast };
         root.transform.SetPositionAndRotation(position, rotation);
 
         // The body's origin is at the wheel centres' height, in the middle of the car.

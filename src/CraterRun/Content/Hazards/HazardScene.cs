@@ -1,6 +1,8 @@
 using System.Numerics;
 using CraterRun.Content.Sounds;
+using CraterRun.Content.Terrain;
 using CraterRun.Hazards;
+using CraterRun.Hazards.Effects;
 using CraterRun.Runtime.Audio;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Graphics;

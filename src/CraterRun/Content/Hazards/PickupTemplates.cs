@@ -1,5 +1,7 @@
 using System.Numerics;
+using CraterRun.Common;
 using CraterRun.Hazards;
+using CraterRun.Hazards.Effects;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Graphics;
 using CraterRun.Runtime.Physics;
@@ -61,7 +63,7 @@ public static class PickupTemplates
     /// <summary>The root with its body, trigger and powerup; returns the model's transform to dress.</summary>
     private static Transform Body<T>(string name, Color glow, out SceneObject root) where T : Powerup, new()
     {
-        root = new SceneObject(name) { tag = "Physics" };
+        root = new SceneObject(name) { tag = Tags.Physics };
         var rb = root.AddComponent<Rigidbody>();
         rb.mass = 2f;
         rb.drag = 0.6f;

@@ -1,4 +1,8 @@
+using CraterRun.Common;
 using CraterRun.Content.Cars;
+using CraterRun.Content.Terrain;
+using CraterRun.Menu;
+using CraterRun.Progress;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Graphics;
 using CraterRun.Terrain;
@@ -30,8 +34,8 @@ public sealed class BackdropChoices : Component
 
     protected override void OnUpdate()
     {
-        var car = StoredChoice.Index("PlayerPrefab", cars.Length, shownCar);
-        var landscape = StoredChoice.Index("Landscape", Landscapes.Names.Length, shownLandscape);
+        var car = StoredChoice.Index(Keys.PlayerPrefab, cars.Length, shownCar);
+        var landscape = StoredChoice.Index(Keys.Landscape, Landscapes.Names.Length, shownLandscape);
         if (car == shownCar && landscape == shownLandscape) return;
         if (car != shownCar) Show(car);
         if (landscape != shownLandscape && ground is not null && terrain is not null)

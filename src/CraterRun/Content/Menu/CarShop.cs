@@ -1,6 +1,6 @@
 using System.Numerics;
+using CraterRun.Common.UI;
 using CraterRun.Content.Cars;
-using CraterRun.Content.UI;
 using CraterRun.Menu;
 using CraterRun.Runtime.Graphics;
 using CraterRun.Runtime.UI;
@@ -16,7 +16,7 @@ public static class CarShop
     private static readonly Vector2 ViewSize = new(620f, 348f);
     private const float Top = -100f;
 
-    public static (CarStatisticsVisualiser cars, ScrollSnapRect carousel, UIPager pager) Build(UIRect panel, Showroom showroom, CarPurchaser purchaser)
+    public static (CarStatisticsVisualiser cars, ScrollSnapRect carousel, UIButton buy, UIButton equip) Build(UIRect panel, Showroom showroom, CarPurchaser purchaser, Action playEquipped)
     {
         var scroll = UIFactory.ScrollView(panel, "Car Carousel", horizontal: true, vertical: false);
         scroll.inertia = false;
@@ -59,7 +59,7 @@ public static class CarShop
             else snap.PreviousScreen();
         });
 
-        var (visualiser, buy, equip, name) = StatsCard(panel, showroom, purchaser);
+        var (visualiser, buy, equip, name) = StatsCard(panel, showroom, purchaser, playEquipped);
         pager.onSubmit.AddListener(() =>
         {
             if (equip.sceneObject.activeSelf) equip.onClick.Invoke();
@@ -70,7 +70,15 @@ public static class CarShop
             visualiser.SetStatisticsTarget(page);
             name.text = CarCatalog.All[page].name;
         });
-        return (visualiser, snap, pager);
+        // Down from the carousel reaches the car's button, up goes back; left and right on the button
+        // page the cars, so a car is bought or equipped without leaving it.
+        pager.LinkNavigation(0, -1, equip, buy);
+        foreach (var button in new[] { buy, equip })
+        {
+            button.LinkNavigation(0, 1, pager);
+            button.stepSideways = pager.onStep.Invoke;
+        }
+        return (visualiser, snap, buy, equip);
     }
 
     private static UIButton Arrow(UIRect panel, string name, string glyph, Vector2 at)
@@ -81,7 +89,7 @@ public static class CarShop
         return button;
     }
 
-    private static (CarStatisticsVisualiser visualiser, UIButton buy, UIButton equip, UILabel name) StatsCard(UIRect panel, Showroom showroom, CarPurchaser purchaser)
+    private static (CarStatisticsVisualiser visualiser, UIButton buy, UIButton equip, UILabel name) StatsCard(UIRect panel, Showroom showroom, CarPurchaser purchaser, Action playEquipped)
     {
         var card = UIFactory.Panel(panel, "Car Statistics");
         card.Layout().Place(Anchors.TopRight, new Vector2(-40f, Top), new Vector2(460f, 380f));
@@ -98,7 +106,7 @@ public static class CarShop
         var equip = UIFactory.Button(card.Layout(), "Equip", ButtonStyle.Secondary, 28f);
         equip.sceneObject.name = "Equip Button";
         equip.Layout().Place(Anchors.Bottom, new Vector2(0f, 24f), new Vector2(404f, 64f), new Vector2(0.5f, 0f));
-        var badge = EquippedBadge.Add(card.Layout());
+        var badge = EquippedBadge.Add(card.Layout(), equip);
 
         var infos = new CarInfo[CarCatalog.All.Count];
         for (var i = 0; i < infos.Length; i++)
@@ -137,7 +145,13 @@ public static class CarShop
             v.cars = infos;
         });
         buy.onClick.AddListener(visualiser.BuyButtonPressed);
-        equip.onClick.AddListener(visualiser.EquipButtonPressed);
+        equip.onClick.AddListener(() =>
+        {
+            // Pressed again on the car already equipped, it moves on to the next step: choosing a difficulty.
+            var alreadyEquipped = badge.carInViewEquipped;
+            visualiser.EquipButtonPressed();
+            if (alreadyEquipped) playEquipped();
+        });
         badge.visualiser = visualiser;
         return (visualiser, buy, equip, name);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
-using CraterRun.Content.UI;
+using CraterRun.Common.UI;
+using CraterRun.Content.Terrain;
 using CraterRun.Menu;
 using CraterRun.Runtime.Graphics;
 using CraterRun.Runtime.UI;
@@ -14,7 +15,8 @@ namespace CraterRun.Content.Menu;
 public static class LandscapeRow
 {
     private static readonly Vector2 ButtonSize = new(250f, 150f);
-    private static readonly Color Selected = Color.FromHex(0x3DD9C1);
+    // Chosen reads as a quiet teal: orange alone means focused.
+    private static readonly Color Selected = Color.FromHex(0x1F6464);
     private static readonly Color Unselected = Color.FromHex(0x2C3E63);
 
     public static IReadOnlyList<LandscapeOption> Build(UIRect panel, Showroom showroom, LandscapePurchaser purchaser)

@@ -1,6 +1,6 @@
 using System.Numerics;
+using CraterRun.Common.UI;
 using CraterRun.Content.Services;
-using CraterRun.Content.UI;
 using CraterRun.Menu;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Graphics;
@@ -16,6 +16,8 @@ public static class MainScreen
     {
         var screen = UIFactory.Rect(root, "Main Screen").Stretch();
         var scope = screen.sceneObject.AddComponent<UIFocusScope>();
+        // Back from a panel, the button that opened it has the focus again.
+        scope.remembersFocus = true;
 
         var title = UIFactory.Label(screen, "CRATER RUN", 76f, TextAlignment.Left, UITheme.Accent, bold: true);
         title.shadowColor = new Color(0f, 0f, 0f, 0.6f);
@@ -38,6 +40,8 @@ public static class MainScreen
         // The game service's sign-in, achievements and leaderboards, top right over the sky.
         var services = ServicesMenu.Build(screen).servicesBar!;
         services.Place(Anchors.TopRight, new Vector2(-28f, -28f), services.sizeDelta);
+        var balance = FundsChip.Build(screen, new Vector2(-28f, -28f - services.sizeDelta.Y - 16f));
+        balance.sceneObject.AddComponent<BalanceReadout>(r => r.label = balance);
 
         var hint = UIFactory.Label(screen, "Mouse, touch, arrows + Enter or a gamepad · Esc goes back", 17f, TextAlignment.Right, UITheme.TextMuted);
         hint.Layout().Place(Anchors.BottomRight, new Vector2(-28f, 22f), new Vector2(700f, 26f));

@@ -1,5 +1,5 @@
 using System.Numerics;
-using CraterRun.Content.UI;
+using CraterRun.Common.UI;
 using CraterRun.Runtime.Graphics;
 using CraterRun.Runtime.UI;
 

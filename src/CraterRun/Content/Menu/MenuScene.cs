@@ -1,5 +1,9 @@
+using CraterRun.Common;
 using CraterRun.Content.Cars;
+using CraterRun.Content.Shared;
+using CraterRun.Content.Terrain;
 using CraterRun.Menu;
+using CraterRun.Progress;
 using CraterRun.Runtime.Audio;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.UI;
@@ -17,13 +21,13 @@ public static class MenuScene
     public static void Build()
     {
         PersistentServices.Build();
-        var showroom = Showroom.Build(StoredChoice.Index("PlayerPrefab", CarCatalog.All.Count), StoredChoice.Index("Landscape", Landscapes.Names.Length));
+        var showroom = Showroom.Build(StoredChoice.Index(Keys.PlayerPrefab, CarCatalog.All.Count), StoredChoice.Index(Keys.Landscape, Landscapes.Names.Length));
 
         var canvas = UIFactory.Canvas("Menu Canvas");
         var root = canvas.Layout();
         MenuBackdrop.Build(root, showroom.backdropPicture);
         var dialogs = UIFactory.Canvas("Dialog Canvas", sortOrder: 20).Layout();
-        var manager = new SceneObject("Menu Manager") { tag = "Menu Manager" };
+        var manager = new SceneObject("Menu Manager") { tag = Tags.MenuManager };
         var menu = manager.AddComponent<MenuManager>(m => m.mixer = AudioSystem.Current.mixer);
 
         var (main, howToPlay) = MainScreen.Build(root, menu);
@@ -47,6 +51,7 @@ public static class MenuScene
             s.shop = shop.cars;
             s.carPurchase = shop.cars.carPurchaser?.sceneObject;
             s.notice = alert.sceneObject;
+            s.landscapeNames = Landscapes.Names;
         });
     }
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
-using CraterRun.Content.UI;
+using CraterRun.Common;
+using CraterRun.Common.UI;
 using CraterRun.Menu;
+using CraterRun.Progress;
 using CraterRun.Runtime.Graphics;
 using CraterRun.Runtime.UI;
 
@@ -21,7 +23,7 @@ public static class PlayPanel
         var modal = ModalCard.Build(root, "Play Panel", "Choose your difficulty", new Vector2(900f, 440f), shown: true);
         Action[] play = [menu.PlayEasy, menu.PlayNormal, menu.PlayHard];
         var labels = new UILabel[3];
-        UIButton? first = null;
+        var buttons = new UIButton[3];
         for (var i = 0; i < Choices.Length; i++)
         {
             var (name, blurb, accent) = Choices[i];
@@ -31,20 +33,21 @@ public static class PlayPanel
             frame.borderColor = accent.WithAlpha(0.7f);
             frame.raycastTarget = false;
             frame.Layout().Stretch();
-            var button = UIFactory.Button(column, name, i == 1 ? ButtonStyle.Primary : ButtonStyle.Secondary, 30f);
+            var button = UIFactory.Button(column, name, ButtonStyle.Primary, 30f);
             button.Layout().Place(Anchors.Top, new Vector2(0f, -18f), new Vector2(216f, 72f));
             button.onClick.AddListener(play[i]);
-            first ??= button;
+            buttons[i] = button;
             var blurbLabel = UIFactory.Label(column, blurb, 18f, TextAlignment.Center, UITheme.TextMuted);
             blurbLabel.wrap = true;
-            blurbLabel.Layout().Place(Anchors.Top, new Vector2(0f, -104f), new Vector2(220f, 52f));
+            blurbLabel.Layout().Place(Anchors.Top, new Vector2(0f, -104f), new Vector2(244f, 52f));
             labels[i] = UIFactory.Label(column, "High Score: 0.00m", 20f, TextAlignment.Center, accent, bold: true);
             labels[i].Layout().Place(Anchors.Bottom, new Vector2(0f, 20f), new Vector2(236f, 30f), new Vector2(0.5f, 0f));
         }
         menu.easyHighScore = labels[0];
         menu.normalHighScore = labels[1];
         menu.hardHighScore = labels[2];
-        modal.scope.firstSelected = first;
+        // The scene is built afresh after every run, so the stored choice is the one last played.
+        modal.scope.firstSelected = buttons[StoredChoice.Index(Keys.Difficulty, buttons.Length, fallback: (int)Difficulty.Normal)];
         modal.FootButton("Back", menu.PlayPanelBack, style: ButtonStyle.Secondary);
         return modal.screen;
     }

@@ -1,5 +1,5 @@
 using System.Numerics;
-using CraterRun.Content.UI;
+using CraterRun.Common.UI;
 using CraterRun.Menu;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Graphics;
@@ -30,38 +30,29 @@ public static class ShopPanel
         var title = UIFactory.Label(panel, "Shop", 40f, TextAlignment.Center, UITheme.Text, bold: true);
         title.shadowColor = UITheme.TextShadow;
         title.Layout().Place(Anchors.Top, new Vector2(0f, -26f), new Vector2(400f, 52f));
-        var funds = Funds(panel);
+        var funds = FundsChip.Build(panel, new Vector2(-28f, -26f));
 
         var carPurchaser = CarDialog(dialogs, alert);
-        var (cars, carousel, pager) = CarShop.Build(panel, showroom, carPurchaser);
+        var (cars, carousel, buy, equip) = CarShop.Build(panel, showroom, carPurchaser, () =>
+        {
+            menu.CustomisationPanelBack();
+            menu.PlayButton();
+        });
         carPurchaser.carStatsVisualiser = cars;
         carPurchaser.menuManager = menu;
-        scope.firstSelected = pager;
 
         var landscapePurchaser = LandscapeDialog(dialogs, alert, menu);
         var options = LandscapeRow.Build(panel, showroom, landscapePurchaser);
-        panel.sceneObject.AddComponent<ShopOpening>(o =>
+        var opening = panel.sceneObject.AddComponent<ShopOpening>(o =>
         {
             o.carousel = carousel;
             o.cars = cars;
+            o.scope = scope;
+            o.buy = buy;
+            o.equip = equip;
         });
+        scope.onShown.AddListener(opening.Opened);
         return new Shop(panel, funds, cars, carousel, landscapePurchaser.sceneObject, options[0], options);
-    }
-
-    private static UILabel Funds(UIRect panel)
-    {
-        var chip = UIFactory.Image(panel, "Funds Chip", UITheme.Inset.WithAlpha(0.9f), 26f);
-        chip.borderWidth = 2f;
-        chip.borderColor = Color.FromHex(0xB07F17);
-        chip.raycastTarget = false;
-        chip.Layout().Place(Anchors.TopRight, new Vector2(-28f, -26f), new Vector2(250f, 52f));
-        var coin = UIFactory.Image(chip.Layout(), "Coin", Color.White);
-        coin.picture = MenuPictures.Coin;
-        coin.raycastTarget = false;
-        coin.Layout().Place(Anchors.Left, new Vector2(10f, 0f), new Vector2(38f, 38f), new Vector2(0f, 0.5f));
-        var label = UIFactory.Label(chip.Layout(), "Funds: $0", 24f, TextAlignment.Left, Color.FromHex(0xFFE89A), bold: true);
-        label.Layout().Place(Anchors.Left, new Vector2(58f, 0f), new Vector2(184f, 40f), new Vector2(0f, 0.5f));
-        return label;
     }
 
     private static CarPurchaser CarDialog(UIRect dialogs, Alert alert)

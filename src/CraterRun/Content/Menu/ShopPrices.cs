@@ -1,3 +1,5 @@
+using CraterRun.Content.Terrain;
+
 namespace CraterRun.Content.Menu;
 
 /// <summary>

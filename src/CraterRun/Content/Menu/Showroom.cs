@@ -1,5 +1,8 @@
 using System.Numerics;
 using CraterRun.Content.Cars;
+using CraterRun.Content.Dev;
+using CraterRun.Content.Terrain;
+using CraterRun.Menu;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Graphics;
 using CraterRun.Terrain;

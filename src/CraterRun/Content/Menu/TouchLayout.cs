@@ -1,4 +1,5 @@
 using System.Numerics;
+using CraterRun.Common;
 
 namespace CraterRun.Content.Menu;
 
@@ -15,8 +16,8 @@ public static class TouchLayout
         public Vector2 lowerLeft => offset - new Vector2(diameter * 0.5f);
     }
 
-    public static readonly Stick Move = new("Move Joystick", new Vector2(0f, 0f), new Vector2(170f, 150f), 220f);
+    public static readonly Stick Move = new(Tags.MoveJoystick, new Vector2(0f, 0f), new Vector2(170f, 150f), 220f);
 
     // Below the nitro region, which starts at a third of the height while this stick is shown.
-    public static readonly Stick Tilt = new("Tilt Joystick", new Vector2(1f, 0f), new Vector2(-150f, 110f), 170f);
+    public static readonly Stick Tilt = new(Tags.TiltJoystick, new Vector2(1f, 0f), new Vector2(-150f, 110f), 170f);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CraterRun.Common;
 using CraterRun.Run;
 using CraterRun.Runtime.Audio;
 using CraterRun.Runtime.Graphics;
@@ -23,7 +24,7 @@ public static class RunHud
         canvas.navigable = false;
         var root = canvas.Layout();
         var hud = canvas.sceneObject.AddComponent<UIManager>(m => m.mixer = AudioSystem.Current.mixer);
-        hud.sceneObject.tag = "UI Manager";
+        hud.sceneObject.tag = Tags.UIManager;
 
         var playing = UIFactory.Rect(root, "Playing HUD").Stretch();
         Bars(playing, hud);

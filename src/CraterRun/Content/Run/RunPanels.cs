@@ -1,5 +1,5 @@
 using System.Numerics;
-using CraterRun.Content.UI;
+using CraterRun.Common.UI;
 using CraterRun.Run;
 using CraterRun.Runtime.Graphics;
 using CraterRun.Runtime.UI;
@@ -73,6 +73,4 @@ public static class RunPanels
     /// <summary>A column of buttons centred in the card, from <paramref name="top"/> down.</summary>
     private static RowCursor Buttons(ModalCard modal, float top) =>
         new(modal.card, (modal.card.sizeDelta.X - ButtonWidth) * 0.5f, top, ButtonWidth);
-
-    public static string Decibels(float v) => v <= DecibelSliderScale.Volume.muteDb ? "off" : $"{v:0} dB";
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CraterRun.Common;
 using CraterRun.Content.Hazards;
 using CraterRun.Run;
 using CraterRun.Runtime.Core;
@@ -28,7 +29,7 @@ public static class RunProps
             var angle = i * 2.399f;
             var distance = 14f + i * 5.5f;
             var radius = 0.8f + (i % 4) * 0.35f;
-            var boulder = new SceneObject("Boulder " + i) { tag = "Physics" };
+            var boulder = new SceneObject("Boulder " + i) { tag = Tags.Physics };
             boulder.transform.position = new Vector3(MathF.Cos(angle) * distance, 0f, MathF.Sin(angle) * distance);
             boulder.AddComponent<MeshView>(v =>
             {

@@ -1,6 +1,11 @@
 using System.Numerics;
+using CraterRun.Common;
 using CraterRun.Content.Cars;
+using CraterRun.Content.Dev;
 using CraterRun.Content.Hazards;
+using CraterRun.Content.Shared;
+using CraterRun.Content.Terrain;
+using CraterRun.Replays;
 using CraterRun.Run;
 using CraterRun.Runtime.Audio;
 using CraterRun.Runtime.Core;
@@ -40,6 +45,8 @@ public static class RunScene
 
     public static void Build()
     {
+        // Before anything draws from the shared random source: the recording reseeds it.
+        ReplaySession.Of(Engine.Current)?.BeginRun();
         PersistentServices.Build();
 
         var world = TerrainScene.BuildWorld(TerrainProfiles.Normal(), Landscapes.Meadow());
@@ -62,13 +69,13 @@ public static class RunScene
         for (var i = 0; i < CarCatalog.All.Count; i++)
             cars.Add(Car(CarCatalog.All[i], i, touch));
 
-        var managerObject = new SceneObject("Game Manager") { tag = "Game Manager" };
+        var managerObject = new SceneObject("Game Manager") { tag = Tags.GameManager };
         managerObject.AddComponent<RunRecord>(r =>
         {
             r.rimHalfSide = HazardScene.TerrainHalfSide;
             r.rimBand = HazardScene.WallThickness + HazardScene.ForceBand;
         });
-        managerObject.AddComponent<GameManager>(m =>
+        var manager = managerObject.AddComponent<GameManager>(m =>
         {
             m.mapGen = world.generator;
             m.asteroidSpawner = hazards.spawner;
@@ -84,7 +91,9 @@ public static class RunScene
             m.normalTerrainData = TerrainProfiles.Normal();
             m.hardTerrainData = TerrainProfiles.Hard();
             foreach (var name in Landscapes.Names) m.landscapes.Add(Landscapes.ByName(name));
-        });
+        }).sceneObject;
+        manager.AddComponent<RunFingerprint>();
+        manager.AddComponent<ReplayLink>();
 
         RunProps.Build();
         RunHud.Build(touch);

@@ -1,4 +1,6 @@
+using CraterRun.Common;
 using CraterRun.Content.Cars;
+using CraterRun.Content.Terrain;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Storage;
 using CraterRun.Services;
@@ -25,8 +27,8 @@ public static class ServicesInstall
     /// <summary>The stored car and landscape by name, as the run scene picks them.</summary>
     public static (string car, string landscape) CurrentRun()
     {
-        var car = Store.GetInt("PlayerPrefab");
-        var landscape = Store.GetInt("Landscape");
+        var car = Store.GetInt(Keys.PlayerPrefab);
+        var landscape = Store.GetInt(Keys.Landscape);
         return (car >= 0 && car < CarCatalog.All.Count ? CarCatalog.All[car].name : "",
             landscape >= 0 && landscape < Landscapes.Names.Length ? Landscapes.Names[landscape] : "");
     }

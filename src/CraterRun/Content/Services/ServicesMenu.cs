@@ -11,8 +11,8 @@ namespace CraterRun.Content.Services;
 /// </summary>
 public static class ServicesMenu
 {
-    public const float ButtonWidth = 230f;
-    public const float ButtonHeight = 60f;
+    public const float ButtonWidth = 200f;
+    public const float ButtonHeight = 56f;
     public const float Gap = 16f;
 
     public static MainMenuEvents Build(UIRect parent)
@@ -42,7 +42,7 @@ public static class ServicesMenu
 
     private static UIButton Button(UIRect bar, string text, int slot)
     {
-        var button = UIFactory.Button(bar, text, ButtonStyle.Secondary, 22f);
+        var button = UIFactory.Button(bar, text, ButtonStyle.Secondary, 21f);
         button.Layout().Place(new Vector2(0f, 0.5f), new Vector2(slot * (ButtonWidth + Gap), 0f), new Vector2(ButtonWidth, ButtonHeight));
         return button;
     }

@@ -1,4 +1,6 @@
+using CraterRun.Common;
 using CraterRun.Hazards;
+using CraterRun.Hazards.Effects;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Input;
 using CraterRun.Runtime.Physics;
@@ -71,9 +73,9 @@ public sealed class BotInputSource : IInputSource
     private bool FindRun()
     {
         if (manager is not null && manager.sceneObject.isAlive) return move is not null;
-        manager = SceneObject.FindWithTag("Game Manager")?.GetComponent<GameManager>();
+        manager = SceneObject.FindWithTag(Tags.GameManager)?.GetComponent<GameManager>();
         if (manager is null) return false;
-        hud = SceneObject.FindWithTag("UI Manager")?.GetComponent<UIManager>();
+        hud = SceneObject.FindWithTag(Tags.UIManager)?.GetComponent<UIManager>();
         var car = manager.activePlayer;
         body = car?.GetComponent<Rigidbody>();
         move = car?.GetComponent<PlayerMove>();

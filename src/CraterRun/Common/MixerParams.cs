@@ -1,0 +1,12 @@
+namespace CraterRun.Common;
+
+/// <summary>The mixer's groups and the levels it exposes by name, in decibels.</summary>
+public static class MixerParams
+{
+    public const string MasterGroup = "Master";
+    public const string MusicGroup = "Music";
+    public const string SfxGroup = "SFX";
+    public const string MasterVolume = "MasterVolume";
+    public const string MusicVolume = "MusicVolume";
+    public const string SfxVolume = "SFXVolume";
+}

@@ -1,0 +1,280 @@
+using CraterRun.Hazards;
+using CraterRun.Runtime.Graphics;
+
+namespace CraterRun.Content.Terrain;
+
+/// <summary>
+/// Paints the ground by world height in bands ("baseColours" from "baseStartHeights", faded over
+/// "baseBlends", up to 8), adds detail close up (noise, rock on steep slopes, the landscape's
+/// "surfaceStyle"), lights it with the sun (diffuse, and a highlight from "metallic" and
+/// "smoothness") and fades it into the fog with distance. What lies on the ground is painted here
+/// too, so it follows every slope and dent and stays under whatever stands on it: craters
+/// ("craterSpots", "craterHeat"), cars' soft shadows ("shadowSpots") and impact markers
+/// ("markerSpots", "markerFills"). "markerReach" bounds the markers with one sphere, so most of
+/// the ground skips them; "craterGrid" and "craterCells" list, square by square, the few craters
+/// that can touch it.
+/// </summary>
+public static class TerrainShader
+{
+    public const int MaxLayers = 8;
+    private const int MaxMarkers = GroundOverlay.MaxMarkers;
+    private const int MaxCraters = GroundOverlay.MaxCraters;
+    private const int MaxShadows = GroundOverlay.MaxShadows;
+
+    private static readonly string Fragment = $$"""
+        #version 330
+        #define MAX_LAYERS {{MaxLayers}}
+        #define MAX_MARKERS {{MaxMarkers}}
+        #define MAX_CRATERS {{MaxCraters}}
+        #define MAX_SHADOWS {{MaxShadows}}
+        #define CRATER_GRID {{GroundOverlay.GridSide}}
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        uniform int layerCount;
+        uniform vec4 baseColours[MAX_LAYERS];
+        uniform float baseStartHeights[MAX_LAYERS];
+        uniform float baseBlends[MAX_LAYERS];
+        uniform float metallic;
+        uniform float smoothness;
+        uniform float minHeight;
+        uniform float maxHeight;
+        uniform int surfaceStyle;
+        uniform float groundTime;
+        uniform int markerCount;
+        uniform vec4 markerSpots[MAX_MARKERS];
+        uniform vec4 markerReach[1];
+        uniform float markerFills[MAX_MARKERS];
+        uniform int craterCount;
+        uniform vec4 craterSpots[MAX_CRATERS];
+        uniform vec4 craterGrid[2];
+        uniform vec4 craterCells[CRATER_GRID * CRATER_GRID];
+        uniform float craterHeat[MAX_CRATERS];
+        uniform int shadowCount;
+        uniform vec4 shadowSpots[MAX_SHADOWS];
+        {{BuiltinShaders.SceneUniforms}}
+        out vec4 finalColor;
+
+        // Arithmetic only: a software renderer pays dearly for sin().
+        float hash(vec2 p)
+        {
+            vec3 p3 = fract(vec3(p.xyx) * 0.1031);
+            p3 += dot(p3, p3.yzx + 33.33);
+            return fract((p3.x + p3.y) * p3.z);
+        }
+        float valueNoise(vec2 p)
+        {
+            vec2 i = floor(p);
+            vec2 f = fract(p);
+            f = f * f * (3.0 - 2.0 * f);
+            return mix(mix(hash(i), hash(i + vec2(1.0, 0.0)), f.x), mix(hash(i + vec2(0.0, 1.0)), hash(i + vec2(1.0, 1.0)), f.x), f.y);
+        }
+        // An angle's stand-in for a unit vector, from 0 to 4 round the circle in the same order: no atan.
+        float turnOf(vec2 d)
+        {
+            float r = d.y / (abs(d.x) + abs(d.y) + 1e-6);
+            return d.x >= 0.0 ? (d.y >= 0.0 ? r : 4.0 + r) : 2.0 - r;
+        }
+        // 1 on a band of half-width w around x = at, with edges a pixel soft.
+        float band(float x, float at, float w, float aa) { return 1.0 - smoothstep(w - aa, w + aa, abs(x - at)); }
+
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            vec2 p = fragPosition.xz;
+            float dist = length(cameraPosition - fragPosition);
+            // Fine detail fades out before it could shimmer in the distance.
+            float near = 1.0 - smoothstep(35.0, 140.0, dist);
+            // A pixel's width on the ground, for soft edges (taken here: derivatives need every pixel alike).
+            float aa = max(length(fwidth(fragPosition)) * 0.7, 0.03);
+            float range = max(maxHeight - minHeight, 1e-4);
+            // A software renderer pays for every branch on every pixel, so the landscapes share these few noises.
+            float broad = valueNoise(p / 7.0);
+            float grain = broad * 0.55 + valueNoise(p / 29.0) * 0.45 - 0.5;
+            float fine = 0.0;
+            if (near > 0.0) fine = (valueNoise(p / 0.9) - 0.5) * near;
+            float h = clamp((fragPosition.y - minHeight) / range, 0.0, 1.0) + grain * 0.03;
+
+            vec3 albedo = layerCount > 0 ? baseColours[0].rgb : vec3(0.5);
+            for (int i = 1; i < min(layerCount, MAX_LAYERS); i++)
+            {
+                float hb = baseBlends[i] * 0.5 + 1e-4;
+                float w = smoothstep(-hb, hb, h - baseStartHeights[i]);
+                albedo = mix(albedo, baseColours[i].rgb, w);
+            }
+            vec3 emission = vec3(0.0);
+
+            if (surfaceStyle == 0)
+            {
+                // Tufts: a fine mottle of darker and lighter blades.
+                albedo *= 1.0 + fine * 0.25;
+            }
+            if (surfaceStyle == 1 && near > 0.0)
+            {
+                // Wind ripples across the sand, bent by the dunes.
+                vec2 wind = normalize(vec2(0.8, 0.6));
+                float ripple = sin(dot(p, wind) * 2.4 + grain * 14.0);
+                n = normalize(n + vec3(wind.x, 0.0, wind.y) * ripple * 0.22 * near * n.y);
+                albedo *= 1.0 + ripple * 0.04 * near;
+            }
+            if (surfaceStyle == 3)
+            {
+                // Lava pools the low ground and seeps up through cracks a little above it.
+                float crack = 1.0 - smoothstep(0.0, 0.05, abs(broad - 0.5));
+                float pool = 1.0 - smoothstep(0.03, 0.075, h);
+                float seep = crack * (1.0 - smoothstep(0.06, 0.16, h));
+                float lava = max(pool, seep * 0.9);
+                float flow = 0.5 + 0.5 * sin(groundTime * 0.8 + broad * 9.0 + fine * 5.0);
+                vec3 hot = mix(vec3(0.9, 0.22, 0.03), vec3(1.0, 0.7, 0.18), flow);
+                emission += hot * lava * (0.85 + 0.15 * sin(groundTime * 2.0 + flow * 6.0));
+                albedo = mix(albedo, vec3(0.08, 0.05, 0.04), lava * 0.8);
+            }
+
+            // Steep slopes are bare rock, layered in strata.
+            float steep = 1.0 - smoothstep(0.62, 0.86, n.y + fine * 0.12);
+            float strata = fract(fragPosition.y * 0.6 + grain * 2.0);
+            vec3 rockBase = surfaceStyle == 3 ? vec3(0.2, 0.17, 0.16) : surfaceStyle == 2 ? vec3(0.42, 0.44, 0.48) : vec3(0.45, 0.41, 0.37);
+            vec3 rock = rockBase * (0.8 + 0.4 * strata);
+            albedo = mix(albedo, rock, steep * 0.85);
+            albedo *= 1.0 + grain * 0.14 + fine * 0.22;
+
+            // Craters: a dark bowl, a raised, lighter lip and ejecta thrown out in rays. The nearest of
+            // the few craters its grid square lists paints the pixel.
+            float nearestQ2 = 1e9;
+            vec2 nearestDd = vec2(0.0);
+            int nearest = 0;
+            vec2 gridUv = (p - craterGrid[0].xz) / (craterGrid[1].xz - craterGrid[0].xz);
+            if (craterCount > 0 && gridUv.x >= 0.0 && gridUv.y >= 0.0 && gridUv.x < 1.0 && gridUv.y < 1.0)
+            {
+                ivec2 cell = ivec2(gridUv * float(CRATER_GRID));
+                vec4 ids = craterCells[cell.y * CRATER_GRID + cell.x];
+                float nearestD2 = 1e12;
+                for (int k = 0; k < 4; k++)
+                {
+                    if (ids[k] < 0.0) break;
+                    int i = int(ids[k] + 0.5);
+                    vec2 dd = p - craterSpots[i].xz;
+                    float d2 = dot(dd, dd);
+                    if (d2 < nearestD2) { nearestD2 = d2; nearestDd = dd; nearest = i; }
+                }
+                nearestQ2 = nearestD2 / (craterSpots[nearest].w * craterSpots[nearest].w);
+            }
+            if (nearestQ2 < 2.1 * 2.1)
+            {
+                float q = sqrt(nearestQ2);
+                float d = max(length(nearestDd), 1e-3);
+                vec2 dir = nearestDd / d;
+                float bowl = 1.0 - smoothstep(0.5, 0.82, q);
+                float lip = band(q, 0.9, 0.1, 0.06 + aa / craterSpots[nearest].w);
+                // Inside the lip the ground faces the centre, outside it faces away.
+                vec2 tilt = dir * clamp((q - 0.9) / 0.1, -1.0, 1.0) * lip * 0.55;
+                n = normalize(n + vec3(tilt.x, 0.0, tilt.y));
+                float turn = turnOf(dir) * 5.0 + float(nearest) * 7.31;
+                float rays = mix(hash(vec2(floor(turn), 3.7)), hash(vec2(floor(turn) + 1.0, 3.7)), smoothstep(0.0, 1.0, fract(turn)));
+                float thrown = step(1.0, q) * (1.0 - smoothstep(1.0, 2.1, q));
+                // Clods: a round lump at a random spot in some of the 1.4 m cells round the crater.
+                vec2 cell = floor(p / 1.4);
+                float pick = hash(cell + float(nearest));
+                vec2 lump = (cell + 0.25 + 0.5 * vec2(pick, fract(pick * 7.7))) * 1.4;
+                float clods = step(0.82, pick) * (1.0 - smoothstep(0.22, 0.32, length(p - lump))) * (1.0 - smoothstep(1.0, 1.7, q));
+                float ejecta = max(smoothstep(0.55, 0.75, rays) * 0.7, clods) * thrown;
+                float soot = grain + 0.5;
+                albedo = mix(albedo, vec3(0.13, 0.11, 0.1) * (0.7 + 0.6 * soot), bowl * 0.8);
+                albedo = mix(albedo, albedo * 0.5 + vec3(0.34, 0.31, 0.27), lip * 0.6);
+                albedo = mix(albedo, vec3(0.17, 0.14, 0.12), ejecta * 0.55);
+                float heat = craterHeat[nearest] * (1.0 - smoothstep(0.0, 0.45, q));
+                emission += vec3(1.0, 0.35, 0.08) * heat * (0.6 + 0.4 * soot);
+            }
+
+            // Soft shadows of the cars: wider and fainter the higher a car is above this ground.
+            float shade = 0.0;
+            for (int i = 0; i < min(shadowCount, MAX_SHADOWS); i++)
+            {
+                vec4 s = shadowSpots[i];
+                float above = s.y - fragPosition.y;
+                if (above < -0.5) continue;
+                float spread = s.w * (1.0 + max(above - 1.0, 0.0) * 0.15);
+                float k = 1.0 - smoothstep(s.w * 0.3, spread, length(p - s.xz));
+                shade = max(shade, k * clamp(1.0 - (above - 1.5) / 8.0, 0.0, 1.0));
+            }
+
+            vec3 l = -normalize(lightDirection);
+            vec3 v = normalize(cameraPosition - fragPosition);
+            float diffuse = max(dot(n, l), 0.0) * (1.0 - 0.8 * shade);
+            float s = clamp(smoothness, 0.0, 1.0);
+            float m = clamp(metallic, 0.0, 1.0);
+            float shininess = exp2(2.0 + 9.0 * s);
+            vec3 f0 = mix(vec3(0.04), albedo, m);
+            float highlight = pow(max(dot(n, normalize(l + v)), 0.0), shininess) * (shininess + 8.0) / 25.0;
+            vec3 specular = f0 * highlight * s * step(0.0, diffuse) * diffuse;
+            // Sky light from above, a little bounce from the ground below.
+            vec3 ambient = ambientColor * mix(0.55, 1.0, n.y * 0.5 + 0.5) * (1.0 - 0.4 * shade);
+            vec3 lit = albedo * (1.0 - m * 0.5) * (ambient + lightColor * diffuse) + lightColor * specular;
+
+            if (surfaceStyle == 2 && near > 0.0)
+            {
+                // Snow glints: a few grains catch the sun, and which ones changes as the eye moves.
+                vec2 cell = floor(p * 5.0);
+                float glint = step(0.985, hash(cell + floor(cameraPosition.xz * 0.7)));
+                float white = smoothstep(0.75, 0.9, dot(albedo, vec3(0.33)));
+                lit += vec3(glint * white * near * (1.0 - steep) * diffuse * 0.9);
+            }
+            lit += emission;
+
+            // Impact markers, over everything else on the ground and barely touched by shade: a dark
+            // disc out to the damage radius, a striped fill that grows to it, and a bright rim
+            // whose lit arc sweeps round and closes as the rock comes down.
+            // Only the nearest of each line is kept in the loop; the lines are drawn once after it.
+            float back = 0.0, fill = 0.0;
+            float rimAt = 1e3, litRimAt = 1e3, outlineAt = 1e3, edgeAt = 1e3, centreAt = 1e3;
+            vec3 toMarkers = fragPosition - markerReach[0].xyz;
+            bool inReach = markerCount > 0 && dot(toMarkers, toMarkers) < markerReach[0].w * markerReach[0].w;
+            for (int i = 0; i < (inReach ? min(markerCount, MAX_MARKERS) : 0); i++)
+            {
+                vec4 mk = markerSpots[i];
+                vec3 dd = fragPosition - mk.xyz;
+                float R = mk.w;
+                float d2 = dot(dd, dd);
+                if (d2 <= (R + 0.7) * (R + 0.7))
+                {
+                    float d = sqrt(d2);
+                    float fr = markerFills[i] * R;
+                    back = max(back, clamp((R - d) / aa + 0.5, 0.0, 1.0));
+                    if (fr > 0.0)
+                    {
+                        fill = max(fill, clamp((fr - d) / aa + 0.5, 0.0, 1.0));
+                        edgeAt = min(edgeAt, abs(d - fr + 0.12));
+                    }
+                    float rd = abs(d - R + 0.25);
+                    rimAt = min(rimAt, rd);
+                    if (rd < 0.5)
+                    {
+                        if (turnOf(vec2(-dd.z, -dd.x)) * 0.25 <= markerFills[i]) litRimAt = min(litRimAt, rd);
+                    }
+                    outlineAt = min(outlineAt, abs(d - R - 0.3));
+                    centreAt = min(centreAt, min(d, abs(d - R * 0.14) + 0.25));
+                }
+            }
+            if (back > 0.0 || outlineAt < 0.6)
+            {
+                float light = 0.8 + 0.2 * diffuse;
+                float stripe = step(0.5, fract((p.x + p.y) * 0.35));
+                vec3 fillColour = mix(vec3(1.0, 0.55, 0.12), vec3(0.78, 0.25, 0.05), stripe) * light;
+                float rim = clamp((0.25 - rimAt) / aa + 0.5, 0.0, 1.0);
+                float litRim = clamp((0.25 - litRimAt) / aa + 0.5, 0.0, 1.0);
+                float outline = clamp((0.3 - outlineAt) / aa + 0.5, 0.0, 1.0);
+                float edge = clamp((0.12 - edgeAt) / aa + 0.5, 0.0, 1.0);
+                float centre = clamp((0.35 - centreAt) / aa + 0.5, 0.0, 1.0);
+                lit = mix(lit, lit * 0.45, back * 0.85);
+                lit = mix(lit, fillColour, fill * 0.75);
+                lit = mix(lit, vec3(0.04, 0.03, 0.03), outline * 0.8);
+                lit = mix(lit, vec3(1.0, 0.72, 0.3) * light, edge);
+                lit = mix(lit, vec3(1.0, 0.96, 0.88) * light * mix(0.6, 1.0, litRim), max(rim, centre));
+            }
+
+            float fog = fogEnd > fogStart ? smoothstep(fogStart, fogEnd, dist) : 0.0;
+            finalColor = vec4(mix(lit, fogColor, fog), 1.0);
+        }
+        """;
+
+    public static Shader shader { get; } = new("Terrain", BuiltinShaders.WorldVertex, Fragment);
+}

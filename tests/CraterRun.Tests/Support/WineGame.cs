@@ -1,0 +1,33 @@
+using System.Diagnostics;
+
+namespace CraterRun.Tests.Support;
+
+/// <summary>Runs a Windows build of the game under Wine, quietly and with a time limit.</summary>
+internal static class WineGame
+{
+    /// <summary>How the Windows game sees a path of ours: Wine maps the root to drive Z.</summary>
+    public static string WindowsPath(string path) => "Z:" + path.Replace('/', '\\');
+
+    public static (int code, string stderr) Run(string exe, params string[] args)
+    {
+        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("CRATER_WINE") is { Length: > 0 } wine ? wine : "wine")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.Environment["WINEDEBUG"] = "-all";
+        info.ArgumentList.Add(exe);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var p = Process.Start(info) ?? throw new InvalidOperationException("cannot start wine");
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(180_000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("the Windows game did not finish in 180 s under Wine");
+        }
+        _ = stdout.Result;
+        return (p.ExitCode, stderr.Result);
+    }
+}
