@@ -6,8 +6,9 @@ namespace CraterRun.Vehicle;
 
 /// <summary>
 /// Gets a car that has come to rest on its roof or side back onto its wheels: after
-/// <see cref="restSeconds"/> lying still off its wheels it is rolled upright by a torque (it turns
-/// over on the ground, it is never moved), easing off as it comes up so it lands on its wheels.
+/// <see cref="restSeconds"/> off its wheels without getting anywhere (rocking on its roof under the
+/// roll keys counts as lying there) it is rolled upright by a torque (it turns over on the ground,
+/// it is never moved), easing off as it comes up so it lands on its wheels.
 /// </summary>
 public sealed class SelfRighting : Component
 {
@@ -20,9 +21,8 @@ public sealed class SelfRighting : Component
     /// <summary>Righted once its up axis points higher than this.</summary>
     public float uprightUp = 0.9f;
 
-    /// <summary>Lying still: slower than this (m/s) and turning slower than <see cref="restSpin"/> (rad/s).</summary>
-    public float restSpeed = 2f;
-    public float restSpin = 1.5f;
+    /// <summary>Lying there: it has not moved further than this (m) from where it came to lie.</summary>
+    public float restReach = 3f;
 
     /// <summary>Angular acceleration at full tilt (rad/s²) and the damping that keeps it from overshooting (1/s).</summary>
     public float strength = 30f;
@@ -40,6 +40,7 @@ public sealed class SelfRighting : Component
     private PlayerMove? move;
     private float resting;
     private float pushing;
+    private Vector3 lyingAt;
 
     protected override void OnCreate()
     {
@@ -63,11 +64,19 @@ public sealed class SelfRighting : Component
             Push(up);
             return;
         }
-        var v = rb.velocity;
-        var w = rb.angularVelocity;
-        var still = v.X * v.X + v.Y * v.Y + v.Z * v.Z < restSpeed * restSpeed && w.X * w.X + w.Y * w.Y + w.Z * w.Z < restSpin * restSpin;
         var off = up.Y < offWheelsUp && move is not { isGrounded: true };
-        resting = off && still ? resting + Time.deltaTime : 0f;
+        var p = rb.position;
+        var dx = p.X - lyingAt.X;
+        var dy = p.Y - lyingAt.Y;
+        var dz = p.Z - lyingAt.Z;
+        // Tumbling or sliding away starts the wait again from where it has got to.
+        if (!off || resting == 0f || dx * dx + dy * dy + dz * dz > restReach * restReach)
+        {
+            lyingAt = p;
+            resting = off ? Time.deltaTime : 0f;
+            return;
+        }
+        resting += Time.deltaTime;
         if (resting < restSeconds) return;
         isRighting = true;
         pushing = 0f;

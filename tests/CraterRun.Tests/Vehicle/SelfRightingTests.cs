@@ -53,17 +53,22 @@ public sealed class SelfRightingTests
     }
 
     [Fact]
-    public void ACarStillTumbling_IsLeftAlone()
+    public void ACarSlidingAlongOnItsRoof_IsLeftAloneUntilItComesToLie()
     {
         using var s = new DriveScene(CarCatalog.Rover, start: new Vector3(0f, 3f, -200f));
         s.Body.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
         var righting = s.Move.GetComponent<SelfRighting>()!;
-        // Kept spinning on its roof, as a car sliding after a blast: it never counts as lying still.
+        // Kept sliding on its roof, as after a blast: it is going somewhere, so nothing helps it yet.
         for (var frame = 0; frame < 4 * 60; frame++)
         {
-            s.Body.angularVelocity = new Vector3(0f, 3f, 0f);
+            s.Body.velocity = s.Body.velocity with { Z = 5f };
+            s.Body.angularVelocity = Vector3.Zero;
             s.Test.Frames(1);
+            Assert.True(s.Body.transform.up.Y < -0.9f);
         }
         Assert.Equal(0, righting.rightings);
+        s.Seconds(6f);
+        Assert.Equal(1, righting.rightings);
+        Assert.True(s.Body.transform.up.Y > 0.95f);
     }
 }

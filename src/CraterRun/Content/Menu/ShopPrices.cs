@@ -11,8 +11,8 @@ namespace CraterRun.Content.Menu;
 public static class ShopPrices
 {
     /// <summary>By car, in the order of the car catalogue (the run's "PlayerPrefab" order).</summary>
-    public static readonly int[] Cars = [0, 40, 120, 250];
+    public static readonly int[] Cars = [0, 25, 60, 110];
 
     /// <summary>By landscape, in the order of the landscape list (the run's "Landscape" order).</summary>
-    public static readonly int[] Landscapes = [0, 30, 90, 200];
+    public static readonly int[] Landscapes = [0, 8, 20, 45];
 }
