@@ -29,4 +29,45 @@ public sealed class CarDesignTests
             Assert.Equal(car.maxNitro / car.nitroUseRate, boosted, 1);
         }
     }
+
+    /// <summary>Seconds from standing to 20 m/s, then seconds to turn a quarter round at full steer.</summary>
+    private static (float toTwenty, float quarterTurn) Handling(CarSpec car)
+    {
+        using var s = new DriveScene(car, start: new Vector3(0f, car.wheelRadius + 0.05f, -230f));
+        s.Test.Frames(30);
+        s.Hold("Vertical", 1f);
+        var toTwenty = 0f;
+        while (s.Body.velocity.Length() < 20f && toTwenty < 5f)
+        {
+            s.Test.Frames(1);
+            toTwenty += 1f / 60f;
+        }
+        s.Hold("Horizontal", 1f);
+        var turned = 0f;
+        while (Vector3.Dot(s.Body.transform.forward, Vector3.UnitZ) > 0f && turned < 5f)
+        {
+            s.Test.Frames(1);
+            turned += 1f / 60f;
+        }
+        return (toTwenty, turned);
+    }
+
+    [Fact]
+    public void EachCarIsBestAtSomethingAPlayerFeels()
+    {
+        var cars = CarCatalog.All;
+        var handling = cars.Select(Handling).ToList();
+        CarSpec Best(Func<CarSpec, float> by) => cars.OrderByDescending(by).First();
+        Assert.Equal(CarCatalog.Racer, Best(c => c.maxSpeed));
+        Assert.Equal(CarCatalog.Truck, Best(c => c.maxHP));
+        Assert.Equal(CarCatalog.Rover, Best(c => c.maxNitro / c.nitroUseRate));
+        // The buggy, which costs nothing, is the nimblest: quickest off the line and round a corner.
+        var buggy = cars.ToList().IndexOf(CarCatalog.Buggy);
+        for (var i = 0; i < cars.Count; i++)
+        {
+            if (i == buggy) continue;
+            Assert.True(handling[buggy].toTwenty < handling[i].toTwenty, $"{cars[i].name} reaches 20 m/s in {handling[i].toTwenty:F2} s, the buggy in {handling[buggy].toTwenty:F2} s");
+            Assert.True(handling[buggy].quarterTurn < handling[i].quarterTurn, $"{cars[i].name} turns a quarter in {handling[i].quarterTurn:F2} s, the buggy in {handling[buggy].quarterTurn:F2} s");
+        }
+    }
 }

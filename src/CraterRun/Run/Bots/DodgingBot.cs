@@ -27,6 +27,13 @@ internal sealed class DodgingBot : BotPolicy
     // The rim's push starts 50 m in; keep well clear of it.
     private const float RimClearance = 120f;
 
+    // Speed is the best defence (a rock is aimed where the car was when it was launched), so the
+    // bot keeps straight and on the throttle unless a marker says otherwise.
+    // Braking is a last resort: a slow car draws its rocks in close.
+    private const float StraightBias = 0.05f;
+    private const float BrakeCost = 0.3f;
+    private const float PickupWeight = 0.3f;
+
     // How close the car must pass a pickup to take it.
     private const float PickupReach = 3f;
 
@@ -50,7 +57,7 @@ internal sealed class DodgingBot : BotPolicy
             {
                 var s = steers[i];
                 var danger = PathCost(view, s, throttle, out var gain);
-                var cost = danger - gain + 0.02f * System.Math.Abs(s - command.steer) + 0.01f * System.Math.Abs(s) + 0.05f * brake;
+                var cost = danger - gain + 0.02f * System.Math.Abs(s - command.steer) + StraightBias * System.Math.Abs(s) + BrakeCost * brake;
                 if (cost < bestCost)
                 {
                     bestCost = cost;
@@ -157,9 +164,9 @@ internal sealed class DodgingBot : BotPolicy
             picked |= bit;
             gain += p.kind switch
             {
-                BotPickupKind.Health => 1.5f * (1f - view.health),
-                BotPickupKind.Immunity => 0.4f,
-                _ => 0.3f * (1f - view.nitro),
+                BotPickupKind.Health => PickupWeight * (1f - view.health),
+                BotPickupKind.Immunity => PickupWeight * 0.3f,
+                _ => PickupWeight * 0.2f * (1f - view.nitro),
             };
         }
         return gain;
