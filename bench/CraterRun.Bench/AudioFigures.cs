@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using CraterRun.Common;
 using CraterRun.Content.Sounds;
 using CraterRun.Runtime.Audio;
 using CraterRun.Runtime.Core;
@@ -134,7 +135,7 @@ internal static class AudioFigures
     /// <summary>The audio system's per-frame work with 24 positioned sources playing.</summary>
     public static BenchRow FrameWithSources()
     {
-        using var engine = new Engine(new EngineOptions { seed = 1, echoLogToStderr = false });
+        using var engine = new Engine(new EngineOptions { mixerGroups = MixerParams.Groups, seed = 1, echoLogToStderr = false });
         var audio = AudioSystem.Of(engine);
         engine.Objects.BeginBuild();
         new SceneObject("camera").AddComponent<AudioListener>();
@@ -146,7 +147,7 @@ internal static class AudioFigures
             s.clip = SoundBank.motor;
             s.loop = true;
             s.spatialBlend = 1f;
-            s.outputAudioMixerGroup = audio.mixer.sfx;
+            s.outputAudioMixerGroup = audio.mixer.Group(MixerParams.SfxGroup);
             s.playOnAwake = true;
         }
         engine.Objects.EndBuild();

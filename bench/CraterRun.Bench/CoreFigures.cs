@@ -10,7 +10,7 @@ internal static class CoreFigures
 {
     private static Engine PlaceholderEngine(string? folder = null)
     {
-        var engine = new Engine(new EngineOptions { dataFolder = folder, seed = 1, echoLogToStderr = false });
+        var engine = new Engine(new EngineOptions { mixerGroups = MixerParams.Groups, dataFolder = folder, seed = 1, echoLogToStderr = false });
         SceneCatalog.Register(engine.Scenes.Registry);
         engine.Scenes.LoadNow(engine.Scenes.Registry.Find(Scenes.MainMenu)!);
         return engine;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CraterRun.Common;
 using CraterRun.Content.Hazards;
 using CraterRun.Hazards;
 using CraterRun.Hazards.Effects;
@@ -37,7 +38,7 @@ internal static class HazardFigures
     /// <summary>Dents wander over the ground; the cap is lifted so that every dent moves vertices.</summary>
     private static BenchRow Dent(string name, int side, float extent, float strength, Goal goal, string note)
     {
-        using var engine = new Engine(new EngineOptions { seed = 1, echoLogToStderr = false });
+        using var engine = new Engine(new EngineOptions { mixerGroups = MixerParams.Groups, seed = 1, echoLogToStderr = false });
         var plane = Plane(engine, side, extent);
         plane.maxDeviation = float.MaxValue;
         var n = 0;
@@ -56,7 +57,7 @@ internal static class HazardFigures
     /// <summary>The whole pool falling from high up (no impacts while measured) and 20 pickups lying.</summary>
     private static Engine BusyScene()
     {
-        var engine = new Engine(new EngineOptions { seed = 1, echoLogToStderr = false });
+        var engine = new Engine(new EngineOptions { mixerGroups = MixerParams.Groups, seed = 1, echoLogToStderr = false });
         Plane(engine, 241, 2400f);
         engine.Objects.BeginBuild();
         var effects = new SceneObject("Effects").AddComponent<ImpactEffects>();

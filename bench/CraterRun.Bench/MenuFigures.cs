@@ -1,4 +1,5 @@
 using System.Numerics;
+using CraterRun.Common;
 using CraterRun.Menu;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Graphics;
@@ -40,7 +41,7 @@ internal static class MenuFigures
 
     private static BenchRow Measure(bool time)
     {
-        using var engine = new Engine(new EngineOptions { seed = 1, echoLogToStderr = false, inputSource = new DraggingFinger() });
+        using var engine = new Engine(new EngineOptions { mixerGroups = MixerParams.Groups, seed = 1, echoLogToStderr = false, inputSource = new DraggingFinger() });
         var (carousel, notice) = Build();
         var frame = 0;
         void Step()

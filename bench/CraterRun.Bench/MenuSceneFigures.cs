@@ -31,7 +31,7 @@ internal static class MenuSceneFigures
 
     private static BenchRow Shop(bool time)
     {
-        using var engine = new Engine(new EngineOptions { seed = 5, echoLogToStderr = false });
+        using var engine = new Engine(new EngineOptions { mixerGroups = MixerParams.Groups, seed = 5, echoLogToStderr = false });
         SceneCatalog.Register(engine.Scenes.Registry);
         engine.Scenes.LoadNow(engine.Scenes.Registry.Find(Scenes.MainMenu)!);
         for (var i = 0; i < 5; i++) engine.Frame(1f / 60f);

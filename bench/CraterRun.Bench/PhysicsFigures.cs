@@ -1,4 +1,5 @@
 using System.Numerics;
+using CraterRun.Common;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Physics;
 
@@ -33,7 +34,7 @@ internal static class PhysicsFigures
 
     private static Engine RunLikeScene()
     {
-        var engine = new Engine(new EngineOptions { seed = 1, echoLogToStderr = false });
+        var engine = new Engine(new EngineOptions { mixerGroups = MixerParams.Groups, seed = 1, echoLogToStderr = false });
         var (v, t) = TerrainGrid();
         engine.Objects.BeginBuild();
         var ground = new SceneObject("Ground") { layer = Layers.Ground };
@@ -94,7 +95,7 @@ internal static class PhysicsFigures
 
     public static BenchRow GroundCollider()
     {
-        using var engine = new Engine(new EngineOptions { seed = 1, echoLogToStderr = false });
+        using var engine = new Engine(new EngineOptions { mixerGroups = MixerParams.Groups, seed = 1, echoLogToStderr = false });
         var (v, t) = TerrainGrid();
         return BenchRunner.Time("ground-collider-241", () =>
         {

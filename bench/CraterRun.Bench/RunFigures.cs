@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using CraterRun.Common;
 using CraterRun.Content;
 using CraterRun.Content.Catalog;
 using CraterRun.Content.Dev;
@@ -46,7 +47,7 @@ internal static class RunFigures
 
     private static Sample Headless()
     {
-        using var engine = new Engine(new EngineOptions { seed = 5, echoLogToStderr = false });
+        using var engine = new Engine(new EngineOptions { mixerGroups = MixerParams.Groups, seed = 5, echoLogToStderr = false });
         SceneCatalog.Register(engine.Scenes.Registry);
         engine.Input.Source = new CraterRun.Runtime.Input.ScriptedInputSource(CraterRun.Runtime.Input.InputScript.Parse(Drive));
         engine.Scenes.LoadNow(engine.Scenes.Registry.Find("run-full-load")!);

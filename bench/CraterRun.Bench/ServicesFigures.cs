@@ -1,3 +1,4 @@
+using CraterRun.Common;
 using CraterRun.Content;
 using CraterRun.Content.Catalog;
 using CraterRun.Content.Services;
@@ -21,7 +22,7 @@ internal static class ServicesFigures
         var folder = Path.Combine(Path.GetTempPath(), "crater-bench-services-" + Environment.ProcessId);
         try
         {
-            using var engine = new Engine(new EngineOptions { dataFolder = folder, seed = 1, echoLogToStderr = false });
+            using var engine = new Engine(new EngineOptions { mixerGroups = MixerParams.Groups, dataFolder = folder, seed = 1, echoLogToStderr = false });
             ServicesInstall.Install(engine);
             engine.Frame(1f / 60f);
             var n = 0;
@@ -42,7 +43,7 @@ internal static class ServicesFigures
 
     private static BenchRow FrameAllocation()
     {
-        using var engine = new Engine(new EngineOptions { seed = 1, echoLogToStderr = false });
+        using var engine = new Engine(new EngineOptions { mixerGroups = MixerParams.Groups, seed = 1, echoLogToStderr = false });
         ServicesInstall.Install(engine);
         SceneCatalog.Register(engine.Scenes.Registry);
         engine.Scenes.LoadNow(engine.Scenes.Registry.Find("services")!);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json;
+using CraterRun.Common;
 using CraterRun.Content;
 using CraterRun.Content.Dev;
 using CraterRun.Content.Terrain;
@@ -108,7 +109,7 @@ internal static class TerrainFigures
     private static MapGenerator GeneratorScene(Engine engine)
     {
         engine.Objects.BeginBuild();
-        var generator = TerrainScene.Build(TerrainProfiles.Normal(), Landscapes.Meadow(), TerrainView.Chase);
+        var generator = TerrainScene.Build(TerrainProfiles.Normal(), LandscapeCatalog.Meadow(), TerrainView.Chase);
         // The preview would build on the first frame; here the figure builds.
         SceneObject.Destroy(SceneObject.FindComponent<TerrainPreview>());
         engine.Objects.EndBuild();
@@ -119,7 +120,7 @@ internal static class TerrainFigures
     /// <summary>The map generator's whole build, headless: noise, height range, mesh, display and ground collider.</summary>
     private static BenchRow TerrainBuild(bool allocation)
     {
-        using var engine = new Engine(new EngineOptions { seed = 1, echoLogToStderr = false });
+        using var engine = new Engine(new EngineOptions { mixerGroups = MixerParams.Groups, seed = 1, echoLogToStderr = false });
         var generator = GeneratorScene(engine);
         var seed = 0;
         void Build()
@@ -135,7 +136,7 @@ internal static class TerrainFigures
     /// <summary>In a fresh process: the scene is made, then its first build is timed, with the methods compiled meanwhile and their JIT time.</summary>
     public static double[] FirstBuild()
     {
-        using var engine = new Engine(new EngineOptions { seed = 1, echoLogToStderr = false });
+        using var engine = new Engine(new EngineOptions { mixerGroups = MixerParams.Groups, seed = 1, echoLogToStderr = false });
         var generator = GeneratorScene(engine);
         var methods = System.Runtime.JitInfo.GetCompiledMethodCount();
         var jit = System.Runtime.JitInfo.GetCompilationTime();

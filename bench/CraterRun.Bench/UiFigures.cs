@@ -1,4 +1,5 @@
 using System.Numerics;
+using CraterRun.Common;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Graphics;
 using CraterRun.Runtime.Input;
@@ -33,7 +34,7 @@ internal static class UiFigures
 
     private static BenchRow Measure(bool time)
     {
-        using var engine = new Engine(new EngineOptions { seed = 1, echoLogToStderr = false, inputSource = new CirclingFinger() });
+        using var engine = new Engine(new EngineOptions { mixerGroups = MixerParams.Groups, seed = 1, echoLogToStderr = false, inputSource = new CirclingFinger() });
         var canvas = Build(out var count);
         if (count != 200) throw new InvalidOperationException($"the bench canvas has {count} elements");
         var painter = new NullPainter(new Vector2(1280, 720));

@@ -1,3 +1,5 @@
+using CraterRun.Runtime.Storage;
+
 namespace CraterRun;
 
 /// <summary>
@@ -15,7 +17,9 @@ internal static class PathChecks
         ?? FileToRead("--ghost", cl.ghost)
         ?? FileToWrite("--record", cl.record)
         ?? FileToWrite("--summary", cl.summary)
-        ?? FileToWrite("--screenshot", cl.screenshot);
+        ?? FileToWrite("--screenshot", cl.screenshot)
+        ?? PngName("--screenshot", cl.screenshot)
+        ?? FileToWrite("--audio-out", cl.audioOut);
 
     private static string? Folder(string option, string? path)
     {
@@ -40,21 +44,12 @@ internal static class PathChecks
         if (path.Trim().Length == 0) return $"crater-run: {option} is empty";
         if (Directory.Exists(path) || EndsWithSeparator(path)) return $"crater-run: {option} {path} is a folder, not a file";
         if (UnderAFile(option, path) is { } under) return under;
-        if (File.Exists(path))
-        {
-            try
-            {
-                // Opened for writing but not truncated: the old file stays until the game ends.
-                using var _ = new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite);
-                return null;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                return $"crater-run: {option} {path} cannot be written: {e.Message}";
-            }
-        }
-        // The folders up to the file are made at the end; the nearest one there must take a file.
-        var folder = NearestFolder(path);
+        // A pipe or a device takes the file as a stream at the end: a probe now would hand its
+        // reader an empty file, and a pipe nobody reads is refused when written, not waited on.
+        if (FileGateway.KindOf(path, followLinks: true) is FileKind.Pipe or FileKind.Device) return null;
+        // Files are written aside and renamed into place: the folder must take a new file.
+        var target = FileGateway.KindOf(path) == FileKind.Link ? File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? path : path;
+        var folder = NearestFolder(target);
         try
         {
             var probe = Path.Combine(folder, $".crater-run-probe-{Environment.ProcessId}");
@@ -65,6 +60,15 @@ internal static class PathChecks
         {
             return $"crater-run: {option} {path} cannot be written: the folder {folder} takes no new files";
         }
+    }
+
+    /// <summary>The picture is always a PNG: a file named otherwise would lie about what it holds.</summary>
+    private static string? PngName(string option, string? path)
+    {
+        if (path is null || FileGateway.KindOf(path, followLinks: true) is FileKind.Pipe or FileKind.Device) return null;
+        return string.Equals(Path.GetExtension(path), ".png", StringComparison.OrdinalIgnoreCase)
+            ? null
+            : $"crater-run: {option} {path} must end in .png";
     }
 
     private static bool EndsWithSeparator(string path) =>

@@ -1,7 +1,9 @@
 using CraterRun;
+using CraterRun.Common;
 using CraterRun.Content;
 using CraterRun.Content.Catalog;
 using CraterRun.Replays;
+using CraterRun.Runtime.Audio;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Hosting;
 using CraterRun.Runtime.Input;
@@ -67,11 +69,14 @@ namespace CraterRun
                 {
                     return Refuse(e.Message, showUsage: false);
                 }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
                 {
                     return Refuse($"crater-run: cannot read input script {cl.inputScript}: {e.Message}", showUsage: false);
                 }
             }
+
+            using var audioOut = OpenAudioOut(cl.audioOut, out var audioProblem);
+            if (audioProblem is not null) return Refuse(audioProblem, showUsage: false);
 
             var dataDir = cl.dataDir is null ? DefaultDataFolder() : Path.GetFullPath(cl.dataDir);
             if (dataDir is null) return Refuse("crater-run: no home folder to keep the game's data in; give one with --data-dir DIR", showUsage: false);
@@ -95,6 +100,13 @@ namespace CraterRun
             {
                 LaunchLog.Begin(dataDir, "Crater Run");
                 CrashReporter.Install(dataDir);
+                if (folderLock.readOnlyReason is { } noLock)
+                {
+                    // Playing unlocked could let two copies overwrite each other's progress.
+                    var line = $"crater-run: {noLock}; playing without saving to {dataDir}";
+                    ConsoleText.TryWriteLine(Console.Error, line);
+                    LaunchLog.Append(dataDir, "error: " + line);
+                }
                 var seed = cl.seed ?? DateTime.UtcNow.Ticks;
                 // A bot drives over whatever feeds the frame: the devices, a script or nothing.
                 Func<IInputSource, IInputSource>? bot = cl.bot is null ? null
@@ -107,7 +119,7 @@ namespace CraterRun
                     windowedFixedDt = cl.fixedDt,
                     screenshotPath = cl.screenshot,
                     summaryPath = cl.summary,
-                    audioOutPath = cl.audioOut,
+                    audioOut = audioOut,
                     windowWidth = cl.windowWidth,
                     windowHeight = cl.windowHeight,
                     windowSizeGiven = cl.windowSizeGiven,
@@ -122,7 +134,9 @@ namespace CraterRun
                 {
                     engine = new Engine(new EngineOptions
                     {
+                        mixerGroups = MixerParams.Groups,
                         dataFolder = dataDir,
+                        dataReadOnlyReason = folderLock.readOnlyReason,
                         seed = seed,
                         headless = cl.headless,
                         // A window shows the console the log once it is open: a start without one says only why.
@@ -140,6 +154,7 @@ namespace CraterRun
                     return engine;
                 }
                 string? noWindow = null;
+                var code = 0;
                 try
                 {
                     var exit = cl.headless
@@ -147,8 +162,10 @@ namespace CraterRun
                         : WindowedHost.Run(options, stats, scriptedInput: script is not null, Boot);
                     session?.FinishRecording();
                     ReplayLibrary.Of(engine!)?.Flush(TimeSpan.FromSeconds(10));
-                    engine!.Store.FlushIfChanged();
-                    if (cl.summary is not null && !TryWriteSummary(cl.summary, engine, stats, exit, !cl.headless, options)) return 1;
+                    var saved = SaveAtQuit(engine!);
+                    if (cl.summary is not null && !TryWriteSummary(cl.summary, engine!, stats, exit, !cl.headless, options)) code = 1;
+                    if (!saved) code = 1;
+                    if (IncompleteOutput(engine!, options, audioOut)) code = 1;
                     if (replay is not null && cl.headless) verdictExit = ReplayLaunch.Report(cl.replay!, session!.Verdict);
                 }
                 catch (WindowUnavailableException e)
@@ -175,8 +192,50 @@ namespace CraterRun
                     Console.Error.WriteLine(noWindow);
                     return 4;
                 }
-                return verdictExit ?? 0;
+                return verdictExit is { } verdict and not 0 ? verdict : code;
             }
+        }
+
+        /// <summary>Writes what is unsaved; when some of it cannot be, says so (the exit code then says it too).</summary>
+        private static bool SaveAtQuit(Engine engine)
+        {
+            if (engine.SaveEverything()) return true;
+            var why = engine.DataReadOnlyReason is null ? "the disk refused the last saves" : "the data folder could not be locked";
+            engine.Log.Error($"crater-run: quitting with unsaved progress ({why}); what changed since the last save is lost");
+            return false;
+        }
+
+        /// <summary>Opened before the first frame, so that a pipe nobody reads is a reason, not a wait.</summary>
+        private static WavFileWriter? OpenAudioOut(string? path, out string? problem)
+        {
+            problem = null;
+            if (path is null) return null;
+            try
+            {
+                return WavFileWriter.Open(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                problem = $"crater-run: --audio-out {path} cannot be written: {e.Message}";
+                return null;
+            }
+        }
+
+        /// <summary>True when a file asked for on the command line is missing or cut short; the log already says why.</summary>
+        private static bool IncompleteOutput(Engine engine, HostOptions options, WavFileWriter? audioOut)
+        {
+            var incomplete = false;
+            if (audioOut is not null)
+            {
+                audioOut.Dispose();
+                if (audioOut.incomplete)
+                {
+                    engine.Log.Error($"crater-run: the sound file {audioOut.path} is incomplete");
+                    incomplete = true;
+                }
+            }
+            if (options.screenshotPath is not null && !options.screenshotWritten) incomplete = true;
+            return incomplete;
         }
 
         /// <summary>The progress is saved by now; a summary the disk refuses is an error, not a crash.</summary>

@@ -4,11 +4,11 @@ import json, os, re, statistics, sys
 
 out, cap = sys.argv[1], float(sys.argv[2]) if len(sys.argv) > 2 else 600.0
 root = os.path.dirname(os.path.abspath(__file__))
-src = os.path.join(root, '..', '..', 'src', 'CraterRun', 'Content', 'Menu', 'ShopPrices.cs')
-prices = {}
-for line in open(src):
-    m = re.search(r'(Cars|Landscapes) = \[([^\]]*)\]', line)
-    if m: prices[m.group(1)] = [int(x) for x in m.group(2).split(',')]
+content = os.path.join(root, '..', '..', 'src', 'CraterRun', 'Content')
+cars_src = open(os.path.join(content, 'Cars', 'CarCatalog.cs')).read()
+lands_src = open(os.path.join(content, 'Terrain', 'LandscapeCatalog.cs')).read()
+prices = {'Cars': [int(p) for p in re.findall(r'new\(\w+, (\d+)\)', cars_src)],
+          'Landscapes': [int(p) for p in re.findall(r'new\("\w+", (\d+), \w+\)', lands_src)]}
 metres_per_coin = 500
 DIFF = ['Easy', 'Normal', 'Hard']
 CARS = ['Dune Buggy', 'Rover', 'Hauler', 'Comet']

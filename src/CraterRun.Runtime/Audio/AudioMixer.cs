@@ -1,26 +1,49 @@
 namespace CraterRun.Runtime.Audio;
 
 /// <summary>
-/// The game's mixer: Master with the children Music and SFX, and their levels exposed by name as
-/// "MasterVolume", "MusicVolume" and "SFXVolume" (decibels).
+/// The mixer: a tree of groups laid out by the game (<see cref="MixerGroupSpec"/>, the root first),
+/// their levels exposed by name in decibels. Without a layout it is a lone root, "Master".
 /// </summary>
 public sealed class AudioMixer
 {
     private readonly Dictionary<string, AudioMixerGroup> exposed = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AudioMixerGroup> groups = new(StringComparer.Ordinal);
+    private readonly AudioMixerGroup? musicGroup;
 
     public AudioMixer()
+        : this([new MixerGroupSpec("Master", null, null)])
     {
-        master = new AudioMixerGroup("Master", null);
-        music = new AudioMixerGroup("Music", master);
-        sfx = new AudioMixerGroup("SFX", master);
-        exposed["MasterVolume"] = master;
-        exposed["MusicVolume"] = music;
-        exposed["SFXVolume"] = sfx;
     }
 
+    public AudioMixer(IReadOnlyList<MixerGroupSpec> layout)
+    {
+        ArgumentOutOfRangeException.ThrowIfZero(layout.Count);
+        foreach (var spec in layout)
+        {
+            AudioMixerGroup? parent = null;
+            if (spec.parent is null ? groups.Count > 0 : !groups.TryGetValue(spec.parent, out parent))
+                throw new ArgumentException($"mixer group '{spec.name}': the root comes first and alone, a parent before its children", nameof(layout));
+            var group = new AudioMixerGroup(spec.name, parent);
+            if (!groups.TryAdd(spec.name, group)) throw new ArgumentException($"mixer group '{spec.name}' is laid out twice", nameof(layout));
+            if (spec.exposedAs is not null) exposed[spec.exposedAs] = group;
+            if (spec.music) musicGroup = group;
+        }
+        master = groups[layout[0].name];
+    }
+
+    /// <summary>The root: every group's level is applied on top of it.</summary>
     public AudioMixerGroup master { get; }
-    public AudioMixerGroup music { get; }
-    public AudioMixerGroup sfx { get; }
+
+    /// <summary>The group laid out under <paramref name="name"/>; the root for a name the layout lacks.</summary>
+    public AudioMixerGroup Group(string name) => groups.GetValueOrDefault(name, master);
+
+    /// <summary>True when <paramref name="group"/> is the music's group or under it.</summary>
+    public bool IsMusic(AudioMixerGroup? group)
+    {
+        for (var g = group; g is not null; g = g.parent)
+            if (g == musicGroup) return true;
+        return false;
+    }
 
     /// <summary>Sets an exposed level in decibels; false (and no change) for an unknown name.</summary>
     public bool SetFloat(string name, float valueDb)

@@ -38,10 +38,11 @@ public sealed class AudioSystem : IEngineSystem
     private AudioSystem(Engine engine)
     {
         this.engine = engine;
+        mixer = engine.MixerLayout is { } layout ? new AudioMixer(layout) : new AudioMixer();
         backend = new SilentAudioBackend();
     }
 
-    public AudioMixer mixer { get; } = new();
+    public AudioMixer mixer { get; }
 
     public AudioListener? listener { get; internal set; }
 
@@ -142,7 +143,7 @@ public sealed class AudioSystem : IEngineSystem
             v.playing = s.isPlaying;
             v.generation = s.generation;
             v.ducksMusic = s.ducksMusic;
-            v.ducked = IsMusic(s.outputAudioMixerGroup);
+            v.ducked = mixer.IsMusic(s.outputAudioMixerGroup);
             v.lowPassHz = 0f;
             if (!s.isPlaying)
             {
@@ -173,18 +174,11 @@ public sealed class AudioSystem : IEngineSystem
             v.loop = false;
             v.playing = shot.playing;
             v.generation = shot.generation;
-            v.ducked = IsMusic(shot.group);
+            v.ducked = mixer.IsMusic(shot.group);
             v.ducksMusic = false;
             v.lowPassHz = 0f;
             v.gainLeft = v.gainRight = shot.playing ? shot.volume * (shot.group ?? mixer.master).gain * focusGain : 0f;
         }
         backend.Submit(voices.AsSpan(0, slotCount));
-    }
-
-    private bool IsMusic(AudioMixerGroup? group)
-    {
-        for (var g = group; g is not null; g = g.parent)
-            if (g == mixer.music) return true;
-        return false;
     }
 }

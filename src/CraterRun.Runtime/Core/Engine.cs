@@ -21,12 +21,14 @@ public sealed class Engine : IDisposable
         current = this;
         Log = new LogSink { echoToStderr = options.echoLogToStderr, echoInfo = options.verboseLog };
         DataFolder = options.dataFolder ?? "";
+        DataReadOnlyReason = options.dataReadOnlyReason;
         if (options.dataFolder is not null)
         {
             Directory.CreateDirectory(options.dataFolder);
-            Log.OpenFile(Path.Combine(options.dataFolder, "crater-run.log"));
+            Log.OpenFile(LaunchLog.PathIn(options.dataFolder));
         }
         Headless = options.headless;
+        MixerLayout = options.mixerGroups;
         Platform = Headless ? RuntimePlatform.Headless : DesktopPlatform();
         Clock = new FrameClock();
         Random = new RandomSource(options.seed);
@@ -34,7 +36,7 @@ public sealed class Engine : IDisposable
         Objects = new ObjectRegistry(this);
         Sequences = new SequenceRunner(this);
         Scenes = new SceneLoader(this);
-        Store = new SettingsStore(options.dataFolder, Log);
+        Store = new SettingsStore(options.dataFolder, Log, options.dataReadOnlyReason);
         Input = new InputSystem(options.inputSource ?? new NoInputSource());
         Physics = new PhysicsWorld(this);
         Scenes.Unloaded += OnSceneUnloaded;
@@ -60,7 +62,13 @@ public sealed class Engine : IDisposable
     public InputSystem Input { get; }
     public PhysicsWorld Physics { get; }
     public string DataFolder { get; }
+
+    /// <summary>Set when the data folder must not be written: why (progress then lives in memory only).</summary>
+    public string? DataReadOnlyReason { get; }
     public bool Headless { get; }
+
+    /// <summary>The game's mixer groups (see <see cref="EngineOptions.mixerGroups"/>).</summary>
+    public IReadOnlyList<Audio.MixerGroupSpec>? MixerLayout { get; }
     public RuntimePlatform Platform { get; set; }
 
     /// <summary>False while content is authored outside a running game.</summary>
@@ -124,6 +132,14 @@ public sealed class Engine : IDisposable
     {
         RunFrame(unscaledFrameTime);
         EndFrame();
+    }
+
+    /// <summary>At quit: writes the store and every system's unsaved work; false when some stays unsaved.</summary>
+    public bool SaveEverything()
+    {
+        var saved = Store.FlushNow();
+        for (var i = 0; i < systems.Count; i++) saved &= systems[i].SaveBeforeQuit();
+        return saved;
     }
 
     private void OnSceneUnloaded()

@@ -11,4 +11,7 @@ public interface IEngineSystem
 
     /// <summary>After a scene's objects were destroyed, before the next scene is built.</summary>
     void OnSceneUnloaded() { }
+
+    /// <summary>At quit, after the last frame: writes what is still unsaved; false when some of it stays unsaved.</summary>
+    bool SaveBeforeQuit() => true;
 }

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
+using System.Text;
+using CraterRun.Runtime.Storage;
 
 namespace CraterRun.Runtime.Core;
 
@@ -20,7 +22,8 @@ public static class LaunchLog
 
     /// <summary>
     /// Moves the earlier logs along and starts this launch's log with its header, which appears
-    /// whole (written aside, then renamed into place); failures only cost the history.
+    /// whole (written aside, then renamed into place); failures only cost the history. Whatever
+    /// holds a log's name (a link, a FIFO) moves along as a name: nothing is followed or opened.
     /// </summary>
     public static void Begin(string folder, string title)
     {
@@ -29,17 +32,17 @@ public static class LaunchLog
         try
         {
             Directory.CreateDirectory(folder);
-            if (File.Exists(path))
+            if (FileGateway.KindOf(path) != FileKind.Missing)
             {
                 if (!EndsWithClosingLine(path))
                     header.Add($"The previous launch ended without closing its log (a crash or a kill?): see {PreviousPath(folder, 1)}");
                 for (var g = Kept - 1; g >= 1; g--)
-                    if (File.Exists(PreviousPath(folder, g))) File.Move(PreviousPath(folder, g), PreviousPath(folder, g + 1), overwrite: true);
-                File.Move(path, PreviousPath(folder, 1), overwrite: true);
+                    if (FileGateway.KindOf(PreviousPath(folder, g)) != FileKind.Missing) FileGateway.Rename(PreviousPath(folder, g), PreviousPath(folder, g + 1));
+                FileGateway.Rename(path, PreviousPath(folder, 1));
             }
-            var fresh = path + ".new";
-            File.WriteAllLines(fresh, header.Select(Stamp));
-            File.Move(fresh, path, overwrite: true);
+            var text = new StringBuilder();
+            foreach (var line in header) text.Append(Stamp(line)).Append('\n');
+            FileGateway.WriteAtomic(path, Encoding.UTF8.GetBytes(text.ToString()), WriteOptions.NoDiskFlush);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -52,7 +55,7 @@ public static class LaunchLog
     {
         try
         {
-            using var stream = new FileStream(PathIn(folder), FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            using var stream = FileGateway.OpenAppend(PathIn(folder));
             using var w = new StreamWriter(stream);
             w.WriteLine(Stamp(line));
         }
@@ -72,9 +75,19 @@ public static class LaunchLog
 
     private static string Stamp(string line) => $"{DateTime.UtcNow:O} {line}";
 
+    /// <summary>False as well for what is not a regular file: it says nothing about the last launch.</summary>
     private static bool EndsWithClosingLine(string path)
     {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        FileStream stream;
+        try
+        {
+            stream = FileGateway.OpenRead(path);
+        }
+        catch (InvalidDataException)
+        {
+            return false;
+        }
+        using var _ = stream;
         var tail = (int)System.Math.Min(stream.Length, 256);
         stream.Seek(-tail, SeekOrigin.End);
         var bytes = new byte[tail];

@@ -7,8 +7,8 @@ public interface IRenderBackend : IDisposable
 {
     void Render(Engine engine);
 
-    /// <summary>Writes what the last frame showed as a PNG; false when nothing was drawn.</summary>
-    bool SaveScreenshot(string path);
+    /// <summary>What the last frame showed, rows from the top; null when nothing was drawn.</summary>
+    Picture? CaptureScreen();
 
     /// <summary>Copies what <paramref name="target"/> holds into <paramref name="into"/> (same size), rows from the top.</summary>
     void ReadPixels(RenderTexture target, Picture into);

@@ -49,7 +49,7 @@ public sealed class NullRenderBackend : IRenderBackend
         }
     }
 
-    public bool SaveScreenshot(string path) => false;
+    public Picture? CaptureScreen() => null;
 
     public void ReadPixels(RenderTexture target, Picture into)
     {

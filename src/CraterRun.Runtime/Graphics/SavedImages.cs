@@ -27,7 +27,7 @@ public static class SavedImages
         try
         {
             var folder = Path.Combine(dataFolder, FolderName);
-            Directory.CreateDirectory(folder);
+            Storage.FileGateway.EnsureFolder(folder);
             return Path.Combine(folder, name + ".png");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

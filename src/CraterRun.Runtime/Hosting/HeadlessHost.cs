@@ -15,8 +15,11 @@ public static class HeadlessHost
         var engine = boot();
         var dt = options.fixedDt;
         var audio = AudioSystem.Of(engine);
-        if (options.audioOutPath is { } path && WavFileWriter.TryOpen(path, engine.Log) is { } writer)
+        if (options.audioOut is { } writer)
+        {
+            writer.log = engine.Log;
             audio.UseBackend(new CaptureAudioBackend(writer, () => engine.Clock.unscaledDeltaTime, waitForClips: true));
+        }
         try
         {
             return FrameLoop.Run(engine, options, stats, () => dt, draw: null, windowClosed: null);

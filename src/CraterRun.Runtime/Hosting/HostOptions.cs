@@ -13,10 +13,13 @@ public sealed class HostOptions
     /// <summary>A fixed frame time for the window too (replays and screenshots); null takes real time.</summary>
     public float? windowedFixedDt { get; init; }
     public string? screenshotPath { get; init; }
+
+    /// <summary>Set by the window once the screenshot's file is whole.</summary>
+    public bool screenshotWritten { get; set; }
     public string? summaryPath { get; init; }
 
-    /// <summary>Where the mixed sound is written as WAV; null writes none.</summary>
-    public string? audioOutPath { get; init; }
+    /// <summary>Where the mixed sound is written as WAV, opened before the first frame; null writes none.</summary>
+    public Audio.WavFileWriter? audioOut { get; init; }
     public int windowWidth { get; init; } = 1280;
     public int windowHeight { get; init; } = 720;
 

@@ -7,18 +7,16 @@ namespace CraterRun.Runtime.Hosting;
 public static class SummaryWriter
 {
     /// <summary>
-    /// Builds the whole summary in memory, then writes it, so a summary on disk is never half of
-    /// one. Throws IOException or UnauthorizedAccessException when the file cannot be written.
+    /// Builds the whole summary in memory, then writes it through the gateway (a file replaced
+    /// whole, or a pipe with a reader), so a summary on disk is never half of one. Throws
+    /// IOException or UnauthorizedAccessException when the file cannot be written.
     /// </summary>
     public static void Write(string path, Engine engine, FrameStats stats, ExitReason exit, bool windowed, HostOptions options)
     {
         var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
             WriteObject(w, engine, stats, exit, windowed, options);
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write);
-        stream.Write(buffer.GetBuffer(), 0, (int)buffer.Length);
+        Storage.FileGateway.WriteWhole(path, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
     }
 
     private static void WriteObject(Utf8JsonWriter w, Engine engine, FrameStats stats, ExitReason exit, bool windowed, HostOptions options)

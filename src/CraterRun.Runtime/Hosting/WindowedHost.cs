@@ -86,7 +86,7 @@ public static class WindowedHost
             return FrameLoop.Run(engine, options, stats, () =>
             {
                 RaylibTrace.Drain(engine.Log);
-                if (opening is { IsCompleted: true }) opening = JoinAudio(opening, audio, engine, options.audioOutPath);
+                if (opening is { IsCompleted: true }) opening = JoinAudio(opening, audio, engine, options.audioOut);
                 return NextFrameTime(engine, scriptedInput, options.windowedFixedDt);
             }, last =>
             {
@@ -96,8 +96,8 @@ public static class WindowedHost
                 place.Track();
                 backend.Render(engine);
                 if (engine.Input.GetButtonDown("Screenshot")) SaveKeyScreenshot(engine, backend);
-                if (last && options.screenshotPath is not null && !backend.SaveScreenshot(options.screenshotPath))
-                    engine.Log.Error($"WindowedHost: cannot write screenshot {options.screenshotPath}");
+                if (last && options.screenshotPath is not null)
+                    options.screenshotWritten = Screenshots.TryWrite(backend, options.screenshotPath, Storage.PathOrigin.CommandLine, engine.Log);
                 backend.Present();
             }, () => scriptedInput && RL.WindowShouldClose(), firstUpdateMs);
         }
@@ -137,18 +137,19 @@ public static class WindowedHost
         log.echoToStderr = echo;
     }
 
-    private static Task<(RaylibAudioBackend? backend, string? failure)>? JoinAudio(Task<(RaylibAudioBackend? backend, string? failure)> opening, AudioSystem audio, Engine engine, string? audioOut)
+    private static Task<(RaylibAudioBackend? backend, string? failure)>? JoinAudio(Task<(RaylibAudioBackend? backend, string? failure)> opening, AudioSystem audio, Engine engine, WavFileWriter? audioOut)
     {
         var (device, failure) = opening.Result;
+        if (audioOut is not null) audioOut.log = engine.Log;
         if (device is null)
         {
             engine.Log.Info(failure!);
             // Without a device the capture is still made, frame by frame as headless.
-            if (audioOut is not null && WavFileWriter.TryOpen(audioOut, engine.Log) is { } file)
-                audio.UseBackend(new CaptureAudioBackend(file, () => engine.Clock.unscaledDeltaTime, waitForClips: false));
+            if (audioOut is not null)
+                audio.UseBackend(new CaptureAudioBackend(audioOut, () => engine.Clock.unscaledDeltaTime, waitForClips: false));
             return null;
         }
-        if (audioOut is not null && WavFileWriter.TryOpen(audioOut, engine.Log) is { } writer) device.CaptureTo(writer, engine.Log);
+        if (audioOut is not null) device.CaptureTo(audioOut, engine.Log);
         device.Start(audio);
         return null;
     }
@@ -158,8 +159,7 @@ public static class WindowedHost
     {
         var path = SavedImages.PathFor(engine.DataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}", engine.Log);
         if (path is null) return;
-        if (backend.SaveScreenshot(path)) engine.Log.Info($"Saved screenshot {path}");
-        else engine.Log.Error($"WindowedHost: cannot write screenshot {path}");
+        if (Screenshots.TryWrite(backend, path, Storage.PathOrigin.DataFolder, engine.Log)) engine.Log.Info($"Saved screenshot {path}");
     }
 
     // A script's touches are given from the top-left corner and turned over by the window's height.

@@ -28,19 +28,15 @@ public static class InputScript
     /// <summary>A script is text of a few kilobytes; anything beyond this is not one (a device, a wrong file).</summary>
     public const int MaxBytes = 16 << 20;
 
-    /// <summary>Reads and parses a script file; throws IOException when it cannot be read or is too large.</summary>
+    /// <summary>
+    /// Reads and parses a script file: a regular file only (a FIFO without a writer would wait for
+    /// ever). Throws InvalidDataException when it is not one or is too large, IOException when it
+    /// cannot be read.
+    /// </summary>
     public static List<ScriptEvent> Load(string path)
     {
-        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-        var buffer = new MemoryStream();
-        var chunk = new byte[64 * 1024];
-        int n;
-        while ((n = stream.Read(chunk, 0, chunk.Length)) > 0)
-        {
-            if (buffer.Length + n > MaxBytes) throw new IOException($"larger than {MaxBytes >> 20} MiB");
-            buffer.Write(chunk, 0, n);
-        }
-        var text = System.Text.Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+        var bytes = Storage.FileGateway.Read(path, MaxBytes, Storage.PathOrigin.CommandLine);
+        var text = System.Text.Encoding.UTF8.GetString(bytes);
         return Parse(text.StartsWith('\uFEFF') ? text[1..] : text);
     }
 

@@ -17,10 +17,13 @@ public sealed class KeyBindings
     private readonly string[] actions;
     private readonly Key[][] defaults;
     private readonly Key[][] current;
+    private readonly Func<Key, bool> reserved;
 
     /// <param name="table">Each action with its default keys, slot by slot (keyboard, keyboard, gamepad, gamepad).</param>
-    public KeyBindings(IReadOnlyList<(string action, Key[] keys)> table)
+    /// <param name="reserved">Keys the window keeps for itself: a stored one is refused, except in a slot it holds by default.</param>
+    public KeyBindings(IReadOnlyList<(string action, Key[] keys)> table, Func<Key, bool>? reserved = null)
     {
+        this.reserved = reserved ?? (static _ => false);
         actions = new string[table.Count];
         defaults = new Key[table.Count][];
         current = new Key[table.Count][];
@@ -94,8 +97,9 @@ public sealed class KeyBindings
     }
 
     /// <summary>
-    /// Reads every stored slot. A value that is no key, or a key of the wrong kind, keeps the
-    /// default (and is logged); a key stored for two slots stays with the first and leaves the later empty.
+    /// Reads every stored slot. A value that is no key, a key of the wrong kind or a reserved key
+    /// keeps the default (and is logged, naming the action); a key stored for two slots stays with
+    /// the first and leaves the later empty.
     /// </summary>
     public void Load(SettingsStore store, LogSink log)
     {
@@ -105,11 +109,16 @@ public sealed class KeyBindings
                 var storeKey = StoreKey(actions[i], s);
                 current[i][s] = defaults[i][s];
                 if (!store.HasKey(storeKey)) continue;
-                var stored = store.GetInt(storeKey, -1);
+                if (!store.TryGetInt(storeKey, out var stored))
+                {
+                    log.Info($"KeyBindings: {storeKey} holds the number {store.GetFloat(storeKey).ToString(System.Globalization.CultureInfo.InvariantCulture)}, not a key; {actions[i]} keeps its default");
+                    continue;
+                }
                 var key = (Key)stored;
                 if (stored == 0) current[i][s] = Key.None;
-                else if (stored > 0 && stored < (int)Key.Count && Fits(s, key)) current[i][s] = key;
-                else log.Info($"KeyBindings: {storeKey} holds {stored}, no key for that slot; the default stays");
+                else if (stored <= 0 || stored >= (int)Key.Count || !Fits(s, key)) log.Info($"KeyBindings: {storeKey} holds {stored}, no key for that slot; {actions[i]} keeps its default");
+                else if (reserved(key) && key != defaults[i][s]) log.Info($"KeyBindings: {storeKey} holds {Keys.DisplayName(key)}, which the window keeps for itself; {actions[i]} keeps its default");
+                else current[i][s] = key;
             }
         for (var i = 0; i < actions.Length; i++)
             for (var s = 0; s < SlotCount; s++)

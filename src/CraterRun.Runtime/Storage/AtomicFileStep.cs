@@ -1,6 +1,6 @@
 namespace CraterRun.Runtime.Storage;
 
-/// <summary>The steps of <see cref="AtomicFile.Write"/>, in order.</summary>
+/// <summary>The steps of <see cref="FileGateway.WriteAtomic"/>, in order.</summary>
 public enum AtomicFileStep
 {
     Written,

@@ -95,6 +95,7 @@ internal static class SettingsFileFormat
                 : ReadFloat(ref r, key, file.floats);
             if (problem is null) continue;
             file.dropped.Add($"{section}.{shown}: {problem}");
+            if (key is not null) file.droppedKeys.Add(key);
             r.Skip();
         }
     }
@@ -158,6 +159,9 @@ internal sealed class SettingsFile
 
     /// <summary>Keys left out, each as "section.key: why".</summary>
     public readonly List<string> dropped = new();
+
+    /// <summary>The names of the keys left out, where they are valid text.</summary>
+    public readonly HashSet<string> droppedKeys = new(StringComparer.Ordinal);
 
     public int Count => ints.Count + floats.Count;
 }

@@ -5,7 +5,7 @@ namespace CraterRun.Runtime.Storage;
 
 /// <summary>
 /// Ints and finite floats under string keys, kept as settings.json in the data folder and written
-/// through <see cref="AtomicFile"/>, which keeps the generation before as settings.json.bak. A file
+/// through <see cref="FileGateway.WriteAtomic"/>, which keeps the generation before as settings.json.bak. A file
 /// that cannot be read is set aside and the last good generation loads; a bad key is dropped and
 /// the rest of its file loads. Without a folder the store lives in memory only.
 /// </summary>
@@ -19,19 +19,26 @@ public sealed class SettingsStore
     private readonly string? folder;
     private readonly LogSink log;
     private readonly HashSet<string> refusedKeys = new(StringComparer.Ordinal);
+    private readonly FailureNotice failure = new();
+    private readonly string? readOnlyReason;
+    private readonly HashSet<string> backupHoldsLostKeys = new(StringComparer.Ordinal);
     private long generation;
     private bool dirty;
-    private bool writeFailureReported;
+    private int flushesSinceFailure;
 
-    public SettingsStore(string? folder, LogSink log)
+    /// <param name="folder">The data folder; null keeps the store in memory only.</param>
+    /// <param name="readOnlyReason">Set when the folder may be read but not written (its lock could not be taken): the store loads and never saves.</param>
+    public SettingsStore(string? folder, LogSink log, string? readOnlyReason = null)
     {
         this.folder = folder;
         this.log = log;
+        this.readOnlyReason = readOnlyReason;
         if (folder is not null) Load();
     }
 
     public string? FilePath => folder is null ? null : Path.Combine(folder, FileName);
-    public bool HasUnsavedChanges => dirty;
+    /// <summary>Changes the disk has not taken yet (a refused save, a read-only folder).</summary>
+    public bool HasUnsavedChanges => dirty && folder is not null && !keepInMemory;
 
     /// <summary>While set, changes stay in memory: a replay being watched or verified books nothing.</summary>
     public bool keepInMemory { get; set; }
@@ -84,39 +91,51 @@ public sealed class SettingsStore
 
     public IEnumerable<string> Keys => ints.Keys.Concat(floats.Keys);
 
-    /// <summary>Writes the store if anything changed since the last flush (end of frame, quit).</summary>
+    /// <summary>
+    /// Writes the store if anything changed since the last flush (end of frame, quit). A save the
+    /// disk refuses keeps its changes and is tried again every <see cref="RetryEveryFlushes"/>
+    /// flushes and at quit (<see cref="FlushNow"/>); the failure and the recovery are logged once each.
+    /// </summary>
     public void FlushIfChanged()
     {
-        if (!dirty || folder is null || keepInMemory) return;
+        if (!dirty || folder is null || keepInMemory || readOnlyReason is not null) return;
+        if (failure.failing && ++flushesSinceFailure < RetryEveryFlushes) return;
+        FlushNow();
+    }
+
+    /// <summary>Writes the store now if it has unsaved changes; false when they are still unsaved (a store kept in memory has none).</summary>
+    public bool FlushNow()
+    {
+        if (!dirty || folder is null || keepInMemory) return true;
+        if (readOnlyReason is not null) return false;
+        flushesSinceFailure = 0;
         try
         {
             WriteGeneration();
-            dirty = false;
-            FlushCount++;
-            if (writeFailureReported)
-            {
-                writeFailureReported = false;
-                log.Info("SettingsStore: saving works again");
-            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Keep playing in memory; try again with the next change, but say it once.
-            dirty = false;
-            if (!writeFailureReported)
-            {
-                writeFailureReported = true;
-                log.Error($"SettingsStore: cannot save {FilePath}: {e.Message}; progress is kept in memory only");
-            }
+            failure.Fail(log, $"SettingsStore: cannot save {FilePath}: {e.Message}; progress is kept in memory only and saved when the disk takes it");
+            return false;
         }
+        dirty = false;
+        FlushCount++;
+        failure.Recover(log, $"SettingsStore: saving works again; {FilePath} holds every change");
+        return true;
     }
+
+    /// <summary>A refused save is tried again after this many end-of-frame flushes (about a second).</summary>
+    public const int RetryEveryFlushes = 60;
 
     private void WriteGeneration()
     {
         var buffer = new MemoryStream();
         SettingsFileFormat.Write(buffer, generation + 1, ints, floats);
-        AtomicFile.Write(FilePath!, buffer.GetBuffer().AsSpan(0, (int)buffer.Length));
+        // The backup still holds keys the main file lost: keep it until they are saved again.
+        var options = backupHoldsLostKeys.Count == 0 ? WriteOptions.KeepBackup : WriteOptions.None;
+        FileGateway.WriteAtomic(FilePath!, buffer.GetBuffer().AsSpan(0, (int)buffer.Length), options);
         generation++;
+        backupHoldsLostKeys.RemoveWhere(HasKey);
     }
 
     /// <summary>
@@ -127,8 +146,8 @@ public sealed class SettingsStore
     private void Load()
     {
         var path = FilePath!;
-        var tmp = AtomicFile.TemporaryPath(path);
-        var bak = AtomicFile.BackupPath(path);
+        var tmp = FileGateway.TemporaryPath(path);
+        var bak = FileGateway.BackupPath(path);
         var main = TryRead(path, isTemporary: false);
         var best = main;
         var bestPath = path;
@@ -137,12 +156,16 @@ public sealed class SettingsStore
             best = t;
             bestPath = tmp;
         }
-        if (main is null && TryRead(bak, isTemporary: false) is { } b && (best is null || b.generation > best.generation))
+        var backup = main is null || main.droppedKeys.Count > 0 ? TryRead(bak, isTemporary: false) : null;
+        if (main is null && backup is not null && (best is null || backup.generation > best.generation))
         {
-            best = b;
+            best = backup;
             bestPath = bak;
         }
         if (best is null) return;
+        if (bestPath == path && backup is not null)
+            foreach (var k in main!.droppedKeys)
+                if (backup.ints.ContainsKey(k) || backup.floats.ContainsKey(k)) backupHoldsLostKeys.Add(k);
         foreach (var (k, v) in best.ints) ints[k] = v;
         foreach (var (k, v) in best.floats) floats[k] = v;
         generation = best.generation;
@@ -163,11 +186,11 @@ public sealed class SettingsStore
     /// <summary>The usable content of one file, or null; an unusable file is set aside and logged.</summary>
     private SettingsFile? TryRead(string path, bool isTemporary)
     {
-        if (!File.Exists(path) && !Directory.Exists(path)) return null;
+        if (FileGateway.KindOf(path) == FileKind.Missing) return null;
         string reason;
         try
         {
-            var file = SettingsFileFormat.Read(AtomicFile.Read(path));
+            var file = SettingsFileFormat.Read(FileGateway.Read(path));
             if (file.Count > 0 || file.dropped.Count == 0) return file;
             reason = "no usable key: " + string.Join("; ", file.dropped);
         }
@@ -194,7 +217,7 @@ public sealed class SettingsStore
     {
         try
         {
-            File.Delete(path);
+            FileGateway.Delete(path);
             log.Info($"SettingsStore: removed the incomplete {path} ({reason})");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -208,7 +231,7 @@ public sealed class SettingsStore
         var aside = AsideName(path);
         try
         {
-            File.Move(path, aside, overwrite: true);
+            FileGateway.Rename(path, aside);
             log.Error($"SettingsStore: {path} is unreadable ({reason}); set aside as {aside}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -222,10 +245,10 @@ public sealed class SettingsStore
         var aside = AsideName(path);
         try
         {
-            File.Copy(path, aside, overwrite: true);
+            FileGateway.WriteAtomic(aside, FileGateway.Read(path), WriteOptions.None);
             log.Info($"SettingsStore: the original {path} is kept as {aside}");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             log.Error($"SettingsStore: cannot keep a copy of {path}: {e.Message}");
         }

@@ -18,4 +18,22 @@ public static class Keys
     public const string Currency = "Currency";
     public const string CameraShake = "CameraShake";
     public const string PauseOnFocusLoss = "PauseOnFocusLoss";
+
+    /// <summary>The best distance of each difficulty, read by the menu and raised by the game-over step.</summary>
+    public const string EasyHighScore = "EasyHigh Score";
+    public const string NormalHighScore = "NormalHigh Score";
+    public const string HardHighScore = "HardHigh Score";
+
+    // The player's settings (ints 0/1 for the toggles, floats for the rest).
+    public const string TurnWithJoystick = "TurnWithJoystick";
+    public const string RollWithJoystick = "RollWithJoystick";
+    public const string TiltSensitivity = "TiltSensitivity";
+    // A level is stored under its mixer parameter's name.
+    public const string MasterVolume = MixerParams.MasterVolume;
+    public const string MusicVolume = MixerParams.MusicVolume;
+    public const string SfxVolume = MixerParams.SfxVolume;
+    public const string MoveJoystickX = "varJoystickX";
+    public const string MoveJoystickY = "varJoystickY";
+    public const string TiltStickX = "tiltStickX";
+    public const string TiltStickY = "tiltStickY";
 }

@@ -1,3 +1,5 @@
+using CraterRun.Runtime.Audio;
+
 namespace CraterRun.Common;
 
 /// <summary>The mixer's groups and the levels it exposes by name, in decibels.</summary>
@@ -9,4 +11,12 @@ public static class MixerParams
     public const string MasterVolume = "MasterVolume";
     public const string MusicVolume = "MusicVolume";
     public const string SfxVolume = "SFXVolume";
+
+    /// <summary>The game's mixer: Master with the children Music and SFX.</summary>
+    public static readonly IReadOnlyList<MixerGroupSpec> Groups =
+    [
+        new(MasterGroup, null, MasterVolume),
+        new(MusicGroup, MasterGroup, MusicVolume, music: true),
+        new(SfxGroup, MasterGroup, SfxVolume),
+    ];
 }

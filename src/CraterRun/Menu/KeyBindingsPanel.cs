@@ -107,6 +107,10 @@ public sealed class KeyBindingsPanel : Component
         Refresh();
     }
 
+    // Opened while its scene is built, the dialog drew the defaults: the input mapping loads the
+    // stored keys only once that build is done.
+    protected override void OnStart() => Refresh();
+
     protected override void OnUpdate()
     {
         // The key that opened the capture (Enter, the pad's A) is not its answer.

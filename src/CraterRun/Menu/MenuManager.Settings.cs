@@ -1,3 +1,4 @@
+using CraterRun.Common;
 using CraterRun.Progress;
 using CraterRun.Runtime.Storage;
 using CraterRun.Runtime.UI;
@@ -46,9 +47,9 @@ public sealed partial class MenuManager
         if (sensitivityText is not null) sensitivityText.text = Common.LabelText.Format(value, "N2");
     }
 
-    public void MasterVolumeChanged(float value) => SetVolume("MasterVolume", value);
-    public void MusicVolumeChanged(float value) => SetVolume("MusicVolume", value);
-    public void SFXVolumeChanged(float value) => SetVolume("SFXVolume", value);
+    public void MasterVolumeChanged(float value) => SetVolume(MixerParams.MasterVolume, value);
+    public void MusicVolumeChanged(float value) => SetVolume(MixerParams.MusicVolume, value);
+    public void SFXVolumeChanged(float value) => SetVolume(MixerParams.SfxVolume, value);
 
     public void CustomiseJoystickButton()
     {

@@ -51,9 +51,9 @@ public sealed partial class MenuManager : Component
 
     protected override void OnCreate()
     {
-        RestoreVolume("MasterVolume", MasterVolumeChanged, masterVolumeSlider);
-        RestoreVolume("MusicVolume", MusicVolumeChanged, musicVolumeSlider);
-        RestoreVolume("SFXVolume", SFXVolumeChanged, sfxVolumeSlider);
+        RestoreVolume(MixerParams.MasterVolume, MasterVolumeChanged, masterVolumeSlider);
+        RestoreVolume(MixerParams.MusicVolume, MusicVolumeChanged, musicVolumeSlider);
+        RestoreVolume(MixerParams.SfxVolume, SFXVolumeChanged, sfxVolumeSlider);
     }
 
     protected override void OnStart()

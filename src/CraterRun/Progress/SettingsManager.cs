@@ -1,4 +1,5 @@
 using System.Numerics;
+using CraterRun.Common;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Storage;
 
@@ -39,16 +40,16 @@ public sealed class SettingsManager : Component
 
     protected override void OnStart()
     {
-        turnWithJoystick = LoadBool("TurnWithJoystick", turnWithJoystick);
-        rollWithJoystick = LoadBool("RollWithJoystick", rollWithJoystick);
-        tiltSensitivity = LoadFloat("TiltSensitivity", tiltSensitivity);
-        masterVolume = LoadFloat("MasterVolume", masterVolume);
-        musicVolume = LoadFloat("MusicVolume", musicVolume);
-        sfxVolume = LoadFloat("SFXVolume", sfxVolume);
-        moveJoystickAnchoredPosition.X = LoadFloat("varJoystickX", moveJoystickAnchoredPosition.X);
-        moveJoystickAnchoredPosition.Y = LoadFloat("varJoystickY", moveJoystickAnchoredPosition.Y);
-        tiltStickAnchoredPosition.X = LoadFloat("tiltStickX", tiltStickAnchoredPosition.X);
-        tiltStickAnchoredPosition.Y = LoadFloat("tiltStickY", tiltStickAnchoredPosition.Y);
+        turnWithJoystick = LoadBool(Keys.TurnWithJoystick, turnWithJoystick);
+        rollWithJoystick = LoadBool(Keys.RollWithJoystick, rollWithJoystick);
+        tiltSensitivity = LoadFloat(Keys.TiltSensitivity, tiltSensitivity);
+        masterVolume = LoadFloat(Keys.MasterVolume, masterVolume);
+        musicVolume = LoadFloat(Keys.MusicVolume, musicVolume);
+        sfxVolume = LoadFloat(Keys.SfxVolume, sfxVolume);
+        moveJoystickAnchoredPosition.X = LoadFloat(Keys.MoveJoystickX, moveJoystickAnchoredPosition.X);
+        moveJoystickAnchoredPosition.Y = LoadFloat(Keys.MoveJoystickY, moveJoystickAnchoredPosition.Y);
+        tiltStickAnchoredPosition.X = LoadFloat(Keys.TiltStickX, tiltStickAnchoredPosition.X);
+        tiltStickAnchoredPosition.Y = LoadFloat(Keys.TiltStickY, tiltStickAnchoredPosition.Y);
         tiltJoystickSwitch?.SetTiltJoystickEnabled(rollWithJoystick);
     }
 
@@ -67,16 +68,16 @@ public sealed class SettingsManager : Component
 
     public void SaveSettings()
     {
-        SaveBool("TurnWithJoystick", turnWithJoystick);
-        SaveBool("RollWithJoystick", rollWithJoystick);
-        SaveFloat("TiltSensitivity", tiltSensitivity);
-        SaveFloat("MasterVolume", masterVolume);
-        SaveFloat("MusicVolume", musicVolume);
-        SaveFloat("SFXVolume", sfxVolume);
-        SaveFloat("varJoystickX", moveJoystickAnchoredPosition.X);
-        SaveFloat("varJoystickY", moveJoystickAnchoredPosition.Y);
-        SaveFloat("tiltStickX", tiltStickAnchoredPosition.X);
-        SaveFloat("tiltStickY", tiltStickAnchoredPosition.Y);
+        SaveBool(Keys.TurnWithJoystick, turnWithJoystick);
+        SaveBool(Keys.RollWithJoystick, rollWithJoystick);
+        SaveFloat(Keys.TiltSensitivity, tiltSensitivity);
+        SaveFloat(Keys.MasterVolume, masterVolume);
+        SaveFloat(Keys.MusicVolume, musicVolume);
+        SaveFloat(Keys.SfxVolume, sfxVolume);
+        SaveFloat(Keys.MoveJoystickX, moveJoystickAnchoredPosition.X);
+        SaveFloat(Keys.MoveJoystickY, moveJoystickAnchoredPosition.Y);
+        SaveFloat(Keys.TiltStickX, tiltStickAnchoredPosition.X);
+        SaveFloat(Keys.TiltStickY, tiltStickAnchoredPosition.Y);
     }
 
     private static bool LoadBool(string key, bool current)

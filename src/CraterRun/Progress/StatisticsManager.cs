@@ -32,14 +32,14 @@ public static class StatisticsManager
         hardDistance = StoredFloat(nameof(hardDistance));
 
         // Older saves kept the Easy best only under the game-over panel's key; it still counts.
-        easyHighScore = Store.HasKey(nameof(easyHighScore)) || Store.HasKey("EasyHigh Score")
-            ? MathF.Max(StoredFloat(nameof(easyHighScore)), StoredFloat("EasyHigh Score"))
+        easyHighScore = Store.HasKey(nameof(easyHighScore)) || Store.HasKey(Keys.EasyHighScore)
+            ? MathF.Max(StoredFloat(nameof(easyHighScore)), StoredFloat(Keys.EasyHighScore))
             : 0f;
         normalHighScore = Store.HasKey(nameof(normalHighScore))
-            ? MathF.Max(StoredFloat(nameof(normalHighScore)), StoredFloat("NormalHigh Score"))
+            ? MathF.Max(StoredFloat(nameof(normalHighScore)), StoredFloat(Keys.NormalHighScore))
             : 0f;
         hardHighScore = Store.HasKey(nameof(hardHighScore))
-            ? MathF.Max(StoredFloat(nameof(hardHighScore)), StoredFloat("HardHigh Score"))
+            ? MathF.Max(StoredFloat(nameof(hardHighScore)), StoredFloat(Keys.HardHighScore))
             : 0f;
 
         asteroidsSurvived = StoredInt(nameof(asteroidsSurvived));

@@ -29,7 +29,7 @@ public sealed class GroundCover : Component
     /// <summary>Left bare around the start, so the car sets off on clear ground.</summary>
     public float clearRadius = 20f;
 
-    private uint state;
+    private XorShift32 random;
     private bool done;
 
     /// <summary>The props placed, for the summary and tests.</summary>
@@ -45,8 +45,7 @@ public sealed class GroundCover : Component
         foreach (var r in recipes) if (r.style == style) recipe = r;
         if (recipe is null || recipe.kinds.Count == 0) return;
         // Its own generator, seeded by the map, so the shared random draws stay as the rules make them.
-        state = (uint)(generator?.noiseData?.seed ?? 1) * 2654435761u ^ 0x9E3779B9u;
-        if (state == 0) state = 1;
+        random = new XorShift32((uint)(generator?.noiseData?.seed ?? 1) * 2654435761u ^ 0x9E3779B9u);
         Scatter(recipe);
     }
 
@@ -101,13 +100,7 @@ public sealed class GroundCover : Component
         return kinds[^1];
     }
 
-    private float Next()
-    {
-        state ^= state << 13;
-        state ^= state >> 17;
-        state ^= state << 5;
-        return (state & 0xFFFFFF) / 16777216f;
-    }
+    private float Next() => random.Next01();
 
     /// <summary>Copies of pieces, moved into place, in one vertex list; uv.y carries each copy's shade.</summary>
     private sealed class MeshBuilder

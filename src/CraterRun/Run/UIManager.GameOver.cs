@@ -50,9 +50,9 @@ public sealed partial class UIManager
 
     public static string? BestDistanceKey(Difficulty d) => d switch
     {
-        Difficulty.Easy => "EasyHigh Score",
-        Difficulty.Normal => "NormalHigh Score",
-        Difficulty.Hard => "HardHigh Score",
+        Difficulty.Easy => Keys.EasyHighScore,
+        Difficulty.Normal => Keys.NormalHighScore,
+        Difficulty.Hard => Keys.HardHighScore,
         _ => null,
     };
 

@@ -19,13 +19,15 @@ public sealed class LocalGameServicesClient : IGameServicesClient, IEngineSystem
     private ServicesRecord current = new();
     private Engine? engine;
     private bool loaded, signedIn, debugLog, dirty;
+    private int framesSinceRefusal;
 
     /// <param name="dataFolder">Where services.json lives; null keeps everything in memory.</param>
     /// <param name="accountName">The user's account name, given to the profile made at the first launch.</param>
     /// <param name="clock">The wall clock in UTC, for completion and run dates.</param>
-    public LocalGameServicesClient(string? dataFolder, string? accountName, Func<DateTime> clock)
+    /// <param name="readOnlyReason">Set when the data folder must not be written: the record loads and is never saved.</param>
+    public LocalGameServicesClient(string? dataFolder, string? accountName, Func<DateTime> clock, string? readOnlyReason = null)
     {
-        file = new ServicesRecordFile(dataFolder, clock);
+        file = new ServicesRecordFile(dataFolder, clock, readOnlyReason);
         this.accountName = string.IsNullOrWhiteSpace(accountName) ? "Player" : accountName.Trim();
         this.clock = clock;
     }
@@ -133,13 +135,19 @@ public sealed class LocalGameServicesClient : IGameServicesClient, IEngineSystem
         else Debug("no leaderboards screen to show");
     }
 
-    /// <summary>Saves now if anything changed (the frame's end does it too).</summary>
-    public void Flush()
+    /// <summary>Saves now if anything changed (the frame's end does it too); false while changes stay unsaved.</summary>
+    public bool Flush()
     {
-        if (!dirty) return;
-        dirty = false;
-        file.Save(current);
+        if (!dirty) return true;
+        framesSinceRefusal = 0;
+        dirty = !file.Save(current);
+        return !dirty;
     }
+
+    /// <summary>A refused save is tried again after this many frames (about a second), and at quit.</summary>
+    public const int RetryEveryFrames = 60;
+
+    bool IEngineSystem.SaveBeforeQuit() => Flush();
 
     void IEngineSystem.OnFrameStart()
     {
@@ -161,7 +169,11 @@ public sealed class LocalGameServicesClient : IGameServicesClient, IEngineSystem
         delivering.Clear();
     }
 
-    void IEngineSystem.OnFrameEnd() => Flush();
+    void IEngineSystem.OnFrameEnd()
+    {
+        if (dirty && file.failing && ++framesSinceRefusal < RetryEveryFrames) return;
+        Flush();
+    }
 
     private void Post(Action<bool> done, bool result) => queued.Add((done, result));
 

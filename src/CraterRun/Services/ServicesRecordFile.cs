@@ -6,70 +6,82 @@ namespace CraterRun.Services;
 
 /// <summary>
 /// Where the local service keeps its record: services.json in the data folder, replaced atomically.
-/// An unreadable file is set aside and the previous generation tried; a folder that cannot be
-/// written is reported once and play goes on with the record in memory. Never throws.
+/// An unreadable file (not a regular file, too large, not a record) is set aside and the previous
+/// generation tried; a save the disk refuses is reported once and tried again later, with the
+/// record kept in memory meanwhile. Never throws.
 /// </summary>
 public sealed class ServicesRecordFile
 {
     public const string FileName = "services.json";
 
+    /// <summary>A record holds a profile, eleven achievements and three short boards: a few kilobytes.</summary>
+    public const int MaxBytes = 1 << 20;
+
     private readonly string? path;
+    private readonly string? readOnlyReason;
     private readonly Func<DateTime> clock;
-    private bool writeFailureReported;
+    private readonly FailureNotice failure = new();
 
     /// <param name="folder">The data folder; null keeps the record in memory only.</param>
     /// <param name="clock">The wall clock, for the name of a file set aside.</param>
-    public ServicesRecordFile(string? folder, Func<DateTime> clock)
+    /// <param name="readOnlyReason">Set when the folder must not be written: the record loads and is never saved.</param>
+    public ServicesRecordFile(string? folder, Func<DateTime> clock, string? readOnlyReason = null)
     {
         path = folder is null ? null : Path.Combine(folder, FileName);
         this.clock = clock;
+        this.readOnlyReason = readOnlyReason;
     }
 
     public string? FilePath => path;
+
+    /// <summary>True while the last save was refused.</summary>
+    public bool failing => failure.failing;
 
     /// <summary>The stored record, or null when there is none that can be read (a first launch).</summary>
     public ServicesRecord? Load()
     {
         if (path is null) return null;
         if (TryLoad(path) is { } record) return record;
-        if (TryLoad(path + ".bak") is { } previous)
+        if (TryLoad(FileGateway.BackupPath(path)) is { } previous)
         {
-            Log.Info($"LocalGameServices: loaded the previous generation {path}.bak");
+            Log.Info($"LocalGameServices: loaded the previous generation {FileGateway.BackupPath(path)}");
             return previous;
         }
         return null;
     }
 
-    public void Save(ServicesRecord record)
+    /// <summary>Writes the record; false when it stays unsaved (a refused save, a folder that must not be written).</summary>
+    public bool Save(ServicesRecord record)
     {
-        if (path is null) return;
+        if (path is null) return true;
+        if (readOnlyReason is not null) return false;
         try
         {
-            AtomicFile.Write(path, ServicesRecordFormat.Write(record));
-            if (writeFailureReported)
-            {
-                writeFailureReported = false;
-                Log.Info("LocalGameServices: saving works again");
-            }
+            FileGateway.WriteAtomic(path, ServicesRecordFormat.Write(record));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (writeFailureReported) return;
-            writeFailureReported = true;
-            Log.Error($"LocalGameServices: cannot save {path}: {e.Message}; achievements and scores are kept in memory only");
+            failure.Fail(Engine.Current.Log, $"LocalGameServices: cannot save {path}: {e.Message}; achievements and scores are kept in memory only and saved when the disk takes them");
+            return false;
         }
+        failure.Recover(Engine.Current.Log, $"LocalGameServices: saving works again; {path} holds every change");
+        return true;
     }
 
     private ServicesRecord? TryLoad(string file)
     {
-        if (!File.Exists(file)) return null;
+        if (FileGateway.KindOf(file) == FileKind.Missing) return null;
         try
         {
-            return ServicesRecordFormat.Read(File.ReadAllBytes(file));
+            return ServicesRecordFormat.Read(FileGateway.Read(file, MaxBytes));
         }
         catch (InvalidDataException e)
         {
             SetAside(file, e.Message);
+            return null;
+        }
+        catch (FileNotFoundException)
+        {
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -85,7 +97,7 @@ public sealed class ServicesRecordFile
         var aside = $"{file}.corrupt-{stamp}";
         try
         {
-            File.Move(file, aside, overwrite: true);
+            FileGateway.Rename(file, aside);
             Log.Error($"LocalGameServices: {file} is unreadable ({reason}); set aside as {aside}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -1,5 +1,6 @@
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Graphics;
+using CraterRun.Runtime.Storage;
 
 namespace CraterRun.Terrain;
 
@@ -22,7 +23,7 @@ public sealed class SaveRendTexAsPNG : Component
         if (path is null) return;
         try
         {
-            File.WriteAllBytes(path, bytes);
+            FileGateway.WriteAtomic(path, bytes, WriteOptions.NoDiskFlush);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

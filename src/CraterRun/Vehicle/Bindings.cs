@@ -42,7 +42,7 @@ public static class Bindings
     {
         var rows = new (string, Key[])[Table.Length];
         for (var i = 0; i < Table.Length; i++) rows[i] = (Table[i].action, Table[i].keys);
-        return new KeyBindings(rows);
+        return new KeyBindings(rows, IsReserved);
     }
 
     /// <summary>The input mapping's live table; the defaults while there is no mapping.</summary>

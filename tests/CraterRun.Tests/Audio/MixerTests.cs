@@ -1,4 +1,5 @@
 using System.Numerics;
+using CraterRun.Common;
 using CraterRun.Runtime.Audio;
 using CraterRun.Runtime.Core;
 using CraterRun.Tests.Support;
@@ -29,7 +30,7 @@ public sealed class MixerTests
     [Fact]
     public void ExposedParametersAreSetAndReadByNameAndUnknownNamesChangeNothing()
     {
-        var mixer = new AudioMixer();
+        var mixer = new AudioMixer(MixerParams.Groups);
         Assert.True(mixer.SetFloat("MasterVolume", -3f));
         Assert.True(mixer.SetFloat("MusicVolume", -12.5f));
         Assert.True(mixer.SetFloat("SFXVolume", -200f));
@@ -47,13 +48,37 @@ public sealed class MixerTests
     [Fact]
     public void GroupLevelsMultiplyDownFromMaster()
     {
-        var mixer = new AudioMixer();
+        var mixer = new AudioMixer(MixerParams.Groups);
         mixer.SetFloat("MasterVolume", -6.0206f);
         mixer.SetFloat("MusicVolume", -6.0206f);
-        Assert.Equal(0.25f, mixer.music.gain, 4);
-        Assert.Equal(0.5f, mixer.sfx.gain, 4);
+        Assert.Equal(0.25f, mixer.Group(MixerParams.MusicGroup).gain, 4);
+        Assert.Equal(0.5f, mixer.Group(MixerParams.SfxGroup).gain, 4);
         mixer.SetFloat("MasterVolume", -80f);
-        Assert.Equal(0f, mixer.sfx.gain);
+        Assert.Equal(0f, mixer.Group(MixerParams.SfxGroup).gain);
+    }
+
+    [Fact]
+    public void TheMixerIsLaidOutByTheGame_AndRefusesALayoutItCannotBuild()
+    {
+        var mixer = new AudioMixer([new("Bus", null, "BusLevel"), new("Voices", "Bus", null), new("Tunes", "Bus", "TuneLevel", music: true), new("Pads", "Tunes", null)]);
+        Assert.Equal("Bus", mixer.master.name);
+        Assert.Same(mixer.master, mixer.Group("Voices").parent);
+        Assert.True(mixer.IsMusic(mixer.Group("Pads")));
+        Assert.False(mixer.IsMusic(mixer.Group("Voices")));
+        Assert.Same(mixer.master, mixer.Group("Missing"));
+        Assert.False(mixer.SetFloat("MasterVolume", -3f));
+        Assert.True(mixer.SetFloat("TuneLevel", -6.0206f));
+        Assert.Equal(0.5f, mixer.Group("Pads").gain, 4);
+
+        Assert.False(new AudioMixer().IsMusic(new AudioMixer().master));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new AudioMixer([]));
+        foreach (var bad in new MixerGroupSpec[][]
+        {
+            [new("Child", "Root", null), new("Root", null, null)],
+            [new("Root", null, null), new("Other", null, null)],
+            [new("Root", null, null), new("Root", "Root", null)],
+        })
+            Assert.Throws<ArgumentException>(() => new AudioMixer(bad));
     }
 
     [Fact]
@@ -68,9 +93,9 @@ public sealed class MixerTests
         t.Build(() =>
         {
             music = new SceneObject("music").AddComponent<AudioSource>();
-            music.outputAudioMixerGroup = audio.mixer.music;
+            music.outputAudioMixerGroup = audio.mixer.Group(MixerParams.MusicGroup);
             sfx = new SceneObject("sfx").AddComponent<AudioSource>();
-            sfx.outputAudioMixerGroup = audio.mixer.sfx;
+            sfx.outputAudioMixerGroup = audio.mixer.Group(MixerParams.SfxGroup);
             sfx.volume = 0.5f;
             unrouted = new SceneObject("plain").AddComponent<AudioSource>();
         });

@@ -1,3 +1,4 @@
+using CraterRun.Common;
 using CraterRun.Runtime.Audio;
 using CraterRun.Runtime.Core;
 using CraterRun.Tests.Support;
@@ -195,7 +196,7 @@ public sealed class SourceStateTests
                 s.clip = Clip(0.2f);
                 s.loop = i % 2 == 0;
                 s.spatialBlend = 1f;
-                s.outputAudioMixerGroup = audio.mixer.sfx;
+                s.outputAudioMixerGroup = audio.mixer.Group(MixerParams.SfxGroup);
                 s.playOnAwake = true;
             }
         });

@@ -6,6 +6,7 @@ using CraterRun.Menu;
 using CraterRun.Progress;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Input;
+using CraterRun.Runtime.UI;
 using CraterRun.Tests.Support;
 using CraterRun.Tests.UI;
 using CraterRun.Vehicle;
@@ -106,5 +107,24 @@ public sealed class KeyBindingsPanelTests
             Assert.Equal("Every key is back to its default.", d.panel.noticeText);
             Assert.Equal("F12", Bindings.Describe(Bindings.Screenshot));
         }
+    }
+
+    [Fact]
+    public void TheDialogSceneShowsTheStoredKeys()
+    {
+        using var dir = new TempFolder();
+        using (var store = new TestEngine(dir.Path))
+        {
+            store.Engine.Store.SetInt(KeyBindings.StoreKey(Bindings.Drive, 0), (int)Key.K);
+            store.Engine.Store.SetInt(KeyBindings.StoreKey(Bindings.Nitro, 0), (int)Key.N);
+        }
+        using var d = new Dialog(dir.Path);
+        var labels = new List<UILabel>();
+        d.panel.sceneObject.GetComponentsInChildren(labels);
+        var shown = labels.Select(l => l.text).ToList();
+        Assert.Contains("K", shown);
+        Assert.Contains("N", shown);
+        Assert.DoesNotContain("W", shown);
+        Assert.DoesNotContain("Space", shown);
     }
 }

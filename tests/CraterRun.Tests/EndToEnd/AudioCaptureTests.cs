@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Text.Json;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Storage;
@@ -72,13 +73,36 @@ public sealed class AudioCaptureTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void AnUnwritableAudioPathIsReportedAndTheRunGoesOn()
+    public async Task AMissingFolderIsMade_APipeGetsTheSameSoundStreamed_AFullDiskEndsTheFileButNotThePlay()
     {
+        if (!OperatingSystem.IsLinux()) return;
         using var dir = new TempFolder();
-        var (code, _, stderr) = GameProcess.Run("--headless", "--scene", "1", "--frames", "30", "--data-dir", dir.File("data"),
-            "--audio-out", dir.File("missing/folder/out.wav"));
-        Assert.True(code == 0, stderr);
-        var log = File.ReadAllText(Path.Combine(dir.File("data"), "crater-run.log"));
-        Assert.Contains("AudioSystem: cannot write the sound to", log, StringComparison.Ordinal);
+        (int code, string stderr) Play(string name, string audio)
+        {
+            var (code, _, stderr) = GameProcess.Run("--headless", "--scene", "run-wreck", "--frames", "400", "--seed", "5",
+                "--data-dir", dir.File("data-" + name), "--audio-out", audio);
+            return (code, stderr);
+        }
+
+        var file = Play("file", dir.File("missing/folder/out.wav"));
+        Assert.True(file.code == 0, file.stderr);
+        var written = File.ReadAllBytes(dir.File("missing/folder/out.wav"));
+        Assert.Equal((uint)(written.Length - 44), BinaryPrimitives.ReadUInt32LittleEndian(written.AsSpan(40)));
+
+        Fifo.Make(dir.File("pipe"));
+        var reading = Fifo.ReadAllAsync(dir.File("pipe"));
+        var piped = Play("pipe", dir.File("pipe"));
+        Assert.True(piped.code == 0, piped.stderr);
+        var streamed = await reading.WaitAsync(TimeSpan.FromSeconds(60));
+        Assert.Equal(uint.MaxValue, BinaryPrimitives.ReadUInt32LittleEndian(streamed.AsSpan(40)));
+        Assert.Equal(written.AsSpan(44).ToArray(), streamed.AsSpan(44).ToArray());
+
+        using var disk = SmallDisk.TryMount(kibibytes: 256);
+        if (disk is null) return;
+        var full = Play("full", disk.File("out.wav"));
+        Assert.True(full.code == 1, full.stderr);
+        Assert.Single(full.stderr.Split('\n'), l => l.StartsWith("error: AudioSystem: cannot write the sound to", StringComparison.Ordinal));
+        Assert.Contains($"the sound file {disk.File("out.wav")} is incomplete", full.stderr);
+        Assert.Contains("\"lifetimeDistance\"", File.ReadAllText(Path.Combine(dir.File("data-full"), "settings.json")));
     }
 }

@@ -32,7 +32,7 @@ public sealed class CarScreenshotTests
             Assert.Equal(CarCatalog.All[car].name, vehicle.GetProperty("name").GetString());
             var p = vehicle.GetProperty("position").EnumerateArray().Select(e => e.GetDouble()).ToArray();
             Assert.True(Math.Sqrt(p[0] * p[0] + p[2] * p[2]) > 15, $"{CarCatalog.All[car].name} ended at [{string.Join(", ", p)}]");
-            Assert.Equal(CarCatalog.All[car].maxSpeed, vehicle.GetProperty("maxSpeed").GetDouble(), 3);
+            Assert.Equal(CarCatalog.All[car].design.maxSpeed, vehicle.GetProperty("maxSpeed").GetDouble(), 3);
         }
     }
 }

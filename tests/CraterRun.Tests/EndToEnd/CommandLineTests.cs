@@ -55,9 +55,10 @@ public sealed class CommandLineTests
 
     /// <summary>
     /// Path options and environments the game cannot use: each is refused before the first frame
-    /// with one line (D is a fresh folder holding the file "f" and the folder "sub"; a trailing
-    /// "…" means the system's own words follow), or, for a summary the disk refuses at the end,
-    /// logged after the progress is saved, with exit code 1.
+    /// with one line (D is a fresh folder holding the file "f", the folder "sub" and the FIFO
+    /// "fifo" that nothing reads or writes; a trailing "…" means the system's own words follow),
+    /// or, for an output the disk refuses at the end, logged after the progress is saved, with
+    /// exit code 1. None of them may wait on the FIFO.
     /// </summary>
     public static TheoryData<string, string[], string, int, string> BadPaths => new()
     {
@@ -69,7 +70,16 @@ public sealed class CommandLineTests
         { "data folder under a file", ["--data-dir", "D/f/data"], "", 2, "crater-run: --data-dir D/f/data is under D/f, which is a file" },
         { "input script is a folder", ["--input-script", "D/sub"], "", 2, "crater-run: --input-script D/sub is a folder, not a file" },
         { "input script missing", ["--input-script", "D/none.txt"], "", 2, "crater-run: --input-script D/none.txt does not exist" },
-        { "input script that never ends", ["--input-script", "/dev/zero"], "", 2, "crater-run: cannot read input script /dev/zero: larger than 16 MiB" },
+        { "input script that never ends", ["--input-script", "/dev/zero"], "", 2, "crater-run: cannot read input script /dev/zero: not a regular file (a device)" },
+        { "input script from a FIFO nothing writes", ["--input-script", "D/fifo"], "", 2, "crater-run: cannot read input script D/fifo: not a regular file (a pipe)" },
+        { "sound into a FIFO nothing reads", ["--audio-out", "D/fifo"], "", 2, "crater-run: --audio-out D/fifo cannot be written: D/fifo is a pipe that nothing reads" },
+        { "sound in an unwritable folder", ["--audio-out", "/proc/crater/a.wav"], "", 2, "crater-run: --audio-out /proc/crater/a.wav cannot be written: the folder /proc takes no new files" },
+        { "sound on a full disk", ["--audio-out", "/dev/full"], "", 1, "error: crater-run: the sound file /dev/full is incomplete" },
+        { "summary into a FIFO nothing reads", ["--summary", "D/fifo"], "", 1, "error: crater-run: cannot write the summary D/fifo: D/fifo is a pipe that nothing reads" },
+        { "screenshot without an extension", ["--screenshot", "D/shot"], "", 2, "crater-run: --screenshot D/shot must end in .png" },
+        { "screenshot named as another picture", ["--screenshot", "D/shot.jpg"], "", 2, "crater-run: --screenshot D/shot.jpg must end in .png" },
+        { "screenshot on a full disk", ["--screenshot", "/dev/full"], "", 1, "error: WindowedHost: cannot write screenshot /dev/full: …" },
+        { "screenshot into a FIFO nothing reads", ["--screenshot", "D/fifo"], "", 1, "error: WindowedHost: cannot write screenshot D/fifo: D/fifo is a pipe that nothing reads" },
         { "summary is a folder", ["--summary", "D/sub"], "", 2, "crater-run: --summary D/sub is a folder, not a file" },
         { "summary under a file", ["--summary", "D/f/s.json"], "", 2, "crater-run: --summary D/f/s.json is under D/f, which is a file" },
         { "summary in an unwritable folder", ["--summary", "/proc/crater/s.json"], "", 2, "crater-run: --summary /proc/crater/s.json cannot be written: the folder /proc takes no new files" },
@@ -87,6 +97,7 @@ public sealed class CommandLineTests
         using var dir = new TempFolder();
         File.WriteAllText(dir.File("f"), "");
         Directory.CreateDirectory(dir.File("sub"));
+        Fifo.Make(dir.File("fifo"));
         string Fill(string s) => s.StartsWith("D/", StringComparison.Ordinal) ? dir.Path + s[1..] : s;
         reason = reason.Replace(" D/", " " + dir.Path + "/", StringComparison.Ordinal);
         var env = new Dictionary<string, string?>();

@@ -67,8 +67,8 @@ public sealed class HostileEnvironmentTests
     {
         if (!OperatingSystem.IsLinux()) return;
         using var dir = new TempFolder();
-        // A launch starts its log aside and renames it into place: that write is what the disk refuses.
-        File.CreateSymbolicLink(dir.File("crater-run.log.new"), "/dev/full");
+        // A launch starts its log aside and renames it into place: a folder at that name refuses it.
+        Directory.CreateDirectory(dir.File("crater-run.log.tmp"));
         var (code, _, stderr) = GameProcess.Run("--headless", "--frames", "30", "--data-dir", dir.Path);
         Assert.True(code == 0, stderr);
         Assert.Single(stderr.Split('\n'), l => l.Contains("cannot start a new log", StringComparison.Ordinal));
@@ -90,9 +90,12 @@ public sealed class HostileEnvironmentTests
 
         var (code, stderr) = ReadOnlyMount(data, Dotnet, GameProcess.GameDll, "--headless", "--scene", "1", "--frames", "30", "--data-dir", data, "--summary", summary);
 
-        Assert.True(code == 0, stderr);
+        // The lock cannot be made there: the game says so, plays without trying to save, and says what was not saved.
+        Assert.True(code == 1, stderr);
         Assert.DoesNotContain("another copy", stderr);
-        Assert.Contains("progress is kept in memory only", stderr);
+        Assert.Contains("cannot take the lock", stderr);
+        Assert.Contains("playing without saving", stderr);
+        Assert.Contains("quitting with unsaved progress", stderr);
         var progress = JsonDocument.Parse(File.ReadAllText(summary)).RootElement.GetProperty("run").GetProperty("progress");
         Assert.Equal(7, progress.GetProperty("currency").GetInt32());
         Assert.Equal(before, File.ReadAllText(Path.Combine(data, "settings.json")));

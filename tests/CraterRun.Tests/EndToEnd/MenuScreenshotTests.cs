@@ -31,7 +31,7 @@ public sealed class MenuScreenshotTests
         Assert.True(amber > 300, $"{amber} amber pixels in the carousel");
 
         // Each landscape's button shows its terrain: four different average colours.
-        var averages = CraterRun.Content.Terrain.Landscapes.Names.Select(name => Average(rgba, width, MenuDriver.Find(s, name).GetProperty("rect"))).ToArray();
+        var averages = CraterRun.Content.Terrain.LandscapeCatalog.All.Select(l => l.name).Select(name => Average(rgba, width, MenuDriver.Find(s, name).GetProperty("rect"))).ToArray();
         Assert.True(averages[0].g > averages[0].r, "the meadow is green");
         Assert.True(averages[1].r > averages[1].b + 40, "the desert is sand");
         Assert.True(averages[2].b > 170 && averages[2].r > 150, "the snow is white");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CraterRun.Common;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Graphics;
 
@@ -6,7 +7,7 @@ namespace CraterRun.Tests.Graphics;
 
 public sealed class NullRenderBackendTests : IDisposable
 {
-    private readonly Engine engine = new(new EngineOptions { seed = 1, echoLogToStderr = false });
+    private readonly Engine engine = new(new EngineOptions { mixerGroups = MixerParams.Groups, seed = 1, echoLogToStderr = false });
     private readonly NullRenderBackend backend = new();
 
     public NullRenderBackendTests() => RenderDevice.Install(engine, backend);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CraterRun.Common;
 using CraterRun.Content;
 using CraterRun.Content.Dev;
 using CraterRun.Runtime.Core;
@@ -28,7 +29,7 @@ public sealed class WindowRenderTests
     /// <summary>Where our own camera maths puts a world point on a 1280×720 screen.</summary>
     private static Vector2 Expected(Vector3 world)
     {
-        using var engine = new Engine(new EngineOptions { seed = 1, echoLogToStderr = false });
+        using var engine = new Engine(new EngineOptions { mixerGroups = MixerParams.Groups, seed = 1, echoLogToStderr = false });
         var camera = GraphicsCheckScenes.Build(fromAbove: true);
         var p = camera.WorldToScreenPoint(world, new Vector2(1280, 720));
         return new Vector2(p.X, p.Y);

@@ -10,7 +10,7 @@ public sealed class HazardScreenshotTests
     private static (int w, int h, byte[] rgba) Shot(TempFolder dir, string scene, int frames)
     {
         var shot = dir.File(scene + ".png");
-        var (code, _, stderr) = GameProcess.Run("--scene", scene, "--frames", frames.ToString(), "--seed", "3", "--screenshot", shot, "--data-dir", dir.File("data"));
+        var (code, _, stderr) = GameProcess.Run("--scene", scene, "--frames", frames.ToString(), "--fixed-dt", "0.0166667", "--seed", "3", "--screenshot", shot, "--data-dir", dir.File("data"));
         Assert.True(code == 0, stderr);
         return PngReader.Read(File.ReadAllBytes(shot));
     }
@@ -44,7 +44,7 @@ public sealed class HazardScreenshotTests
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run the tests through ./test.sh, which provides a display");
         using var dir = new TempFolder();
         var shot = dir.File("slope.png");
-        var (code, stdout, stderr) = GameProcess.Run("--scene", "hazards-slope", "--frames", "60", "--seed", "5", "--screenshot", shot, "--data-dir", dir.File("data"));
+        var (code, stdout, stderr) = GameProcess.Run("--scene", "hazards-slope", "--frames", "60", "--fixed-dt", "0.0166667", "--seed", "5", "--screenshot", shot, "--data-dir", dir.File("data"));
         Assert.True(code == 0, stderr);
         Assert.DoesNotContain("Failed to compile", stdout + stderr);
         var (_, _, rgba) = PngReader.Read(File.ReadAllBytes(shot));

@@ -75,6 +75,11 @@ public sealed class KeyBindingsTests
             first.Engine.Store.SetInt(KeyBindings.StoreKey(Bindings.Reverse, 0), 9999);
             first.Engine.Store.SetInt(KeyBindings.StoreKey(Bindings.SteerLeft, 0), (int)Key.GamepadSouth);
             first.Engine.Store.SetInt(KeyBindings.StoreKey(Bindings.Pause, 1), (int)Key.I);
+            // Keys the window keeps for itself, and a number that is no key at all.
+            first.Engine.Store.SetInt(KeyBindings.StoreKey(Bindings.Drive, 1), (int)Key.Escape);
+            first.Engine.Store.SetInt(KeyBindings.StoreKey(Bindings.Nitro, 1), (int)Key.F11);
+            first.Engine.Store.SetInt(KeyBindings.StoreKey(Bindings.Screenshot, 0), (int)Key.LeftAlt);
+            first.Engine.Store.SetFloat(KeyBindings.StoreKey(Bindings.RollLeft, 1), 3.5f);
         }
         using var second = new TestEngine(dir.Path);
         var loaded = Bindings.CreateDefault();
@@ -86,6 +91,14 @@ public sealed class KeyBindingsTests
         Assert.Equal(Key.A, loaded.Get(Bindings.SteerLeft, 0));
         Assert.Equal(Key.None, loaded.Get(Bindings.Pause, 1));
         Assert.Contains(second.Engine.Log.Tail, l => l.message.Contains("Bind.Reverse.0 holds 9999", StringComparison.Ordinal));
+        Assert.Equal(Key.Up, loaded.Get(Bindings.Drive, 1));
+        Assert.Equal(Key.None, loaded.Get(Bindings.Nitro, 1));
+        Assert.Equal(Key.F12, loaded.Get(Bindings.Screenshot, 0));
+        Assert.Equal(Key.Escape, loaded.Get(Bindings.Pause, 0));
+        foreach (var (slot, action) in new[] { ("Bind.Drive.1", "Drive"), ("Bind.Nitro.1", "Nitro"), ("Bind.Screenshot.0", "Screenshot") })
+            Assert.Contains(second.Engine.Log.Tail, l => l.message.StartsWith($"KeyBindings: {slot} holds", StringComparison.Ordinal)
+                && l.message.EndsWith($"which the window keeps for itself; {action} keeps its default", StringComparison.Ordinal));
+        Assert.Contains(second.Engine.Log.Tail, l => l.message == "KeyBindings: Bind.RollLeft.1 holds the number 3.5, not a key; RollLeft keeps its default");
         Assert.Equal("I / Up", loaded.Describe(Bindings.Drive));
         Assert.Equal("Right stick right / Pad A", loaded.Describe(Bindings.RollRight, gamepad: true));
 

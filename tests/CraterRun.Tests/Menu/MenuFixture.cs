@@ -1,4 +1,5 @@
 using System.Numerics;
+using CraterRun.Common;
 using CraterRun.Menu;
 using CraterRun.Progress;
 using CraterRun.Runtime.Audio;
@@ -19,14 +20,14 @@ internal sealed class MenuFixture : IDisposable
 {
     public readonly FakePointers input = new();
     public readonly Engine engine;
-    public readonly AudioMixer mixer = new();
+    public readonly AudioMixer mixer = new(MixerParams.Groups);
     private Action? buildMenu;
 
     public MenuFixture(string? dataFolder = null)
     {
         SettingsManager.instance = null;
         LandscapeOption.currentlyActiveLandscape = null;
-        engine = new Engine(new EngineOptions { seed = 1, echoLogToStderr = false, inputSource = input, dataFolder = dataFolder });
+        engine = new Engine(new EngineOptions { mixerGroups = MixerParams.Groups, seed = 1, echoLogToStderr = false, inputSource = input, dataFolder = dataFolder });
         engine.Scenes.Registry.Add("Menu", () => buildMenu?.Invoke());
         engine.Scenes.Registry.Add("Run", static () => _ = new SceneObject("Run"));
     }

@@ -40,8 +40,8 @@ public sealed class GameOverServicesTests : IDisposable
             Assert.True(hud.achievementsText.sceneObject.activeInHierarchy);
 
             var kept = client!.record.leaderboards[board];
-            Assert.Equal(GameManager.LeaderboardScore(12.34f), kept.best);
-            Assert.Equal((CarCatalog.All[2].name, Landscapes.Names[3]), (kept.runs[0].car, kept.runs[0].landscape));
+            Assert.Equal(1234L, kept.best);
+            Assert.Equal((CarCatalog.All[2].name, LandscapeCatalog.All[3].name), (kept.runs[0].car, kept.runs[0].landscape));
             Assert.Equal([board], client.record.leaderboards.Keys);
 
             // The next run completes something else, and only that is named.

@@ -1,4 +1,5 @@
 using CraterRun.Progress;
+using CraterRun.Runtime.Storage;
 using CraterRun.Services;
 using CraterRun.Tests.Support;
 
@@ -145,12 +146,25 @@ public sealed class LocalGameServicesClientTests
         { "garbage", path => File.WriteAllBytes(path, [0xFF, 0x00, 0x7B, 0x13, 0x37]) },
         { "progress out of range", path => File.WriteAllText(path, File.ReadAllText(path).Replace("\"progress\": 100", "\"progress\": 1e308")) },
         { "wrong type", path => File.WriteAllText(path, File.ReadAllText(path).Replace("\"signedOut\": false", "\"signedOut\": \"no\"")) },
+        { "a FIFO, and one at the temporary name", path => Replace(path, p => Fifo.Make(p), p => Fifo.Make(p + ".tmp")) },
+        { "a link to /dev/zero", path => Replace(path, p => File.CreateSymbolicLink(p, "/dev/zero")) },
+        { "a link to a good record", path => Replace(path, p => File.CreateSymbolicLink(p, p + ".was")) },
+        { "over 2 GB", path => Replace(path, p => { using var f = File.Create(p); f.SetLength(2L << 30 | 1); }) },
     };
+
+    /// <summary>Puts something else at the record's name (the old record stays beside it as .was for a link to copy).</summary>
+    private static void Replace(string path, params Action<string>[] plant)
+    {
+        File.Move(path, path + ".was");
+        foreach (var p in plant) p(path);
+    }
+
 
     [Theory]
     [MemberData(nameof(Damage))]
     public void UnreadableRecordIsSetAside_PlayGoesOn_AndTheNextGameOverRecomputesTheProgress(string damage, Action<string> spoil)
     {
+        if (!OperatingSystem.IsLinux() && (damage.Contains("FIFO") || damage.Contains("link"))) return;
         using var dir = new TempFolder();
         var path = dir.File(ServicesRecordFile.FileName);
         using (var launch = new ServicesLaunch(dir.Path))
@@ -159,9 +173,10 @@ public sealed class LocalGameServicesClientTests
             launch.Client.ReportProgress(GPGSIds.achievement_rich, 100.0, _ => { });
             launch.Frames();
         }
-        spoil(path);
         File.Delete(path + ".bak");
+        spoil(path);
 
+        // A FIFO must not be waited on: a launch that hangs never gets past this line.
         using var next = new ServicesLaunch(dir.Path);
         Assert.True(next.Log.errorCount == 1, damage);
         var aside = Directory.GetFiles(dir.Path, "services.json.corrupt-*");
@@ -173,6 +188,42 @@ public sealed class LocalGameServicesClientTests
         next.Frames();
         Assert.Equal(100.0, next.Client.record.achievements[GPGSIds.achievement_rich].progress);
         Assert.Equal(100.0, ServicesRecordFormat.Read(File.ReadAllBytes(path)).achievements[GPGSIds.achievement_rich].progress);
+        Assert.Equal(FileKind.Regular, FileGateway.KindOf(path));
+    }
+
+    [Fact]
+    public void AnyFlippedByteOrCutOfARecordReadsOrIsRefused_NeverAnotherException()
+    {
+        using var dir = new TempFolder();
+        using (var launch = new ServicesLaunch(dir.Path))
+        {
+            launch.SignIn(silent: true);
+            launch.Client.ReportProgress(GPGSIds.achievement_expert, 60.0, _ => { });
+            launch.Client.ReportProgress(GPGSIds.achievement_rich, 100.0, _ => { });
+            for (var i = 1; i <= 3; i++) launch.Client.ReportScore(1000 * i, GPGSIds.leaderboard_easy_high_score, _ => { });
+            launch.Frames();
+        }
+        var good = File.ReadAllBytes(dir.File(ServicesRecordFile.FileName));
+        var rng = new Random(26);
+        var refused = 0;
+        for (var round = 0; round < 1000; round++)
+        {
+            var bytes = (byte[])good.Clone();
+            if (round % 10 == 0) bytes = bytes[..rng.Next(bytes.Length)];
+            else
+                for (var flips = rng.Next(1, 4); flips > 0; flips--)
+                    bytes[rng.Next(bytes.Length)] ^= (byte)(1 << rng.Next(8));
+            try
+            {
+                var record = ServicesRecordFormat.Read(bytes);
+                foreach (var a in record.achievements.Values) Assert.InRange(a.progress, 0.0, 100.0);
+            }
+            catch (InvalidDataException)
+            {
+                refused++;
+            }
+        }
+        Assert.InRange(refused, 100, 999);
     }
 
     [Fact]
@@ -215,11 +266,20 @@ public sealed class LocalGameServicesClientTests
             Assert.Equal(40.0, launch.Client.record.achievements[GPGSIds.achievement_veteran].progress);
             Assert.Equal(1, launch.Log.errorCount);
             Assert.False(File.Exists(dir.File(ServicesRecordFile.FileName)));
+
+            // Room again: a later frame saves what was kept, with no new change, and says so once.
+            File.SetUnixFileMode(dir.Path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            Directory.Delete(tmp);
+            launch.Frames(LocalGameServicesClient.RetryEveryFrames);
+            var stored = ServicesRecordFormat.Read(File.ReadAllBytes(dir.File(ServicesRecordFile.FileName)));
+            Assert.Equal(40.0, stored.achievements[GPGSIds.achievement_veteran].progress);
+            Assert.Single(launch.Log.Tail, l => l.message.StartsWith("LocalGameServices: saving works again", StringComparison.Ordinal));
+            Assert.Equal(1, launch.Log.errorCount);
         }
         finally
         {
             File.SetUnixFileMode(dir.Path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-            Directory.Delete(tmp);
+            if (Directory.Exists(tmp)) Directory.Delete(tmp);
         }
     }
 }

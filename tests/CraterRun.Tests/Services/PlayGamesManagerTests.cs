@@ -21,17 +21,17 @@ public sealed class PlayGamesManagerTests : IDisposable
     {
         var client = new RecordingClient(true);
         GameServices.client = client;
-        StatisticsManager.lifetimeDistance = 500f;
+        StatisticsManager.lifetimeDistance = 12500f;
         StatisticsManager.asteroidsSurvived = 750;
-        StatisticsManager.lifetimeFunds = 37;
+        StatisticsManager.lifetimeFunds = 50;
         PlayGamesManager.DoAchievements();
         Assert.Equal(
         [
-            (GPGSIds.achievement_the_1k_club, 50.0), (GPGSIds.achievement_beginner, 0.0), (GPGSIds.achievement_proficient, 0.0),
+            (GPGSIds.achievement_the_1k_club, 100.0), (GPGSIds.achievement_beginner, 0.0), (GPGSIds.achievement_proficient, 0.0),
             (GPGSIds.achievement_expert, 0.0), (GPGSIds.achievement_survivor, 100.0), (GPGSIds.achievement_invincible, 0.0),
-            (GPGSIds.achievement_speedster, 0.0), (GPGSIds.achievement_rich, (double)(37f / 100f) * 100.0),
-            (GPGSIds.achievement_gotta_catch_em_all, 0.0), (GPGSIds.achievement_experienced, (double)(500f / 50000f) * 100.0),
-            (GPGSIds.achievement_veteran, (double)(500f / 100000f) * 100.0),
+            (GPGSIds.achievement_speedster, 0.0), (GPGSIds.achievement_rich, 50.0),
+            (GPGSIds.achievement_gotta_catch_em_all, 0.0), (GPGSIds.achievement_experienced, 25.0),
+            (GPGSIds.achievement_veteran, 12.5),
         ], client.progress);
         PlayGamesManager.UpdateLeaderboard(GPGSIds.leaderboard_hard_high_score, 523);
         Assert.Equal([(GPGSIds.leaderboard_hard_high_score, 523L)], client.scores);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CraterRun.Common;
 using CraterRun.Content;
 using CraterRun.Content.Catalog;
 using CraterRun.Content.Services;
@@ -22,7 +23,7 @@ public sealed class ServicesMenuTests : IDisposable
     private LocalGameServicesClient Launch(Action<LocalGameServicesClient>? before = null)
     {
         engine?.Dispose();
-        engine = new Engine(new EngineOptions { dataFolder = dir.Path, seed = 1, echoLogToStderr = false, inputSource = input });
+        engine = new Engine(new EngineOptions { mixerGroups = MixerParams.Groups, dataFolder = dir.Path, seed = 1, echoLogToStderr = false, inputSource = input });
         var client = ServicesInstall.Install(engine);
         before?.Invoke(client);
         SceneCatalog.Register(engine.Scenes.Registry);

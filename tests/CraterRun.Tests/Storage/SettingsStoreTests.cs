@@ -91,7 +91,7 @@ public sealed class SettingsStoreTests
         { "not an object", Bytes("[1, 2, 3]"), 40, null },
         { "more after the object", Bytes("""{"format": 1, "ints": {"Currency": 7}} {"""), 40, null },
         { "empty", [], 40, null },
-        { "huge file", Bytes("{\"format\": 1, \"ints\": {\"Currency\": 7}}" + new string(' ', AtomicFile.MaxReadBytes)), 40, null },
+        { "huge file", Bytes("{\"format\": 1, \"ints\": {\"Currency\": 7}}" + new string(' ', FileGateway.MaxReadBytes)), 40, null },
         { "FIFO", [], 40, null },
         { "link to /dev/zero", [], 40, null },
     };
@@ -190,44 +190,87 @@ public sealed class SettingsStoreTests
         Assert.Equal(2, log.errorCount);
     }
 
+    public static TheoryData<string> DiskFaults => new() { "full disk", "read-only folder", "a folder at the temporary name" };
+
     [Theory]
-    [InlineData("full disk")]
-    [InlineData("read-only folder")]
-    public void UnwritableDiskLogsOneErrorAndPlayGoesOnInMemory(string fault)
+    [MemberData(nameof(DiskFaults))]
+    public void ARefusedSaveKeepsItsChanges_SaysSoOnce_AndALaterFlushSavesThemWithoutAnotherChange(string fault)
     {
         if (!OperatingSystem.IsLinux()) return;
+        using var disk = fault == "full disk" ? SmallDisk.TryMount() : null;
+        if (fault == "full disk" && disk is null) return;
         using var dir = new TempFolder();
+        var folder = disk?.Path ?? dir.Path;
+        var quiet = new LogSink { echoToStderr = false };
         var log = new LogSink { echoToStderr = false };
-        var store = Open(dir, log);
-        var tmp = dir.File("settings.json.tmp");
-        // Root ignores file modes, so the read-only case also blocks the temporary file's name.
-        if (fault == "full disk") File.CreateSymbolicLink(tmp, "/dev/full");
-        else
-        {
-            Directory.CreateDirectory(tmp);
-            File.SetUnixFileMode(dir.Path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
-        }
-        try
-        {
-            for (var i = 0; i < 5; i++)
-            {
-                store.SetInt("Currency", i);
-                store.FlushIfChanged();
-            }
-            Assert.Equal(4, store.GetInt("Currency"));
-            Assert.Equal(1, log.errorCount);
-            Assert.False(File.Exists(dir.File("settings.json")));
-        }
-        finally
-        {
-            File.SetUnixFileMode(dir.Path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-            if (Directory.Exists(tmp)) Directory.Delete(tmp);
-            else File.Delete(tmp);
-        }
-        // Once the disk takes writes again, the next change saves everything held in memory.
-        store.SetInt("Currency", 9);
+        var store = new SettingsStore(folder, log);
+        store.SetInt("Currency", 1);
         store.FlushIfChanged();
-        Assert.Equal(9, Open(dir).GetInt("Currency"));
+        var tmp = Path.Combine(folder, "settings.json.tmp");
+        Action undo;
+        switch (fault)
+        {
+            case "full disk":
+                disk!.Fill();
+                undo = disk.Free;
+                break;
+            case "read-only folder":
+                // Root ignores file modes, so the temporary file's name is blocked as well.
+                Directory.CreateDirectory(tmp);
+                File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+                undo = () =>
+                {
+                    File.SetUnixFileMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+                    Directory.Delete(tmp);
+                };
+                break;
+            default:
+                Directory.CreateDirectory(tmp);
+                undo = () => Directory.Delete(tmp);
+                break;
+        }
+        var last = 3 * SettingsStore.RetryEveryFlushes;
+        for (var i = 2; i <= last; i++)
+        {
+            store.SetInt("Currency", i);
+            store.FlushIfChanged();
+        }
+        Assert.Equal(1, log.errorCount);
+        Assert.True(store.HasUnsavedChanges);
+        Assert.False(store.FlushNow());
+        Assert.Equal(1, new SettingsStore(folder, quiet).GetInt("Currency"));
+
+        undo();
+        for (var i = 0; i < SettingsStore.RetryEveryFlushes; i++) store.FlushIfChanged();
+
+        Assert.False(store.HasUnsavedChanges);
+        Assert.Equal(last, new SettingsStore(folder, quiet).GetInt("Currency"));
+        Assert.Equal(1, log.errorCount);
+        Assert.Single(log.Tail, l => l.message.StartsWith("SettingsStore: saving works again", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ABackupHoldingAKeyTheMainFileLostIsKeptUntilThatKeyIsSavedAgain()
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("settings.json"), """{"format": 1, "generation": 5, "ints": {"Currency": "3", "PlayerPrefab": 2}}""");
+        File.WriteAllText(dir.File("settings.json.bak"), """{"format": 1, "generation": 4, "ints": {"Currency": 500, "PlayerPrefab": 2}}""");
+        var store = Open(dir);
+        Assert.False(store.HasKey("Currency"));
+        Assert.True(store.HasUnsavedChanges, "a dropped key marks the store to be saved without it");
+
+        store.FlushIfChanged();
+        store.SetInt("PlayerPrefab", 3);
+        store.FlushIfChanged();
+        Assert.Contains("\"Currency\": 500", File.ReadAllText(dir.File("settings.json.bak")));
+
+        // The first save with the key again still keeps the old backup; the next one may replace it.
+        store.SetInt("Currency", 10);
+        store.FlushIfChanged();
+        Assert.Contains("\"Currency\": 500", File.ReadAllText(dir.File("settings.json.bak")));
+        store.SetInt("PlayerPrefab", 4);
+        store.FlushIfChanged();
+        Assert.Contains("\"Currency\": 10", File.ReadAllText(dir.File("settings.json.bak")));
     }
 
     [Fact]

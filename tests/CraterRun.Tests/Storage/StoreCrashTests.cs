@@ -77,7 +77,7 @@ public sealed class StoreCrashTests
             store.FlushIfChanged();
         }
         store.SetInt("Currency", 3);
-        AtomicFile.afterStep = (at, path) =>
+        FileGateway.afterStep = (at, path) =>
         {
             if (at == step && path.StartsWith(dir.Path, StringComparison.Ordinal)) throw new Stopped();
         };
@@ -87,7 +87,7 @@ public sealed class StoreCrashTests
         }
         finally
         {
-            AtomicFile.afterStep = null;
+            FileGateway.afterStep = null;
         }
         var tmp = dir.File("settings.json.tmp");
         if (torn) File.WriteAllBytes(tmp, File.ReadAllBytes(tmp)[..40]);

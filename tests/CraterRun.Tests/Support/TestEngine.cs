@@ -1,3 +1,4 @@
+using CraterRun.Common;
 using CraterRun.Runtime.Core;
 
 namespace CraterRun.Tests.Support;
@@ -9,7 +10,7 @@ internal sealed class TestEngine : IDisposable
 
     public TestEngine(string? dataFolder = null, long seed = 1)
     {
-        Engine = new Engine(new EngineOptions { dataFolder = dataFolder, seed = seed, echoLogToStderr = false });
+        Engine = new Engine(new EngineOptions { mixerGroups = MixerParams.Groups, dataFolder = dataFolder, seed = seed, echoLogToStderr = false });
     }
 
     public Engine Engine { get; }

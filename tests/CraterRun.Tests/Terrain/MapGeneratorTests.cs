@@ -1,3 +1,4 @@
+using CraterRun.Common;
 using CraterRun.Content;
 using CraterRun.Content.Terrain;
 using CraterRun.Runtime.Core;
@@ -9,7 +10,7 @@ namespace CraterRun.Tests.Terrain;
 
 public sealed class MapGeneratorTests : IDisposable
 {
-    private readonly Engine engine = new(new EngineOptions { seed = 1, echoLogToStderr = false });
+    private readonly Engine engine = new(new EngineOptions { mixerGroups = MixerParams.Groups, seed = 1, echoLogToStderr = false });
 
     public void Dispose() => engine.Dispose();
 

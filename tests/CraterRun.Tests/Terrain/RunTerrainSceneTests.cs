@@ -1,3 +1,4 @@
+using CraterRun.Common;
 using CraterRun.Content;
 using CraterRun.Content.Catalog;
 using CraterRun.Content.Terrain;
@@ -11,7 +12,7 @@ public class RunTerrainSceneTests
 {
     private static float[] RunTerrainHeights(long seed, string scene = "1")
     {
-        using var engine = new Engine(new EngineOptions { seed = seed, echoLogToStderr = false });
+        using var engine = new Engine(new EngineOptions { mixerGroups = MixerParams.Groups, seed = seed, echoLogToStderr = false });
         SceneCatalog.Register(engine.Scenes.Registry);
         engine.Scenes.LoadNow(engine.Scenes.Registry.Find(scene)!);
         engine.Frame(1f / 60f);
@@ -48,10 +49,10 @@ public class RunTerrainSceneTests
             Assert.Equal(0f, t.minHeight);
             Assert.True((MapGeneratorBase.mapChunkSize - 1) * t.uniformScale >= 2000f);
         }
-        Assert.True(Landscapes.Names.Length >= 4);
-        foreach (var name in Landscapes.Names)
+        Assert.True(LandscapeCatalog.All.Count >= 4);
+        foreach (var landscape in LandscapeCatalog.All)
         {
-            var layers = Landscapes.ByName(name).layers;
+            var layers = landscape.colours().layers;
             Assert.InRange(layers.Length, 2, TerrainShader.MaxLayers);
             Assert.Equal(layers.Select(l => l.startHeight).Order(), layers.Select(l => l.startHeight));
             Assert.All(layers, l => Assert.InRange(l.startHeight, 0f, 1f));

@@ -1,3 +1,4 @@
+using CraterRun.Common;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Graphics;
 using CraterRun.Terrain;
@@ -10,7 +11,7 @@ public sealed class SaveRendTexAsPNGTests : IDisposable
     private readonly string folder = Path.Combine(Path.GetTempPath(), "crater-snap-" + Guid.NewGuid().ToString("N"));
     private readonly Engine engine;
 
-    public SaveRendTexAsPNGTests() => engine = new Engine(new EngineOptions { seed = 1, echoLogToStderr = false, dataFolder = folder });
+    public SaveRendTexAsPNGTests() => engine = new Engine(new EngineOptions { mixerGroups = MixerParams.Groups, seed = 1, echoLogToStderr = false, dataFolder = folder });
 
     public void Dispose()
     {

@@ -33,7 +33,7 @@ public sealed class TerrainRebuildTests : IDisposable
             generator = new SceneObject("Generator").AddComponent<MapGenerator>();
             generator.noiseData = new NoiseData { noiseScale = 30f, octaves = 4, persistence = 0.5f, lacunarity = 2f };
             generator.terrainData = new TerrainData { uniformScale = 2f, meshHeightMultiplier = 10f };
-            generator.textureData = Landscapes.Meadow();
+            generator.textureData = LandscapeCatalog.Meadow();
             generator.terrainMaterial = new Material(TerrainShader.shader);
         });
         return (generator, display, collider, dents);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CraterRun.Common;
 using CraterRun.Content;
 using CraterRun.Content.Catalog;
 using CraterRun.Runtime.Core;
@@ -14,7 +15,7 @@ public sealed class GalleryTests
     public void TheGalleryRunsHeadless_AButtonTapReachesItsListener_AndAJoystickReadsOut()
     {
         var input = new FakePointers { screenSize = new Vector2(1920, 1080) };
-        using var engine = new Engine(new EngineOptions { seed = 1, echoLogToStderr = false, inputSource = input });
+        using var engine = new Engine(new EngineOptions { mixerGroups = MixerParams.Groups, seed = 1, echoLogToStderr = false, inputSource = input });
         SceneCatalog.Register(engine.Scenes.Registry);
         engine.Scenes.LoadNow(engine.Scenes.Registry.Find("gallery")!);
         engine.Frame(TestEngine.FrameTime);

@@ -1,3 +1,4 @@
+using CraterRun.Common;
 using CraterRun.Runtime.Audio;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.UI;
@@ -36,7 +37,7 @@ public sealed class UISoundTests
         var ui = UISystem.For(t.Engine);
         ui.clickSound = click;
         ui.hoverSound = hover;
-        ui.soundGroup = audio.mixer.sfx;
+        ui.soundGroup = audio.mixer.Group(MixerParams.SfxGroup);
         audio.mixer.SetFloat("SFXVolume", -6f);
         toggle.OnClick(pointer);
         button.OnHoverEnter(pointer);
@@ -67,7 +68,7 @@ public sealed class UISoundTests
         var backend = new RecordingBackend();
         audio.UseBackend(backend);
         var chime = AudioClip.Create("chime", new float[AudioClip.SampleRate]);
-        for (var i = 0; i < 10; i++) audio.PlayOneShot(chime, audio.mixer.sfx);
+        for (var i = 0; i < 10; i++) audio.PlayOneShot(chime, audio.mixer.Group(MixerParams.SfxGroup));
         t.Frames(1);
         var playing = backend.last.Where(v => v.playing).ToArray();
         Assert.Equal(8, playing.Length);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CraterRun.Common;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Input;
 using CraterRun.Runtime.UI;
@@ -70,7 +71,7 @@ internal sealed class UiFixture : IDisposable
     public UiFixture(Vector2? screen = null)
     {
         if (screen is { } s) input.screenSize = s;
-        engine = new Engine(new EngineOptions { seed = 1, echoLogToStderr = false, inputSource = input });
+        engine = new Engine(new EngineOptions { mixerGroups = MixerParams.Groups, seed = 1, echoLogToStderr = false, inputSource = input });
         canvas = UIFactory.Canvas();
         engine.Frame(TestEngine.FrameTime);
     }

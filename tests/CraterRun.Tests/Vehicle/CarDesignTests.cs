@@ -8,7 +8,7 @@ public sealed class CarDesignTests
     [Fact]
     public void EveryCarReachesTheTopSpeedsItsShopBarsShow_AndItsTankLastsAsLongAsItsBarSays()
     {
-        foreach (var car in CarCatalog.All)
+        foreach (var car in CarCatalog.All.Select(c => c.design))
         {
             using var s = new DriveScene(car, start: new Vector3(0f, car.wheelRadius + 0.05f, -230f));
             s.Hold("Vertical", 1f);
@@ -31,7 +31,7 @@ public sealed class CarDesignTests
     }
 
     /// <summary>Seconds from standing to 20 m/s, then seconds to turn a quarter round at full steer.</summary>
-    private static (float toTwenty, float quarterTurn) Handling(CarSpec car)
+    private static (float toTwenty, float quarterTurn) Handling(CarDesign car)
     {
         using var s = new DriveScene(car, start: new Vector3(0f, car.wheelRadius + 0.05f, -230f));
         s.Test.Frames(30);
@@ -55,14 +55,14 @@ public sealed class CarDesignTests
     [Fact]
     public void EachCarIsBestAtSomethingAPlayerFeels()
     {
-        var cars = CarCatalog.All;
+        var cars = CarCatalog.All.Select(c => c.design).ToList();
         var handling = cars.Select(Handling).ToList();
-        CarSpec Best(Func<CarSpec, float> by) => cars.OrderByDescending(by).First();
+        CarDesign Best(Func<CarDesign, float> by) => cars.OrderByDescending(by).First();
         Assert.Equal(CarCatalog.Racer, Best(c => c.maxSpeed));
         Assert.Equal(CarCatalog.Truck, Best(c => c.maxHP));
         Assert.Equal(CarCatalog.Rover, Best(c => c.maxNitro / c.nitroUseRate));
         // The buggy, which costs nothing, is the nimblest: quickest off the line and round a corner.
-        var buggy = cars.ToList().IndexOf(CarCatalog.Buggy);
+        var buggy = cars.IndexOf(CarCatalog.Buggy);
         for (var i = 0; i < cars.Count; i++)
         {
             if (i == buggy) continue;

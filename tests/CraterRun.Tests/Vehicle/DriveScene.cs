@@ -13,7 +13,7 @@ namespace CraterRun.Tests.Vehicle;
 /// <summary>A run scene (build index 1) with the settings, the input mapping, a HUD double, a wide ground and one car.</summary>
 internal sealed class DriveScene : IDisposable
 {
-    public DriveScene(CarSpec? car = null, Func<float, float, float>? height = null, Vector3? start = null, Action? extra = null)
+    public DriveScene(CarDesign? car = null, Func<float, float, float>? height = null, Vector3? start = null, Action? extra = null)
     {
         CrossPlatformInput.instance = null;
         SettingsManager.instance = null;

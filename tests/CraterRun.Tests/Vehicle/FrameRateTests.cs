@@ -14,7 +14,7 @@ public sealed class FrameRateTests
         11 quit
         """;
 
-    private static (Vector3 position, float covered, Vector3 forward) Drive(CarSpec car, float frameTime)
+    private static (Vector3 position, float covered, Vector3 forward) Drive(CarDesign car, float frameTime)
     {
         // Set down at rest on a gentle slope, so only the script moves it.
         using var scene = new DriveScene(car, height: (x, z) => 0.02f * z,
@@ -35,7 +35,7 @@ public sealed class FrameRateTests
     [Fact]
     public void TheSameScriptEndsInTheSamePlaceAt30_60And144FramesPerSecond()
     {
-        foreach (var car in CarCatalog.All)
+        foreach (var car in CarCatalog.All.Select(c => c.design))
         {
             var runs = new[] { 1f / 30f, 1f / 60f, 1f / 144f }.Select(dt => Drive(car, dt)).ToArray();
             var covered = runs.Min(r => r.covered);

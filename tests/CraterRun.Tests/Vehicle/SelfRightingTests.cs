@@ -19,7 +19,7 @@ public sealed class SelfRightingTests
     [MemberData(nameof(Poses))]
     public void ACarLyingStillOffItsWheels_IsRolledBackOntoThem_AfterTwoSeconds_WithoutBeingMoved(string pose, float roll, float pitch)
     {
-        foreach (var car in CarCatalog.All)
+        foreach (var car in CarCatalog.All.Select(c => c.design))
         {
             var start = new Vector3(0f, car.chassisSize.Y + car.cabinSize.Y + 1f, -200f);
             using var s = new DriveScene(car, start: start);

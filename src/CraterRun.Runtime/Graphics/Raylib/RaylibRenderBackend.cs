@@ -28,14 +28,18 @@ public sealed partial class RaylibRenderBackend : IRenderBackend
     /// <summary>Presents the frame; called after an optional screenshot of it.</summary>
     public void Present() => RL.EndDrawing();
 
-    public bool SaveScreenshot(string path)
+    public unsafe Picture? CaptureScreen()
     {
         // Shapes and text wait in raylib's batch until the frame ends; flush them first.
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         var image = RL.LoadImageFromScreen();
         try
         {
-            return RL.ExportImage(image, path);
+            if (image.Data is null || image.Width <= 0 || image.Height <= 0) return null;
+            RL.ImageFormat(ref image, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
+            var picture = new Picture(image.Width, image.Height);
+            new ReadOnlySpan<byte>(image.Data, picture.pixels.Length).CopyTo(picture.pixels);
+            return picture;
         }
         finally
         {

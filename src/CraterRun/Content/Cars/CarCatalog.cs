@@ -3,11 +3,17 @@ using CraterRun.Runtime.Graphics;
 
 namespace CraterRun.Content.Cars;
 
-/// <summary>The cars of the shop, in "PlayerPrefab" order.</summary>
+/// <summary>
+/// The cars of the shop, in "PlayerPrefab" order: each one's data sheet and price. What the shop
+/// asks, in coins (a run pays one per 500 m): a beginner's run on Normal lasts two to three minutes
+/// and pays 3–5 coins, a careful player makes about 1.4 coins a minute, so the cheapest landscape
+/// (8) comes within two or three runs, the first car within about six, and the shop's 268 coins in
+/// all within three to four hours. The first is owned from the start.
+/// </summary>
 public static class CarCatalog
 {
     /// <summary>Light and quick: punchy, twitchy, a small tank burnt fast.</summary>
-    public static readonly CarSpec Buggy = new()
+    public static readonly CarDesign Buggy = new()
     {
         name = "Dune Buggy",
         style = CarStyle.RollCage,
@@ -35,7 +41,7 @@ public static class CarCatalog
     };
 
     /// <summary>The all-rounder.</summary>
-    public static readonly CarSpec Rover = new()
+    public static readonly CarDesign Rover = new()
     {
         name = "Rover",
         style = CarStyle.RoofRack,
@@ -63,7 +69,7 @@ public static class CarCatalog
     };
 
     /// <summary>Heavy and slow to turn, but it shrugs off a lot and carries a big tank.</summary>
-    public static readonly CarSpec Truck = new()
+    public static readonly CarDesign Truck = new()
     {
         name = "Hauler",
         style = CarStyle.CargoBed,
@@ -92,7 +98,7 @@ public static class CarCatalog
     };
 
     /// <summary>Low and fast: the top speed, a long boost, little armour.</summary>
-    public static readonly CarSpec Racer = new()
+    public static readonly CarDesign Racer = new()
     {
         name = "Comet",
         style = CarStyle.Spoiler,
@@ -120,5 +126,5 @@ public static class CarCatalog
         maxHP = 120f,
     };
 
-    public static readonly IReadOnlyList<CarSpec> All = [Buggy, Rover, Truck, Racer];
+    public static readonly IReadOnlyList<CarDefinition> All = [new(Buggy, 0), new(Rover, 25), new(Truck, 60), new(Racer, 110)];
 }

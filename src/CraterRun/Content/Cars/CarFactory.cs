@@ -18,7 +18,7 @@ public static class CarFactory
     /// <summary>The child holding every visible part of a car.</summary>
     public const string ModelName = "Model";
 
-    public static PlayerMove Build(CarSpec design, Vector3 position, Quaternion rotation, bool active = true)
+    public static PlayerMove Build(CarDesign design, Vector3 position, Quaternion rotation, bool active = true)
     {
         var root = new SceneObject(design.name, active) { tag = Tags.Player, layer = Layers.IgnoreRaycast };
         root.transform.SetPositionAndRotation(position, rotation);
@@ -67,7 +67,7 @@ public static class CarFactory
     }
 
     /// <summary>The car as it looks, with no body, colliders or controller: for pictures and showrooms.</summary>
-    public static SceneObject BuildModel(CarSpec design, Vector3 position, Quaternion rotation, Transform? parent = null)
+    public static SceneObject BuildModel(CarDesign design, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
         var model = new SceneObject(design.name + " " + ModelName, parent: parent);
         model.transform.SetPositionAndRotation(position, rotation);
@@ -76,7 +76,7 @@ public static class CarFactory
     }
 
     /// <summary>Front left, front right, rear left, rear right, then the body dressed around them.</summary>
-    private static SceneObject[] DressedWheels(SceneObject root, SceneObject model, CarSpec design, bool contacts)
+    private static SceneObject[] DressedWheels(SceneObject root, SceneObject model, CarDesign design, bool contacts)
     {
         var halfTrack = design.track * 0.5f;
         var halfBase = design.wheelBase * 0.5f;
@@ -92,7 +92,7 @@ public static class CarFactory
     }
 
     /// <summary>A wheel, with a sphere the car rolls on when it drives; a steered one sits in an empty pivot.</summary>
-    private static SceneObject Wheel(SceneObject root, SceneObject model, CarSpec design, string name, Vector3 at, bool steered, bool contact)
+    private static SceneObject Wheel(SceneObject root, SceneObject model, CarDesign design, string name, Vector3 at, bool steered, bool contact)
     {
         var parent = model.transform;
         if (steered)

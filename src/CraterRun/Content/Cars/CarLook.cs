@@ -11,7 +11,7 @@ namespace CraterRun.Content.Cars;
 /// </summary>
 internal static class CarLook
 {
-    public static void Dress(SceneObject root, CarSpec design, IReadOnlyList<SceneObject> wheels)
+    public static void Dress(SceneObject root, CarDesign design, IReadOnlyList<SceneObject> wheels)
     {
         var paint = Paint(design.paint, "Paint");
         var trim = Paint(design.trim, "Trim");

@@ -5,6 +5,8 @@ namespace CraterRun.Content.Dev;
 /// <summary>The scenes only developers, tests and benches open, by name; none is in the build's index.</summary>
 public static class DevScenes
 {
+    public const string WorkerCrashScene = "worker-crash";
+
     public static void Register(SceneRegistry registry)
     {
         TerrainScene.Register(registry);
@@ -16,7 +18,7 @@ public static class DevScenes
         registry.Add("run-full-load", FullLoadRun.Build, inBuild: false);
         registry.Add("services", ServicesCheck.Build, inBuild: false);
         registry.Add(KeyBindingsCheck.SceneName, KeyBindingsCheck.Build, inBuild: false);
-        registry.Add("worker-crash", static () => new SceneObject("Worker Crash").AddComponent<WorkerCrash>(), inBuild: false);
+        registry.Add(WorkerCrashScene, static () => new SceneObject("Worker Crash").AddComponent<WorkerCrash>(), inBuild: false);
         HazardShowcase.Register(registry);
         RimAndRollChecks.Register(registry);
     }

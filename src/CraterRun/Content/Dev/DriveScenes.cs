@@ -13,10 +13,10 @@ public static class DriveScenes
 {
     public static void Register(SceneRegistry registry)
     {
-        for (var i = 0; i < Landscapes.Names.Length; i++)
+        for (var i = 0; i < LandscapeCatalog.All.Count; i++)
         {
             var index = i;
-            registry.Add("drive-" + Landscapes.Names[i], () => Drive(index), inBuild: false);
+            registry.Add("drive-" + LandscapeCatalog.All[i].name, () => Drive(index), inBuild: false);
         }
     }
 

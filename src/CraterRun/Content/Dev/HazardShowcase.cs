@@ -31,13 +31,13 @@ public static class HazardShowcase
 
     private static void Build(Mode mode)
     {
-        TerrainScene.Build(TerrainProfiles.Easy(), Landscapes.Meadow(), TerrainView.Chase);
+        TerrainScene.Build(TerrainProfiles.Easy(), LandscapeCatalog.Meadow(), TerrainView.Chase);
         var parts = HazardScene.Add();
         parts.spawner.spawnInterval = mode == Mode.Rain ? 1.1f : 1.6f;
         parts.spawner.spawnRadius = 30f;
         // The pickups and the single marker are shown on their own, with no rocks falling on them.
         if (mode is Mode.Pickups or Mode.Slope) parts.spawner.sceneObject.SetActive(false);
-        var car = CarFactory.Build(CarCatalog.All[0], Vector3.Zero, Quaternion.Identity).GetComponent<Rigidbody>()!;
+        var car = CarFactory.Build(CarCatalog.All[0].design, Vector3.Zero, Quaternion.Identity).GetComponent<Rigidbody>()!;
         new SceneObject("Showcase").AddComponent<Showcase>(s =>
         {
             s.mode = mode;

@@ -47,14 +47,14 @@ public sealed class SoundCheck : Component, IScreenDrawable
     protected override void OnCreate()
     {
         audio = AudioSystem.Current;
-        boom = Source("Boom", SoundBank.boom, audio.mixer.sfx, spatial: true);
-        pickup = Source("Pickup", SoundBank.pickup, audio.mixer.sfx, spatial: false);
-        explosion = Source("Explosion", SoundBank.deathExplosion, audio.mixer.sfx, spatial: false);
-        click = Source("Click", SoundBank.click, audio.mixer.sfx, spatial: false);
-        motor = Source("Motor", SoundBank.motor, audio.mixer.sfx, spatial: false);
+        boom = Source("Boom", SoundBank.boom, audio.mixer.Group(MixerParams.SfxGroup), spatial: true);
+        pickup = Source("Pickup", SoundBank.pickup, audio.mixer.Group(MixerParams.SfxGroup), spatial: false);
+        explosion = Source("Explosion", SoundBank.deathExplosion, audio.mixer.Group(MixerParams.SfxGroup), spatial: false);
+        click = Source("Click", SoundBank.click, audio.mixer.Group(MixerParams.SfxGroup), spatial: false);
+        motor = Source("Motor", SoundBank.motor, audio.mixer.Group(MixerParams.SfxGroup), spatial: false);
         motor.loop = true;
         motor.volume = 0.6f;
-        music = Source("Music", SoundBank.music[0], audio.mixer.music, spatial: false);
+        music = Source("Music", SoundBank.music[0], audio.mixer.Group(MixerParams.MusicGroup), spatial: false);
         shown = [boom, pickup, explosion, click, motor, music];
     }
 
@@ -98,8 +98,8 @@ public sealed class SoundCheck : Component, IScreenDrawable
             if (music.isPlaying) music.Stop();
             else music.Play();
         }
-        if (Input.GetKeyDown(Key.Alpha7)) audio.PlayOneShot(SoundBank.purchase, audio.mixer.sfx);
-        if (Input.GetKeyDown(Key.Alpha8)) audio.PlayOneShot(SoundBank.refusal, audio.mixer.sfx);
+        if (Input.GetKeyDown(Key.Alpha7)) audio.PlayOneShot(SoundBank.purchase, audio.mixer.Group(MixerParams.SfxGroup));
+        if (Input.GetKeyDown(Key.Alpha8)) audio.PlayOneShot(SoundBank.refusal, audio.mixer.Group(MixerParams.SfxGroup));
         if (Input.GetKeyDown(Key.Alpha9))
         {
             track = (track + 1) % SoundBank.music.Count;

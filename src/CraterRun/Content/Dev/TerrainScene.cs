@@ -20,16 +20,16 @@ public static class TerrainScene
     {
         string[] difficulties = ["Easy", "Normal", "Hard"];
         for (var d = 0; d < difficulties.Length; d++)
-            foreach (var landscape in Landscapes.Names)
+            foreach (var landscape in LandscapeCatalog.All)
             {
                 var difficulty = d;
-                registry.Add($"Terrain {difficulties[d]} {landscape}", () => Build(TerrainProfiles.ForDifficulty(difficulty), Landscapes.ByName(landscape), TerrainView.Overview), inBuild: false);
+                registry.Add($"Terrain {difficulties[d]} {landscape.name}", () => Build(TerrainProfiles.ForDifficulty(difficulty), landscape.colours(), TerrainView.Overview), inBuild: false);
             }
-        registry.Add("Terrain Chase", () => Run.RunProps.AddGroundCover(Build(TerrainProfiles.Normal(), Landscapes.Meadow(), TerrainView.Chase)), inBuild: false);
+        registry.Add("Terrain Chase", () => Run.RunProps.AddGroundCover(Build(TerrainProfiles.Normal(), LandscapeCatalog.Meadow(), TerrainView.Chase)), inBuild: false);
     }
 
     /// <summary>Scene 1 until the run fills it: the normal terrain in the meadow landscape, framed.</summary>
-    public static void BuildRun() => Build(TerrainProfiles.Normal(), Landscapes.Meadow(), TerrainView.Overview);
+    public static void BuildRun() => Build(TerrainProfiles.Normal(), LandscapeCatalog.Meadow(), TerrainView.Overview);
 
     /// <summary>The objects of a terrain world that scenes wire further.</summary>
     public sealed record World(MapGenerator generator, MapDisplay display, Camera camera, Fog fog);

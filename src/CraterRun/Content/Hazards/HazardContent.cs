@@ -1,4 +1,5 @@
 using System.Numerics;
+using CraterRun.Common;
 using CraterRun.Content.Sounds;
 using CraterRun.Hazards;
 using CraterRun.Hazards.Effects;
@@ -46,7 +47,7 @@ public static class HazardContent
         {
             // Each rock of the pool its own variant; near impacts at full level, far ones far.
             s.clip = SoundBank.booms[index % SoundBank.booms.Count];
-            s.outputAudioMixerGroup = AudioSystem.Current.mixer.sfx;
+            s.outputAudioMixerGroup = AudioSystem.Current.mixer.Group(MixerParams.SfxGroup);
             s.ducksMusic = true;
             s.spatialBlend = 1f;
             s.minDistance = 16f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CraterRun.Common;
 using CraterRun.Content.Sounds;
 using CraterRun.Content.Terrain;
 using CraterRun.Hazards;
@@ -110,7 +111,7 @@ public static class HazardScene
     private static PowerupSFXManager PickupSounds()
     {
         var root = new SceneObject("Powerup SFX");
-        var sfx = AudioSystem.Current.mixer.sfx;
+        var sfx = AudioSystem.Current.mixer.Group(MixerParams.SfxGroup);
         return root.AddComponent<PowerupSFXManager>(m =>
         {
             for (var i = 0; i < PickupSoundSources; i++)

@@ -18,7 +18,7 @@ public sealed class BackdropChoices : Component
     public RenderOnce? renderer;
     public Material? ground;
     public TerrainData? terrain;
-    public Func<CarSpec, SceneObject>? buildCar;
+    public Func<CarDesign, SceneObject>? buildCar;
     public int shownLandscape;
     private readonly SceneObject?[] cars = new SceneObject?[CarCatalog.All.Count];
     private int shownCar = -1;
@@ -27,7 +27,7 @@ public sealed class BackdropChoices : Component
     public void Show(int index)
     {
         if (shownCar >= 0) cars[shownCar]?.SetActive(false);
-        var car = cars[index] ??= buildCar?.Invoke(CarCatalog.All[index]);
+        var car = cars[index] ??= buildCar?.Invoke(CarCatalog.All[index].design);
         car?.SetActive(true);
         shownCar = index;
     }
@@ -35,12 +35,12 @@ public sealed class BackdropChoices : Component
     protected override void OnUpdate()
     {
         var car = StoredChoice.Index(Keys.PlayerPrefab, cars.Length, shownCar);
-        var landscape = StoredChoice.Index(Keys.Landscape, Landscapes.Names.Length, shownLandscape);
+        var landscape = StoredChoice.Index(Keys.Landscape, LandscapeCatalog.All.Count, shownLandscape);
         if (car == shownCar && landscape == shownLandscape) return;
         if (car != shownCar) Show(car);
         if (landscape != shownLandscape && ground is not null && terrain is not null)
         {
-            var colours = Landscapes.ByName(Landscapes.Names[landscape]);
+            var colours = LandscapeCatalog.All[landscape].colours();
             colours.ApplyToMaterial(ground);
             colours.UpdateMeshHeights(ground, terrain.minHeight, terrain.maxHeight);
         }

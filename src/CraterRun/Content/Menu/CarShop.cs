@@ -111,7 +111,7 @@ public static class CarShop
         var infos = new CarInfo[CarCatalog.All.Count];
         for (var i = 0; i < infos.Length; i++)
         {
-            var design = CarCatalog.All[i];
+            var design = CarCatalog.All[i].design;
             infos[i] = new CarInfo
             {
                 name = design.name,
@@ -123,8 +123,8 @@ public static class CarShop
                 // Seconds of boost a full tank gives.
                 nitroAmount = design.maxNitro / design.nitroUseRate,
                 isPurchasable = true,
-                cost = ShopPrices.Cars[i],
-                isOwned = ShopPrices.Cars[i] == 0,
+                cost = CarCatalog.All[i].price,
+                isOwned = CarCatalog.All[i].price == 0,
                 gameManagerIndex = i,
             };
         }

@@ -24,20 +24,20 @@ public static class LandscapeRow
         var caption = UIFactory.Label(panel, "Landscapes", 24f, TextAlignment.Left, UITheme.Accent, bold: true);
         caption.Layout().Place(Anchors.BottomLeft, new Vector2(92f, 190f), new Vector2(400f, 32f));
         var options = new List<LandscapeOption>();
-        var names = Landscapes.Names;
-        var span = names.Length * ButtonSize.X + (names.Length - 1) * 24f;
-        for (var i = 0; i < names.Length; i++)
+        var landscapes = LandscapeCatalog.All;
+        var span = landscapes.Count * ButtonSize.X + (landscapes.Count - 1) * 24f;
+        for (var i = 0; i < landscapes.Count; i++)
         {
             var x = -span * 0.5f + i * (ButtonSize.X + 24f) + ButtonSize.X * 0.5f;
-            options.Add(Option(panel, names[i], i, x, showroom.landscapePictures[i], purchaser));
+            options.Add(Option(panel, landscapes[i], i, x, showroom.landscapePictures[i], purchaser));
         }
         return options;
     }
 
-    private static LandscapeOption Option(UIRect panel, string name, int id, float x, Picture picture, LandscapePurchaser purchaser)
+    private static LandscapeOption Option(UIRect panel, LandscapeDefinition landscape, int id, float x, Picture picture, LandscapePurchaser purchaser)
     {
-        var button = UIFactory.Button(panel, name, ButtonStyle.Secondary, 22f);
-        button.sceneObject.name = name;
+        var button = UIFactory.Button(panel, landscape.name, ButtonStyle.Secondary, 22f);
+        button.sceneObject.name = landscape.name;
         button.Layout().Place(Anchors.Bottom, new Vector2(x, 30f), ButtonSize, new Vector2(0.5f, 0f));
         // The caption sits under the picture, not across it.
         var caption = button.sceneObject.GetComponentInChildren<UILabel>()!;
@@ -51,8 +51,8 @@ public static class LandscapeRow
         cost.Layout().Place(Anchors.BottomRight, new Vector2(-12f, 8f), new Vector2(100f, 30f), new Vector2(1f, 0f));
         var option = button.sceneObject.AddComponent<LandscapeOption>(o =>
         {
-            o.isOwned = ShopPrices.Landscapes[id] == 0;
-            o.cost = ShopPrices.Landscapes[id];
+            o.isOwned = landscape.price == 0;
+            o.cost = landscape.price;
             o.selectedColour = Selected;
             o.unselectedColour = Unselected;
             o.id = id;

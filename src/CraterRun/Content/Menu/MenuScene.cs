@@ -21,7 +21,7 @@ public static class MenuScene
     public static void Build()
     {
         PersistentServices.Build();
-        var showroom = Showroom.Build(StoredChoice.Index(Keys.PlayerPrefab, CarCatalog.All.Count), StoredChoice.Index(Keys.Landscape, Landscapes.Names.Length));
+        var showroom = Showroom.Build(StoredChoice.Index(Keys.PlayerPrefab, CarCatalog.All.Count), StoredChoice.Index(Keys.Landscape, LandscapeCatalog.All.Count));
 
         var canvas = UIFactory.Canvas("Menu Canvas");
         var root = canvas.Layout();
@@ -51,7 +51,7 @@ public static class MenuScene
             s.shop = shop.cars;
             s.carPurchase = shop.cars.carPurchaser?.sceneObject;
             s.notice = alert.sceneObject;
-            s.landscapeNames = Landscapes.Names;
+            s.landscapeNames = [.. LandscapeCatalog.All.Select(l => l.name)];
         });
     }
 }

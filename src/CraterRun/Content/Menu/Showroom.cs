@@ -37,7 +37,7 @@ public sealed class Showroom
     /// <summary>One picture per car of <see cref="CarCatalog.All"/>, in its order.</summary>
     public IReadOnlyList<Picture> carPictures { get; }
 
-    /// <summary>One picture per landscape of <see cref="Landscapes.Names"/>, in its order.</summary>
+    /// <summary>One picture per landscape of <see cref="LandscapeCatalog.All"/>, in its order.</summary>
     public IReadOnlyList<Picture> landscapePictures { get; }
 
     public Picture backdropPicture { get; }
@@ -59,7 +59,7 @@ public sealed class Showroom
 
         var carTargets = new RenderTexture[CarCatalog.All.Count];
         for (var i = 0; i < carTargets.Length; i++) carTargets[i] = new RenderTexture(640, 360);
-        var landscapeTargets = new RenderTexture[Landscapes.Names.Length];
+        var landscapeTargets = new RenderTexture[LandscapeCatalog.All.Count];
         for (var i = 0; i < landscapeTargets.Length; i++) landscapeTargets[i] = new RenderTexture(320, 200);
         root.AddComponent<StudioBuilder>(b =>
         {
@@ -83,7 +83,7 @@ public sealed class Showroom
             var view = stand.AddComponent<MeshView>();
             view.mesh = turntable;
             view.material = floor;
-            var design = CarCatalog.All[i];
+            var design = CarCatalog.All[i].design;
             // Turned so the camera sees its front quarter and its whole side.
             CarFactory.BuildModel(design, at + new Vector3(0f, design.wheelRadius, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.75f), stand.transform);
             var size = design.chassisSize.Z;
@@ -95,7 +95,7 @@ public sealed class Showroom
         for (var i = 0; i < landscapeTargets.Length; i++)
         {
             var at = LandscapesAt + new Vector3(i * LandscapeSpacing, 0f, 0f);
-            var ground = Terrain(root, "Landscape Preview " + i, grid, Landscapes.ByName(Landscapes.Names[i]), terrain, at);
+            var ground = Terrain(root, "Landscape Preview " + i, grid, LandscapeCatalog.All[i].colours(), terrain, at);
             Shoot(renderer, root, "Landscape Camera " + i, landscapeTargets[i],
                 at + new Vector3(0f, 900f, -1500f), at + new Vector3(0f, 0f, 150f), 50f,
                 TerrainScene.SkyHorizon, TerrainScene.SkyZenith);
@@ -111,7 +111,7 @@ public sealed class Showroom
     {
         var root = new SceneObject("Backdrop", parent: showroom.transform);
         var renderer = root.AddComponent<RenderOnce>();
-        var scenery = Terrain(root, "Backdrop Terrain", grid, Landscapes.ByName(Landscapes.Names[landscape]), terrainProfile, BackdropAt);
+        var scenery = Terrain(root, "Backdrop Terrain", grid, LandscapeCatalog.All[landscape].colours(), terrainProfile, BackdropAt);
         renderer.subjects.Add(scenery);
         var spot = BackdropAt + FlattestSpot(grid);
         // Facing across the view towards the hills.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CraterRun.Common;
 using CraterRun.Content.Sounds;
 using CraterRun.Hazards;
 using CraterRun.Hazards.Effects;
@@ -43,7 +44,7 @@ public static class DeathEffectTemplate
             var sound = root.AddComponent<AudioSource>(s =>
             {
                 s.clip = SoundBank.deathExplosion;
-                s.outputAudioMixerGroup = AudioSystem.Current.mixer.sfx;
+                s.outputAudioMixerGroup = AudioSystem.Current.mixer.Group(MixerParams.SfxGroup);
                 s.ducksMusic = true;
                 s.spatialBlend = 0.8f;
                 s.minDistance = 20f;

@@ -49,7 +49,7 @@ public static class RunScene
         ReplaySession.Of(Engine.Current)?.BeginRun();
         PersistentServices.Build();
 
-        var world = TerrainScene.BuildWorld(TerrainProfiles.Normal(), Landscapes.Meadow());
+        var world = TerrainScene.BuildWorld(TerrainProfiles.Normal(), LandscapeCatalog.Meadow());
         var cameraObject = world.camera.sceneObject;
         cameraObject.AddComponent<CameraFollow>(f =>
         {
@@ -67,7 +67,7 @@ public static class RunScene
         var touch = Engine.Current.Input.touchSupported;
         var cars = new List<SceneObject>();
         for (var i = 0; i < CarCatalog.All.Count; i++)
-            cars.Add(Car(CarCatalog.All[i], i, touch));
+            cars.Add(Car(CarCatalog.All[i].design, i, touch));
 
         var managerObject = new SceneObject("Game Manager") { tag = Tags.GameManager };
         managerObject.AddComponent<RunRecord>(r =>
@@ -90,7 +90,7 @@ public static class RunScene
             m.easyTerrainData = TerrainProfiles.Easy();
             m.normalTerrainData = TerrainProfiles.Normal();
             m.hardTerrainData = TerrainProfiles.Hard();
-            foreach (var name in Landscapes.Names) m.landscapes.Add(Landscapes.ByName(name));
+            foreach (var landscape in LandscapeCatalog.All) m.landscapes.Add(landscape.colours());
         }).sceneObject;
         manager.AddComponent<RunFingerprint>();
         manager.AddComponent<ReplayLink>();
@@ -99,7 +99,7 @@ public static class RunScene
         RunHud.Build(touch);
     }
 
-    private static SceneObject Car(CarSpec design, int index, bool touch)
+    private static SceneObject Car(CarDesign design, int index, bool touch)
     {
         // Parked apart below the ground until chosen, so the inactive cars never meet.
         var move = CarFactory.Build(design, new Vector3(index * 8f, -200f, 0f), Quaternion.Identity, active: false);

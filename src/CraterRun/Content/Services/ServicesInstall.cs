@@ -13,7 +13,7 @@ public static class ServicesInstall
     public static LocalGameServicesClient Install(Engine engine)
     {
         var folder = engine.DataFolder.Length > 0 ? engine.DataFolder : null;
-        var client = new LocalGameServicesClient(folder, Environment.UserName, static () => DateTime.UtcNow)
+        var client = new LocalGameServicesClient(folder, Environment.UserName, static () => DateTime.UtcNow, engine.DataReadOnlyReason)
         {
             currentRun = CurrentRun,
         };
@@ -30,6 +30,6 @@ public static class ServicesInstall
         var car = Store.GetInt(Keys.PlayerPrefab);
         var landscape = Store.GetInt(Keys.Landscape);
         return (car >= 0 && car < CarCatalog.All.Count ? CarCatalog.All[car].name : "",
-            landscape >= 0 && landscape < Landscapes.Names.Length ? Landscapes.Names[landscape] : "");
+            landscape >= 0 && landscape < LandscapeCatalog.All.Count ? LandscapeCatalog.All[landscape].name : "");
     }
 }

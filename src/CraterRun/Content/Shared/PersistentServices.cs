@@ -1,3 +1,4 @@
+using CraterRun.Common;
 using CraterRun.Content.Sounds;
 using CraterRun.Progress;
 using CraterRun.Runtime.Audio;
@@ -20,7 +21,7 @@ public static class PersistentServices
         var music = new SceneObject("Background Music");
         music.AddComponent<AudioSource>(s =>
         {
-            s.outputAudioMixerGroup = AudioSystem.Current.mixer.music;
+            s.outputAudioMixerGroup = AudioSystem.Current.mixer.Group(MixerParams.MusicGroup);
             s.volume = 0.8f;
             s.spatialBlend = 0f;
         });
@@ -28,6 +29,6 @@ public static class PersistentServices
         var ui = UISystem.For(Engine.Current);
         ui.clickSound = SoundBank.click;
         ui.hoverSound = SoundBank.hover;
-        ui.soundGroup = AudioSystem.Current.mixer.sfx;
+        ui.soundGroup = AudioSystem.Current.mixer.Group(MixerParams.SfxGroup);
     }
 }

@@ -1,3 +1,4 @@
+using CraterRun.Common;
 using CraterRun.Runtime.Audio;
 using CraterRun.Runtime.Core;
 using CraterRun.Vehicle;
@@ -9,7 +10,7 @@ public static class MotorRig
 {
     public static void Build(SceneObject car, PlayerMove move)
     {
-        var sfx = AudioSystem.Current.mixer.sfx;
+        var sfx = AudioSystem.Current.mixer.Group(MixerParams.SfxGroup);
         var low = car.AddComponent<AudioSource>();
         low.clip = SoundBank.motor;
         low.loop = true;

@@ -1,3 +1,4 @@
+using CraterRun.Common;
 using CraterRun.Runtime.Audio;
 
 namespace CraterRun.Content.Sounds;
@@ -8,7 +9,7 @@ namespace CraterRun.Content.Sounds;
 /// first frame never waits: each clip has its length at once and plays silence until its samples
 /// are there (a few tens of milliseconds after start-up for the effects, a few seconds for music).
 /// To play one of them flat on the effects group:
-/// <c>AudioSystem.Current.PlayOneShot(SoundBank.purchase, AudioSystem.Current.mixer.sfx)</c>.
+/// <c>AudioSystem.Current.PlayOneShot(SoundBank.purchase, AudioSystem.Current.mixer.Group(MixerParams.SfxGroup))</c>.
 /// </summary>
 public static class SoundBank
 {

@@ -31,7 +31,7 @@ public sealed class ImpactBurst : Component, IWorldDrawable
     private readonly float[] size = new float[Count];
     private float age = float.PositiveInfinity;
     private Vector3 origin;
-    private uint state = 0x9E3779B9u;
+    private XorShift32 random = new(0x9E3779B9u);
 
     public bool isPlaying => age < 3.5f;
 
@@ -41,8 +41,7 @@ public sealed class ImpactBurst : Component, IWorldDrawable
     {
         origin = at;
         age = 0f;
-        state ^= (uint)(int)(at.X * 73f) * 2654435761u ^ (uint)(int)(at.Z * 151f) ^ 0x5bd1e995u;
-        if (state == 0) state = 1;
+        random.Mix((uint)(int)(at.X * 73f) * 2654435761u ^ (uint)(int)(at.Z * 151f) ^ 0x5bd1e995u);
         for (var i = 0; i < Count; i++)
         {
             var a = Next() * MathF.Tau;
@@ -137,11 +136,5 @@ public sealed class ImpactBurst : Component, IWorldDrawable
         return m;
     }
 
-    private float Next()
-    {
-        state ^= state << 13;
-        state ^= state >> 17;
-        state ^= state << 5;
-        return (state & 0xFFFFFF) / 16777216f;
-    }
+    private float Next() => random.Next01();
 }

@@ -3,8 +3,8 @@ using CraterRun.Runtime.Graphics;
 
 namespace CraterRun.Content.Cars;
 
-/// <summary>One car of the shop: its shape, its colours and its tuning.</summary>
-public sealed record CarSpec
+/// <summary>A car's data sheet: its shape, its colours and its tuning.</summary>
+public sealed record CarDesign
 {
     public required string name { get; init; }
     public required CarStyle style { get; init; }

@@ -3,18 +3,19 @@ using CraterRun.Terrain;
 
 namespace CraterRun.Content.Terrain;
 
-/// <summary>The colouring profiles: each landscape's height bands and surface.</summary>
-public static class Landscapes
+/// <summary>
+/// The landscapes of the shop, in "Landscape" order, with their prices (a run pays one coin per
+/// 500 m; the first is owned from the start) and their colouring profiles: height bands and surface.
+/// </summary>
+public static class LandscapeCatalog
 {
-    public static readonly string[] Names = ["Meadow", "Desert", "Snow", "Volcanic"];
-
-    public static TextureData ByName(string name) => name switch
-    {
-        "Desert" => Desert(),
-        "Snow" => Snow(),
-        "Volcanic" => Volcanic(),
-        _ => Meadow(),
-    };
+    public static readonly IReadOnlyList<LandscapeDefinition> All =
+    [
+        new("Meadow", 0, Meadow),
+        new("Desert", 8, Desert),
+        new("Snow", 20, Snow),
+        new("Volcanic", 45, Volcanic),
+    ];
 
     public static TextureData Meadow() => Profile(SurfaceStyle.Grass, 0f, 0.08f,
         (0x3A6B2A, 0f, 0f),

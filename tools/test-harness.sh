@@ -1,0 +1,104 @@
+# What the tests need running, started once per ./test.sh and stopped when it exits. Sourced by
+# test.sh. Each service is a start_NAME function that exports what the tests read and registers its
+# stop with on_exit; start_services calls them in order. To add one, write start_NAME and list it
+# in start_services. A service a test needs but cannot get is an empty variable, never a hang.
+#
+#   DISPLAY           an X server: the caller's, else one Xvfb at 1920x1080x24
+#   CRATER_PG         an Npgsql connection string to a throwaway PostgreSQL (empty when none)
+#   CRATER_WINE       the wine command (empty when Wine is missing)
+#   CRATER_WINE_GAME  the Windows build the Wine tests run (set with CRATER_WINE)
+
+harness_exit=()
+on_exit() { harness_exit+=("$1"); }
+stop_services() { local i; for ((i = ${#harness_exit[@]} - 1; i >= 0; i--)); do eval "${harness_exit[i]}" || true; done; }
+is_root() { [ "$(id -u)" = 0 ]; }
+can_install() { is_root && command -v apt-get >/dev/null 2>&1; }
+apt_updated=""
+install_packages() { # why packages...
+  local why=$1; shift
+  echo "test.sh: installing $why" >&2
+  [ -n "$apt_updated" ] || { apt-get update -qq; apt_updated=1; }
+  DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "$@" >/dev/null
+}
+
+start_display() {
+  [ -n "${DISPLAY:-}" ] && return 0
+  if ! command -v Xvfb >/dev/null 2>&1; then
+    if can_install; then
+      install_packages "xvfb and Mesa's software GL" xvfb xauth libgl1 libgl1-mesa-dri libglx-mesa0 fonts-dejavu-core fontconfig
+    else
+      echo "test.sh: no display and no Xvfb; install them first:" >&2
+      echo "  sudo apt-get install xvfb xauth libgl1 libgl1-mesa-dri fonts-dejavu-core fontconfig" >&2
+      exit 1
+    fi
+  fi
+  local n pid
+  for n in $(seq 90 199); do
+    [ -e "/tmp/.X$n-lock" ] || [ -e "/tmp/.X11-unix/X$n" ] && continue
+    Xvfb ":$n" -screen 0 1920x1080x24 -nolisten tcp >/dev/null 2>&1 &
+    pid=$!
+    for _ in $(seq 100); do
+      [ -e "/tmp/.X11-unix/X$n" ] && break
+      kill -0 "$pid" 2>/dev/null || break
+      sleep 0.05
+    done
+    if [ -e "/tmp/.X11-unix/X$n" ] && kill -0 "$pid" 2>/dev/null; then
+      export DISPLAY=":$n"
+      on_exit "kill $pid"
+      return 0
+    fi
+    kill "$pid" 2>/dev/null || true
+  done
+  echo "test.sh: could not start Xvfb" >&2
+  exit 1
+}
+
+as_postgres() { if is_root; then runuser -u postgres -- "$@"; else "$@"; fi; }
+
+# PostgreSQL refuses to run as root: as root it runs as the postgres user on a folder it owns.
+start_postgres() {
+  if [ -n "${CRATER_PG+set}" ]; then return 0; fi
+  export CRATER_PG=""
+  local bin
+  bin=$(ls -d /usr/lib/postgresql/*/bin 2>/dev/null | sort -V | tail -n 1)
+  if [ -z "$bin" ] && ! command -v initdb >/dev/null 2>&1 && can_install; then
+    install_packages PostgreSQL postgresql
+    bin=$(ls -d /usr/lib/postgresql/*/bin 2>/dev/null | sort -V | tail -n 1)
+  fi
+  [ -n "$bin" ] && export PATH="$bin:$PATH"
+  if ! command -v initdb >/dev/null 2>&1; then
+    echo "test.sh: no PostgreSQL and cannot install it; CRATER_PG is empty" >&2
+    return 0
+  fi
+  local dir port
+  dir=$(mktemp -d /tmp/crater-pg.XXXXXX)
+  chmod 755 "$dir"
+  is_root && chown postgres "$dir"
+  on_exit "rm -rf '$dir'"
+  port=$(python3 -c 'import socket; s=socket.socket(); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1])' 2>/dev/null || echo 55432)
+  if as_postgres initdb -D "$dir/data" -A trust -U crater >"$dir/initdb.log" 2>&1 &&
+    as_postgres pg_ctl -D "$dir/data" -w -o "-p $port -k $dir -c listen_addresses=127.0.0.1 -c max_connections=300 -c fsync=off" -l "$dir/log" start >/dev/null 2>&1; then
+    export CRATER_PG="Host=127.0.0.1;Port=$port;Username=crater;Database=postgres"
+    on_exit "as_postgres pg_ctl -D '$dir/data' -m immediate stop >/dev/null 2>&1"
+  else
+    echo "test.sh: PostgreSQL did not start (see $dir); CRATER_PG is empty" >&2
+  fi
+}
+
+# The Windows player build, for the tests that run it under Wine.
+start_wine() {
+  if [ -n "${CRATER_WINE+set}" ]; then return 0; fi
+  export CRATER_WINE=""
+  if ! command -v wine >/dev/null 2>&1 && can_install; then install_packages wine64 wine64; fi
+  command -v wine >/dev/null 2>&1 || return 0
+  dotnet publish src/CraterRun -c Release -r win-x64 --self-contained -o out/test-win -v quiet -nologo
+  export CRATER_WINE=wine CRATER_WINE_GAME="$PWD/out/test-win/crater-run.exe"
+  # A prefix of our own, made once; Wine's first start in it takes seconds.
+  export WINEPREFIX="$PWD/out/wine-prefix" WINEDEBUG=-all
+}
+
+start_services() {
+  start_display
+  start_postgres
+  start_wine
+}
