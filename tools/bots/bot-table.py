@@ -76,9 +76,10 @@ edge = sum(1 for r in deaths if r['cause'] == 'stuckAtEdge')
 flipped = sum(1 for r in deaths if r['cause'] == 'flipped')
 print(f"| deaths stuck at the map's edge | ≤ 10 % | {edge} of {len(deaths)} ({100 * edge / max(1, len(deaths)):.0f} %); killed while flipped {flipped} |")
 stranded = sum(1 for r in runs if r['stranded'])
+stuck = sum(1 for r in runs if r['longest'] >= 10)
 flips = sum(r['flips'] for r in runs)
 longest = max([r['longest'] for r in runs] or [0])
-print(f"| flips that never recover | 0 | {stranded} of {flips} flips (longest time off the wheels {longest:.1f} s) |")
+print(f"| flips that never recover | 0 | runs with a flip of 10 s or more: {stuck} of {len(runs)}; runs that ended 5 s or more into a flip: {stranded}; {flips} flips in all, the longest {longest:.1f} s off the wheels |")
 cars = [med([r['alive'] for r in pick('dodger', 1, c)]) for c in range(4)]
 order = sorted(range(4), key=lambda c: prices['Cars'][c])
 bad = [f"{CARS[b]} < {CARS[a]}" for i, a in enumerate(order) for b in order[i + 1:] if cars[b] < cars[a]]

@@ -22,10 +22,10 @@ public sealed class SelfRighting : Component
     public float uprightUp = 0.9f;
 
     /// <summary>Lying there: it has not moved further than this (m) from where it came to lie.</summary>
-    public float restReach = 3f;
+    public float restReach = 4f;
 
     /// <summary>Angular acceleration at full tilt (rad/s²) and the damping that keeps it from overshooting (1/s).</summary>
-    public float strength = 30f;
+    public float strength = 45f;
     public float damping = 4f;
 
     /// <summary>Give up a push that has not righted it in this long, and wait to rest again (a car wedged in a crater).</summary>

@@ -51,7 +51,7 @@ public static class CarCatalog
         wheelRadius = 0.5f,
         wheelWidth = 0.42f,
         wheelBase = 2.6f,
-        track = 2.1f,
+        track = 2.3f,
         paint = Color.FromHex(0x2E7DD7),
         trim = Color.FromHex(0xE8E8E8),
         mass = 1.9f,
@@ -108,7 +108,7 @@ public static class CarCatalog
         wheelRadius = 0.4f,
         wheelWidth = 0.4f,
         wheelBase = 2.8f,
-        track = 2.0f,
+        track = 2.3f,
         rideHeight = 0.05f,
         paint = Color.FromHex(0x1FB58F),
         trim = Color.FromHex(0x111418),
@@ -126,5 +126,5 @@ public static class CarCatalog
         maxHP = 120f,
     };
 
-    public static readonly IReadOnlyList<CarDefinition> All = [new(Buggy, 0), new(Rover, 25), new(Truck, 60), new(Racer, 110)];
+    public static readonly IReadOnlyList<CarDefinition> All = [new(Buggy, 0), new(Rover, 25), new(Truck, 110), new(Racer, 60)];
 }
