@@ -53,15 +53,17 @@ for d in range(3):
     a, b = med([r['alive'] for r in pick('dodger', d)]), med([r['alive'] for r in pick('random', d)])
     ratios.append(f"{a / b:.2f}×" if b else 'n/a')
 print('| the dodging bot against the random one, median seconds alive | ≥ 1.5× on every difficulty | ' + ' / '.join(ratios) + ' |')
-cells = []
-for d in range(3):
-    rs = [r for r in runs if r['d'] == d and r['c'] == 0]
-    parts = []
-    for minute in range(6):
-        v, n = hits_at(rs, minute)
-        parts.append('–' if n == 0 else f"{v:.1f}")
-    cells.append(f"{DIFF[d]} " + ' '.join(parts))
-print('| hits per minute, minutes 1–6 (all bots, runs alive through the minute) | still rising at minute 5 on every difficulty | ' + '; '.join(cells) + ' |')
+for bot in ('random', 'dodger', 'all'):
+    cells = []
+    for d in range(3):
+        rs = [r for r in runs if r['d'] == d and r['c'] == 0 and bot in ('all', r['bot'])]
+        parts = []
+        for minute in range(6):
+            v, n = hits_at(rs, minute)
+            parts.append('–' if n == 0 else f"{v:.1f}")
+        cells.append(f"{DIFF[d]} " + ' '.join(parts))
+    who = 'all bots' if bot == 'all' else f'{bot} bot'
+    print(f'| hits per minute, minutes 1–6 ({who}, runs alive through the minute) | still rising at minute 5 on every difficulty | ' + '; '.join(cells) + ' |')
 cells = []
 for d in range(3):
     rs = [r for r in runs if r['d'] == d and r['c'] == 0]

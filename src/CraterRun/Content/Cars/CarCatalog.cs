@@ -9,10 +9,21 @@ namespace CraterRun.Content.Cars;
 /// and pays 3–5 coins, a careful player makes about 1.4 coins a minute, so the cheapest landscape
 /// (8) comes within two or three runs, the first car within about six, and the shop's 268 coins in
 /// all within three to four hours. The first is owned from the start.
+///
+/// The cars were tuned with the bots (tools/bots): each is best at one thing a player feels, and a
+/// dearer one lives at least as long in a careful player's hands. Top speeds sit at 22–31 m/s: a
+/// rock is aimed where the car is at launch and flies 1.4–2 s, so a faster car would simply outrun
+/// every rock. The accelerations (drive force ÷ mass) and turn torques are kept in proportion to
+/// the mass, so weight changes how far a blast throws a car, not how it drives: a light car lands on
+/// its roof more often, and a car on its roof is a still target.
 /// </summary>
 public static class CarCatalog
 {
-    /// <summary>Light and quick: punchy, twitchy, a small tank burnt fast.</summary>
+    /// <summary>
+    /// The nimblest: quickest off the line (26 m/s²) and round a corner, light enough that blasts
+    /// toss it about; a small tank burnt fast, the least armour. Free, and a beginner's first lesson
+    /// in reading the markers.
+    /// </summary>
     public static readonly CarDesign Buggy = new()
     {
         name = "Dune Buggy",
@@ -40,7 +51,10 @@ public static class CarCatalog
         maxHP = 80f,
     };
 
-    /// <summary>The all-rounder.</summary>
+    /// <summary>
+    /// The all-rounder with the biggest nitro tank (six seconds of boost, the escape from a marker
+    /// that a turn cannot clear); widened to a 2.3 m track so blasts roll it less.
+    /// </summary>
     public static readonly CarDesign Rover = new()
     {
         name = "Rover",
@@ -68,7 +82,10 @@ public static class CarCatalog
         maxHP = 105f,
     };
 
-    /// <summary>Heavy and slow to turn, but it shrugs off a lot and carries a big tank.</summary>
+    /// <summary>
+    /// The most armour, and heavy enough that a blast hardly moves it: slow (22 m/s) and slow to
+    /// turn, but the hardest car to kill, so the dearest.
+    /// </summary>
     public static readonly CarDesign Truck = new()
     {
         name = "Hauler",
@@ -97,7 +114,10 @@ public static class CarCatalog
         maxHP = 125f,
     };
 
-    /// <summary>Low and fast: the top speed, a long boost, little armour.</summary>
+    /// <summary>
+    /// Low, wide and fast: the top speed (29 m/s, 44 with nitro), which leaves the rocks' aim
+    /// behind; heavier than it looks so it stays on its wheels.
+    /// </summary>
     public static readonly CarDesign Racer = new()
     {
         name = "Comet",
@@ -105,22 +125,22 @@ public static class CarCatalog
         chassisSize = new Vector3(1.9f, 0.4f, 4.0f),
         cabinSize = new Vector3(1.4f, 0.4f, 1.6f),
         cabinOffsetZ = -0.4f,
-        wheelRadius = 0.4f,
+        wheelRadius = 0.45f,
         wheelWidth = 0.4f,
         wheelBase = 2.8f,
         track = 2.3f,
-        rideHeight = 0.05f,
+        rideHeight = 0.12f,
         paint = Color.FromHex(0x1FB58F),
         trim = Color.FromHex(0x111418),
         mass = 2.6f,
         moveForce = 62f,
-        maxSpeed = 31f,
+        maxSpeed = 29f,
         turnTorque = 22f,
         maxTurnSpeed = 2.2f,
         spinTorque = 10f,
         maxSpinSpeed = 3f,
         nitroForce = 48f,
-        nitroMaxSpeed = 46f,
+        nitroMaxSpeed = 44f,
         maxNitro = 110f,
         nitroUseRate = 28f,
         maxHP = 120f,
