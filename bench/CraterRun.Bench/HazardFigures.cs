@@ -1,6 +1,7 @@
 using System.Numerics;
 using CraterRun.Common;
 using CraterRun.Content.Hazards;
+using CraterRun.Content.Sounds;
 using CraterRun.Hazards;
 using CraterRun.Hazards.Effects;
 using CraterRun.Runtime.Core;
@@ -61,9 +62,10 @@ internal static class HazardFigures
         Plane(engine, 241, 2400f);
         engine.Objects.BeginBuild();
         var effects = new SceneObject("Effects").AddComponent<ImpactEffects>();
+        var sound = ImpactSoundRig.Build();
         var templates = new[] { HazardContent.Smoulder(), PickupTemplates.Health(), PickupTemplates.Immunity(), PickupTemplates.Nitro() };
         var pool = new List<Asteroid>();
-        for (var i = 0; i < HazardScene.PoolSize; i++) pool.Add(HazardContent.Asteroid(i, templates, effects));
+        for (var i = 0; i < HazardScene.PoolSize; i++) pool.Add(HazardContent.Asteroid(i, templates, effects, sound));
         engine.Objects.EndBuild();
         for (var i = 0; i < 20; i++)
         {

@@ -14,5 +14,6 @@ internal static class GameSummary
         options.summarySections.Add(("ui", static w => Runtime.UI.UISummary.Write(w, Runtime.Core.Engine.Current)));
         options.summarySections.Add(("services", Services.ServicesSummary.Write));
         options.summarySections.Add(("replay", Replays.ReplaySummary.Write));
+        options.summarySections.Add(("audio", static w => Runtime.Audio.AudioSummary.Write(w, Runtime.Core.Engine.Current)));
     }
 }

@@ -58,6 +58,9 @@ public sealed class AudioSource : Component
     /// <summary>The level stops falling beyond this distance.</summary>
     public float maxDistance = 500f;
 
+    /// <summary>How steeply the level falls past <see cref="minDistance"/>: 1 halves it with each doubling, 0.5 takes 3 dB.</summary>
+    public float rolloff = 1f;
+
     /// <summary>A blast: the music is lowered a few decibels while it is heard.</summary>
     public bool ducksMusic;
 
@@ -77,15 +80,46 @@ public sealed class AudioSource : Component
     {
         if (current is null) return;
         Register();
+        delay = 0;
         position = 0;
         generation = owner?.NextGeneration() ?? generation + 1;
         isPlaying = true;
     }
 
+    /// <summary>
+    /// Plays the clip from the start after <paramref name="seconds"/> of real time (a far sound
+    /// reaching the ears); what plays now stops at once. Zero or less plays now.
+    /// </summary>
+    public void PlayDelayed(float seconds)
+    {
+        if (!(seconds > 0f))
+        {
+            Play();
+            return;
+        }
+        if (current is null) return;
+        Register();
+        Stop();
+        delay = seconds;
+    }
+
+    /// <summary>Waiting to start after <see cref="PlayDelayed"/>.</summary>
+    public bool isScheduled => delay > 0;
+
     public void Stop()
     {
         isPlaying = false;
         position = 0;
+        delay = 0;
+    }
+
+    private double delay;
+
+    /// <summary>Counts a scheduled start down by <paramref name="seconds"/>; plays once it is due.</summary>
+    internal void CountDown(double seconds)
+    {
+        delay -= seconds;
+        if (delay <= 0) Play();
     }
 
     // How long a one-shot may wait past its length for a rendering backend to report its end

@@ -48,6 +48,9 @@ public sealed class AudioSystem : IEngineSystem
 
     public IAudioBackend backend { get; private set; }
 
+    /// <summary>The music's ducking in the last backend that mixed (kept after it is swapped out, for the summary).</summary>
+    public MusicDucker? ducker { get; private set; }
+
     /// <summary>The running engine's audio system.</summary>
     public static AudioSystem Current => Of(Engine.Current);
 
@@ -67,6 +70,7 @@ public sealed class AudioSystem : IEngineSystem
         if (next == backend) return;
         var previous = backend;
         backend = next;
+        if (next.ducker is { } d) ducker = d;
         previous.Dispose();
     }
 
@@ -108,6 +112,12 @@ public sealed class AudioSystem : IEngineSystem
         for (var i = 0; i < sources.Count; i++)
         {
             var s = sources[i];
+            if (s.isScheduled)
+            {
+                if (s.isActiveAndEnabled) s.CountDown(dt);
+                else s.Stop();
+                continue;
+            }
             if (!s.isPlaying) continue;
             if (!s.isActiveAndEnabled) s.Stop();
             else if (rendered && !s.loop && backend.HasEnded(s.slot, s.generation)) s.Stop();
@@ -156,7 +166,7 @@ public sealed class AudioSystem : IEngineSystem
             {
                 var at = s.transform.position;
                 var distance = System.Numerics.Vector3.Distance(at, earPos);
-                var fall = Spatial.Attenuation(distance, s.minDistance, s.maxDistance);
+                var fall = Spatial.Attenuation(distance, s.minDistance, s.maxDistance, s.rolloff);
                 gain *= 1f + (fall - 1f) * s.spatialBlend;
                 pan = Spatial.Pan(earPos, earRight, at) * s.spatialBlend;
                 v.lowPassHz = Spatial.DistanceLowPass(distance, s.minDistance, s.spatialBlend);

@@ -28,6 +28,8 @@ public sealed class CaptureAudioBackend : IAudioBackend
 
     public bool HasEnded(int slot, int generation) => renderer.HasEnded(slot, generation);
 
+    public MusicDucker ducker => renderer.musicDucker;
+
     public void Submit(ReadOnlySpan<Voice> voices)
     {
         if (waitForClips)

@@ -11,4 +11,7 @@ public interface IAudioBackend : IDisposable
 
     /// <summary>Whether the play <paramref name="generation"/> in <paramref name="slot"/> has been heard to its last sample.</summary>
     bool HasEnded(int slot, int generation) => false;
+
+    /// <summary>The mix's music ducking, when this backend mixes.</summary>
+    MusicDucker? ducker => null;
 }

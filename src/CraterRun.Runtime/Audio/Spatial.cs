@@ -7,13 +7,15 @@ public static class Spatial
 {
     /// <summary>
     /// Inverse-distance roll-off: full level within <paramref name="minDistance"/>, then
-    /// minDistance ÷ distance, held at its value from <paramref name="maxDistance"/> on.
+    /// (minDistance ÷ distance) to the power <paramref name="rolloff"/>, held at its value from
+    /// <paramref name="maxDistance"/> on.
     /// </summary>
-    public static float Attenuation(float distance, float minDistance, float maxDistance)
+    public static float Attenuation(float distance, float minDistance, float maxDistance, float rolloff = 1f)
     {
         var min = MathF.Max(minDistance, 1e-3f);
         var d = System.Math.Clamp(distance, min, MathF.Max(maxDistance, min));
-        return min / d;
+        var ratio = min / d;
+        return rolloff == 1f ? ratio : MathF.Pow(ratio, MathF.Max(rolloff, 0f));
     }
 
     /// <summary>

@@ -7,8 +7,8 @@ namespace CraterRun.Runtime.Audio;
 /// Mixes voices into interleaved stereo floats at <see cref="AudioClip.SampleRate"/>: pitch by
 /// linear resampling, loops wrapped across the seam, pitch and gains glided sample by sample over
 /// a few milliseconds so no change is heard as a step, a one-pole low-pass per voice for distance,
-/// the music ducked under blasts, and a look-ahead limiter on the sum. Not thread-safe: the caller
-/// holds its lock.
+/// the music ducked under blasts as loud as they are heard (<see cref="MusicDucker"/>), and a
+/// look-ahead limiter on the sum. Not thread-safe: the caller holds its lock.
 /// </summary>
 public sealed class VoiceRenderer
 {
@@ -18,21 +18,18 @@ public sealed class VoiceRenderer
     /// <summary>Time constant of the pitch and gain glides.</summary>
     public const float GlideSeconds = 0.004f;
 
-    private static readonly float Glide = 1f - MathF.Exp(-1f / (GlideSeconds * AudioClip.SampleRate));
-    private static readonly float DuckDepth = Decibels.ToGain(-5f);
-    private static readonly float DuckAttack = 1f - MathF.Exp(-1f / (0.02f * AudioClip.SampleRate));
-    private static readonly float DuckRelease = 1f - MathF.Exp(-1f / (0.6f * AudioClip.SampleRate));
-    private static readonly float KeyFall = MathF.Exp(-1f / (0.08f * AudioClip.SampleRate));
-    private const float DuckThreshold = 0.03f;
+    /// <summary>Time constant of the pitch glide: long enough that a frame's change of pitch, even at a low frame rate, is heard as a slide.</summary>
+    public const float PitchGlideSeconds = 0.025f;
 
+    private static readonly float Glide = 1f - MathF.Exp(-1f / (GlideSeconds * AudioClip.SampleRate));
+    private static readonly float PitchGlide = 1f - MathF.Exp(-1f / (PitchGlideSeconds * AudioClip.SampleRate));
     private readonly Limiter limiter = new();
+    private readonly MusicDucker ducker = new();
     private Voice[] targets = new Voice[16];
     private Cursor[] cursors = new Cursor[16];
     private float[] musicBus = new float[2 * 4096];
     private float[] duckKey = new float[4096];
     private int count;
-    private float keyLevel;
-    private float duckGain = 1f;
 
     private struct Cursor
     {
@@ -60,6 +57,9 @@ public sealed class VoiceRenderer
         count = System.Math.Max(count, voices.Length);
     }
 
+    /// <summary>What the music's ducking has done so far.</summary>
+    public MusicDucker musicDucker => ducker;
+
     /// <summary>True once the voice in <paramref name="slot"/> has played play <paramref name="generation"/> to its last sample.</summary>
     public bool HasEnded(int slot, int generation) =>
         slot >= 0 && slot < count && cursors[slot].seen && cursors[slot].generation == generation && cursors[slot].finished;
@@ -84,15 +84,7 @@ public sealed class VoiceRenderer
             ref var voice = ref targets[v];
             RenderVoice(ref voice, ref cursors[v], voice.ducked ? music : stereo, voice.ducksMusic ? key : default, frames);
         }
-        for (var f = 0; f < frames; f++)
-        {
-            var k = key[f];
-            keyLevel = k > keyLevel ? k : keyLevel * KeyFall;
-            var wanted = keyLevel > DuckThreshold ? DuckDepth : 1f;
-            duckGain += (wanted - duckGain) * (wanted < duckGain ? DuckAttack : DuckRelease);
-            stereo[2 * f] += music[2 * f] * duckGain;
-            stereo[2 * f + 1] += music[2 * f + 1] * duckGain;
-        }
+        ducker.Process(key, music, stereo);
         limiter.Process(stereo);
     }
 
@@ -137,6 +129,7 @@ public sealed class VoiceRenderer
         var pitch = cursor.pitch;
         var low = cursor.low;
         var glide = Glide;
+        var pitchGlide = PitchGlide;
         var keyed = !key.IsEmpty;
         for (var f = 0; f < frames; f++)
         {
@@ -160,7 +153,7 @@ public sealed class VoiceRenderer
             bus[2 * f] += low * gl;
             bus[2 * f + 1] += low * gr;
             if (keyed) key[f] += MathF.Abs(low) * MathF.Max(gl, gr);
-            pitch += (targetPitch - pitch) * glide;
+            pitch += (targetPitch - pitch) * pitchGlide;
             pos += pitch;
         }
         cursor.position = pos;

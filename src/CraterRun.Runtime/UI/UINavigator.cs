@@ -95,6 +95,7 @@ internal sealed class UINavigator
         if (from.Navigate(dx, dy)) return;
         var next = from.LinkedTarget(dx, dy) ?? Nearest(from, new Vector2(dx, dy)) ?? from;
         system.Focus(next);
+        if (next != from) next.PlayHoverSound();
         Reveal(next);
     }
 
@@ -116,6 +117,7 @@ internal sealed class UINavigator
         {
             var s = list[((start + direction * n) % list.Count + list.Count) % list.Count];
             if (!Eligible(s)) continue;
+            if (s != system.focused) s.PlayHoverSound();
             system.Focus(s);
             Reveal(s);
             return;

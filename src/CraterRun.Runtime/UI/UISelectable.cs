@@ -81,7 +81,13 @@ public abstract class UISelectable : Component, IPressHandler, IHoverHandler
 
     public void OnHoverEnter(PointerEvent e)
     {
-        if (hoverCount++ == 0 && interactable && PlaysSounds) uiSystem.PlayHover();
+        if (hoverCount++ == 0) PlayHoverSound();
+    }
+
+    /// <summary>The pointer came over the control, or a key moved the focus to it.</summary>
+    internal void PlayHoverSound()
+    {
+        if (interactable && PlaysSounds) uiSystem.PlayHover();
     }
 
     /// <summary>Whether this control clicks and hovers audibly (buttons and toggles).</summary>

@@ -33,6 +33,8 @@ public sealed class Asteroid : Component
     public List<ProbabilityItem> powerups = new();
     public AudioSource? boomSource;
     public float boomPitchDeviation = 0.1f;
+    /// <summary>Chooses and places what is heard of the boom; without it the boom source plays as it is.</summary>
+    public ImpactSound? impactSound;
     /// <summary>The burst and the camera shake shown with the boom; optional.</summary>
     public ImpactEffects? impactEffects;
 
@@ -120,7 +122,11 @@ public sealed class Asteroid : Component
         Push(at);
         Damage(at);
         Drop(at);
-        boomSource?.Play();
+        if (boomSource is not null)
+        {
+            if (impactSound is not null) impactSound.Play(boomSource, at);
+            else boomSource.Play();
+        }
         impactEffects?.Play(at);
         ResetToPool();
     }

@@ -9,5 +9,9 @@ public static class HazardCounters
     public static int pickupsTaken;
     public static int dents;
 
-    public static void Reset() => asteroidsLaunched = impacts = pickupsDropped = pickupsTaken = dents = 0;
+    public static void Reset()
+    {
+        asteroidsLaunched = impacts = pickupsDropped = pickupsTaken = dents = 0;
+        BoomLog.Reset();
+    }
 }

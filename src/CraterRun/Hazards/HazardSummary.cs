@@ -13,6 +13,7 @@ public static class HazardSummary
         w.WriteNumber("pickupsDropped", HazardCounters.pickupsDropped);
         w.WriteNumber("pickupsTaken", HazardCounters.pickupsTaken);
         w.WriteNumber("dents", HazardCounters.dents);
+        BoomLog.Write(w);
         w.WriteEndObject();
     }
 }

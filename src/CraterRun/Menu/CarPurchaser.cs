@@ -1,5 +1,6 @@
 using CraterRun.Common;
 using CraterRun.Progress;
+using CraterRun.Runtime.Audio;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Graphics;
 using CraterRun.Runtime.UI;
@@ -14,6 +15,9 @@ public sealed class CarPurchaser : Component
     public Alert? insufficientFundsAlert;
     public CarStatisticsVisualiser? carStatsVisualiser;
     public MenuManager? menuManager;
+    /// <summary>Heard when the purchase goes through, and when the funds are short.</summary>
+    public AudioClip? purchaseSound;
+    public AudioClip? refusalSound;
 
     /// <summary>Price of the purchase in progress.</summary>
     public int cost;
@@ -40,10 +44,12 @@ public sealed class CarPurchaser : Component
         if (!CurrencyManager.SubtractCurrency(cost))
         {
             insufficientFundsAlert?.ShowAlert();
+            PlayOneShot(refusalSound);
             return;
         }
         carStatsVisualiser?.SetIsOwned(true);
         sceneObject.SetActive(false);
+        PlayOneShot(purchaseSound);
         menuManager?.UpdateFundsUI();
     }
 
@@ -59,5 +65,10 @@ public sealed class CarPurchaser : Component
         Log.Info("CarPurchaser: the car in view changed while buying; nothing bought");
         sceneObject.SetActive(false);
         return false;
+    }
+
+    private static void PlayOneShot(AudioClip? clip)
+    {
+        if (clip is not null) AudioSystem.Current.PlayOneShot(clip, AudioSystem.Current.mixer.Group(MixerParams.SfxGroup));
     }
 }

@@ -1,5 +1,6 @@
 using CraterRun.Common;
 using CraterRun.Progress;
+using CraterRun.Runtime.Audio;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Graphics;
 using CraterRun.Runtime.Storage;
@@ -15,6 +16,9 @@ public sealed class LandscapePurchaser : Component
     public SceneObject? purchaserPanel;
     public Alert? insufficientFundsAlert;
     public MenuManager? menuManager;
+    /// <summary>Heard when the purchase goes through, and when the funds are short.</summary>
+    public AudioClip? purchaseSound;
+    public AudioClip? refusalSound;
 
     /// <summary>The option being bought.</summary>
     public LandscapeOption? landscape;
@@ -39,6 +43,7 @@ public sealed class LandscapePurchaser : Component
         if (CurrencyManager.SubtractCurrency(itemCost))
         {
             landscape.isOwned = true;
+            PlayOneShot(purchaseSound);
             landscape.UpdateCostUI();
             purchaserPanel?.SetActive(false);
             menuManager?.UpdateFundsUI();
@@ -46,6 +51,7 @@ public sealed class LandscapePurchaser : Component
         else
         {
             insufficientFundsAlert?.ShowAlert();
+            PlayOneShot(refusalSound);
         }
         Store.SetInt(landscape.sceneObject.name, landscape.isOwned ? 1 : 0);
     }
@@ -57,5 +63,10 @@ public sealed class LandscapePurchaser : Component
         landscape.UpdateCostUI();
         purchaserPanel?.SetActive(false);
         Store.SetInt(landscape.sceneObject.name, 0);
+    }
+
+    private static void PlayOneShot(AudioClip? clip)
+    {
+        if (clip is not null) AudioSystem.Current.PlayOneShot(clip, AudioSystem.Current.mixer.Group(MixerParams.SfxGroup));
     }
 }

@@ -42,7 +42,8 @@ public sealed class BackgroundMusicPlayer : Component
             player.volume = level * System.Math.Clamp(fade / fadeInSeconds, 0f, 1f);
         }
         if (player.isPlaying || tracks.Count == 0) return;
-        player.clip = tracks[GameRandom.Range(0, tracks.Count)];
+        // From the presentation's stream: a track ending mid-run must not move the run's own draws.
+        player.clip = tracks[PresentationRandom.Range(0, tracks.Count)];
         if (fade < 0f && fadeInSeconds > 0f)
         {
             level = player.volume;

@@ -60,6 +60,11 @@ public sealed class PlayerMove : Component
         input = CrossPlatformInput.instance;
         curNitro = maxNitro;
         if (moveSource is not null) moveSource.pitch = idlePitch;
+        if (motorSound is not null)
+        {
+            motorSound.idlePitch = idlePitch;
+            motorSound.topPitch = fullSpeedPitch;
+        }
         uiManager?.UpdateNitroUI(curNitro, maxNitro);
         savedMaxSpeed = maxSpeed;
         Log.Info("Player Move: Steered Axles should have empty transforms parent to each steered wheel");
@@ -104,9 +109,22 @@ public sealed class PlayerMove : Component
         CapTurn();
         CheckGroundAndTurnWheels(t);
         var targetPitch = Nitro(v, actions.nitro);
-        var pitch = idlePitch + (targetPitch - idlePitch) * fractionalSpeed;
-        if (moveSource is not null) moveSource.pitch = pitch;
-        motorSound?.Drive(pitch, MathF.Abs(v), isBoosting);
+        if (motorSound is not null) motorSound.Drive(RoadPitch(), MathF.Abs(v), isBoosting, isGrounded);
+        else if (moveSource is not null) moveSource.pitch = idlePitch + (targetPitch - idlePitch) * fractionalSpeed;
+    }
+
+    /// <summary>
+    /// The motor's pitch for the speed alone: idle to full-speed pitch up to the normal cap, on
+    /// towards the nitro pitch above it. The speed is measured against the normal cap whichever cap
+    /// is in force, so the pitch never leaps when the nitro starts or stops.
+    /// </summary>
+    private float RoadPitch()
+    {
+        var s = rb.velocity.Length();
+        var normal = savedMaxSpeed > 0f ? savedMaxSpeed : maxSpeed;
+        var share = normal > 0f ? MathF.Min(s / normal, 1f) : 0f;
+        var above = nitroMaxSpeed > normal ? System.Math.Clamp((s - normal) / (nitroMaxSpeed - normal), 0f, 1f) : 0f;
+        return idlePitch + (fullSpeedPitch - idlePitch) * share + (nitroPitch - fullSpeedPitch) * above;
     }
 
     private void CapSpeed()

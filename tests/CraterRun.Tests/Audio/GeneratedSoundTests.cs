@@ -23,6 +23,10 @@ public sealed class GeneratedSoundTests
         // The motor's exhaust band, not a sub drone.
         ["Motor"] = new(0.5f, 4f, true, 150f, 1500f, 0.5f),
         ["Motor High"] = new(0.5f, 4f, true, 300f, 3000f, 0.5f),
+        ["Motor Grit"] = new(0.5f, 4f, true, 700f, 6000f, 0.4f),
+        ["Rumble 1"] = new(2f, 4f, false, 150f, 2000f, 0.6f),
+        ["Rumble 2"] = new(2f, 4f, false, 150f, 2000f, 0.6f),
+        ["Rumble 3"] = new(2f, 4f, false, 150f, 2000f, 0.6f),
         ["Nitro Whoosh"] = new(0.4f, 1.5f, false, 500f, 8000f, 0.8f),
         ["Nitro Boost"] = new(0.5f, 4f, true, 250f, 10000f, 0.8f),
         ["Click"] = new(0.02f, 0.12f, false, 400f, 8000f, 0.8f),
@@ -75,7 +79,7 @@ public sealed class GeneratedSoundTests
     }
 
     [Fact]
-    public void BoomsHaveABodyInTheLowMidsAndNothingBelow25HzAndTheWreckIsTheBiggest()
+    public void BoomsHaveMostOfTheirEnergyWhereSmallSpeakersPlayNothingBelow25HzAndTheWreckIsTheBiggest()
     {
         var wreck = SoundBank.deathExplosion.WaitForSamples();
         var wreckEnergy = wreck.Sum(x => (double)x * x);
@@ -83,8 +87,9 @@ public sealed class GeneratedSoundTests
         foreach (var clip in SoundBank.booms)
         {
             var s = clip.WaitForSamples();
-            var body = SoundMeter.BandShare(s, 150, 400);
-            Assert.True(body >= 0.12, $"{clip.name}: body {body:P1} in 150–400 Hz");
+            // Most of it where small speakers still play.
+            var carried = SoundMeter.BandShare(s, 150, 4000);
+            Assert.True(carried >= 0.5, $"{clip.name}: {carried:P1} in 150–4000 Hz");
             var sub = SoundMeter.BandShare(s, 0, 25);
             Assert.True(sub <= 0.01, $"{clip.name}: {sub:P2} below 25 Hz");
             Assert.True(wreckEnergy > 1.5 * s.Sum(x => (double)x * x), $"{clip.name} is as big as the wreck");

@@ -143,7 +143,7 @@ public sealed class VoiceRendererTests
         r.Update([Playing(clip, pitch: 1.8f, loop: true)]);
         var before = Left(Render(r, 4));
         r.Update([Playing(clip, pitch: 2.2f, loop: true)]);
-        var after = Left(Render(r, 4));
+        var after = Left(Render(r, 12));
         var audio = before.Concat(after).ToArray();
 
         // The period between upward zero crossings, in cents relative to the previous one.
@@ -163,22 +163,25 @@ public sealed class VoiceRendererTests
         Assert.Equal(4410 / 44.0 / 2.2, last, 1);
     }
 
-    [Fact]
-    public void MusicDucksUnderABlastAndComesBackAfterIt()
+    [Theory]
+    [InlineData(0.02f, 0f, 0.1f)]                          // a far rumble: the music stays
+    [InlineData(0.3f, 1.5f, 3f)]                           // a blast some way off: a little
+    [InlineData(0.75f, MusicDucker.MaxDepthDb - 0.1f, MusicDucker.MaxDepthDb)] // right beside: the full depth, no more
+    public void MusicDucksUnderABlastAsLoudAsItIsHeardAndComesBackAfterIt(float blastAmplitude, float leastDb, float mostDb)
     {
         var music = AudioClip.Create("music", Enumerable.Repeat(0.2f, 12 * AudioClip.SampleRate).ToArray());
-        var blast = AudioClip.Create("blast", Sine(AudioClip.SampleRate / 2, 100, amplitude: 0.3f));
+        var blast = AudioClip.Create("blast", Sine(AudioClip.SampleRate / 2, 100, amplitude: 1f));
         var r = new VoiceRenderer();
         var musicVoice = Playing(music, right: 0f) with { ducked = true };
         r.Update([musicVoice]);
         var alone = Left(Render(r, 8))[^1];
         // The blast plays in the right channel only, so the left is the music alone.
-        r.Update([musicVoice, Playing(blast, left: 0f) with { generation = 2, ducksMusic = true }]);
+        r.Update([musicVoice, Playing(blast, left: 0f, right: blastAmplitude) with { generation = 2, ducksMusic = true }]);
         var under = Left(Render(r, 40));
         var ducked = under[^1];
         var restored = Left(Render(r, 400))[^1];
-        var depth = 20 * MathF.Log10(ducked / alone);
-        Assert.InRange(depth, -8f, -3f);
+        var depth = -20 * MathF.Log10(ducked / alone);
+        Assert.InRange(depth, leastDb, mostDb);
         Assert.Equal(alone, restored, 3);
         // The duck itself moves smoothly.
         for (var f = 1; f < under.Length; f++) Assert.True(MathF.Abs(under[f] - under[f - 1]) < 0.002f);

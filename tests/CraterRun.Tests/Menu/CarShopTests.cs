@@ -1,8 +1,10 @@
 using CraterRun.Menu;
 using CraterRun.Progress;
+using CraterRun.Runtime.Audio;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Graphics;
 using CraterRun.Runtime.UI;
+using CraterRun.Tests.Audio;
 using CraterRun.Tests.Support;
 
 namespace CraterRun.Tests.Menu;
@@ -41,6 +43,8 @@ public sealed class CarShopTests
                 p.carImage = UIFactory.Image(panel.GetComponent<UIRect>()!, "Car", Color.White);
                 p.purchaseText = MenuFixture.Label(panel.GetComponent<UIRect>()!);
                 p.insufficientFundsAlert = notice;
+                p.purchaseSound = PurchaseSound;
+                p.refusalSound = RefusalSound;
             });
             panel.SetActive(false);
             var buy = UIFactory.Button(root, "Buy");
@@ -86,12 +90,17 @@ public sealed class CarShopTests
         }
     }
 
+    private static readonly AudioClip PurchaseSound = AudioClip.Create("purchase", new float[4410]);
+    private static readonly AudioClip RefusalSound = AudioClip.Create("refusal", new float[4410]);
+
     [Theory]
     [InlineData(2500, true)]  // exactly the price
     [InlineData(2499, false)] // a coin short
-    public void BuyingTakesThePriceOrShowsTheNotice(int balance, bool bought)
+    public void BuyingTakesThePriceOrShowsTheNoticeAndSaysWhichItWas(int balance, bool bought)
     {
         using var f = new MenuFixture();
+        var heard = new RecordingBackend();
+        AudioSystem.Of(f.engine).UseBackend(heard);
         f.store.SetInt("Currency", balance);
         var shop = Open(f);
         shop.cars.SetStatisticsTarget(1);
@@ -116,6 +125,8 @@ public sealed class CarShopTests
         Assert.Equal(!bought, shop.notice.sceneObject.activeSelf);
         Assert.Equal(bought ? "Funds: $0" : "", shop.menu.fundsText!.text);
         Assert.False(f.store.HasKey("PlayerPrefab"), "buying does not equip");
+        f.Frames();
+        Assert.Equal([bought ? "purchase" : "refusal"], heard.last.Where(v => v.playing).Select(v => v.clip!.name));
     }
 
     [Fact]

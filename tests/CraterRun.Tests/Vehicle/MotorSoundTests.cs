@@ -13,7 +13,7 @@ public sealed class MotorSoundTests
     }
 
     [Fact]
-    public void TheLevelFollowsTheThrottleAndTheHighLoopTakesOverWithSpeedAtOneNote()
+    public void TheLevelFollowsTheThrottleAndTheHighLoopTakesOverWithTheRevsAtOneNote()
     {
         using var s = Scene();
         var motor = s.Move.motorSound!;
@@ -24,13 +24,48 @@ public sealed class MotorSoundTests
         Assert.True(motor.low.volume > 1.8f * idle, $"idle {idle}, throttle {motor.low.volume}");
         Assert.True(motor.high!.volume < 0.05f * motor.low.volume, "at idle the high loop is out");
 
-        s.Body.velocity = new Vector3(0f, 0f, s.Move.maxSpeed);
-        s.Test.Frames(1);
-        Assert.Equal(s.Move.moveSource!.pitch / 2f, motor.high.pitch, 4);
+        // Held at the cap, the revs climb through the gears to the top one.
+        for (var i = 0; i < 90; i++)
+        {
+            s.Body.velocity = new Vector3(0f, 0f, s.Move.maxSpeed);
+            s.Test.Frames(1);
+        }
+        Assert.Equal(motor.shiftPoints.Length, motor.currentGear);
+        Assert.Equal(s.Move.fullSpeedPitch, motor.pitch, 1);
+        Assert.Equal(motor.low.pitch / 2f, motor.high.pitch, 4);
         Assert.True(motor.high.volume > 2f * motor.low.volume, $"low {motor.low.volume}, high {motor.high.volume} at speed");
         // Equal power across the blend: the motor keeps its loudness.
         var power = motor.low.volume * motor.low.volume + motor.high.volume * motor.high.volume;
         Assert.Equal(motor.level * motor.level, power, 1e-4f);
+    }
+
+    [Fact]
+    public void ThroughTheGearsAndTheNitroThePitchNeverLeaps()
+    {
+        // The heard pitch, frame by frame, through the gears on the way up and the nitro's cap on
+        // and off.
+        using var s = Scene();
+        var motor = s.Move.motorSound!;
+        var largest = 0.0;
+        var pitches = new List<float>();
+        void Frame(float speed)
+        {
+            s.Body.velocity = new Vector3(0f, 0f, speed);
+            var before = motor.pitch;
+            s.Test.Frames(1);
+            pitches.Add(motor.pitch);
+            largest = System.Math.Max(largest, System.Math.Abs(1200 * System.Math.Log2(motor.pitch / before)));
+        }
+        s.Hold("Vertical", 1f);
+        for (var i = 0; i < 120; i++) Frame(s.Move.maxSpeed * i / 120f);
+        s.Hold("Jump", 1f);
+        for (var i = 0; i < 60; i++) Frame(MathF.Min(s.Move.nitroMaxSpeed, s.Move.maxSpeed + i));
+        s.Hold("Jump", 0f);
+        for (var i = 0; i < 30; i++) Frame(s.Move.savedMaxSpeed);
+        var gearsSeen = pitches.Zip(pitches.Skip(1)).Count(p => p.Second < p.First - 0.005f);
+        // One frame at 60 fps is 16.7 ms: 60 cents in 10 ms is at most 100 cents a frame.
+        Assert.True(largest <= 100, $"the pitch leapt {largest:0} cents in a frame");
+        Assert.True(gearsSeen >= 2, "the revs never dropped for a gear");
     }
 
     [Fact]

@@ -74,6 +74,8 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     public bool rendersVoices => open;
 
+    public MusicDucker ducker => renderer.musicDucker;
+
     public bool HasEnded(int slot, int generation)
     {
         lock (gate) return renderer.HasEnded(slot, generation);

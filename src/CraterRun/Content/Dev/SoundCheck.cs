@@ -74,14 +74,14 @@ public sealed class SoundCheck : Component, IScreenDrawable
         {
             boomRight = !boomRight;
             boom.transform.position = new Vector3(boomRight ? 8f : -8f, 0f, 6f);
-            boom.pitch = 1f + GameRandom.Range(-0.1f, 0.1f);
+            boom.pitch = 1f + PresentationRandom.Range(-0.1f, 0.1f);
             boom.clip = SoundBank.booms[boomVariant];
             boom.Play();
             boomVariant = (boomVariant + 1) % SoundBank.booms.Count;
         }
         if (Input.GetKeyDown(Key.Alpha2))
         {
-            pickup.pitch = 1f + GameRandom.Range(-0.2f, 0.2f);
+            pickup.pitch = 1f + PresentationRandom.Range(-0.2f, 0.2f);
             pickup.Play();
         }
         if (Input.GetKeyDown(Key.Alpha3)) explosion.Play();

@@ -40,19 +40,10 @@ public static class HazardContent
         return smoke;
     });
 
-    public static Asteroid Asteroid(int index, ObjectTemplate[] pickups, ImpactEffects effects)
+    public static Asteroid Asteroid(int index, ObjectTemplate[] pickups, ImpactEffects effects, ImpactSound sound)
     {
         var marker = Marker(index);
-        var boom = new SceneObject("Boom " + index).AddComponent<AudioSource>(s =>
-        {
-            // Each rock of the pool its own variant; near impacts at full level, far ones far.
-            s.clip = SoundBank.booms[index % SoundBank.booms.Count];
-            s.outputAudioMixerGroup = AudioSystem.Current.mixer.Group(MixerParams.SfxGroup);
-            s.ducksMusic = true;
-            s.spatialBlend = 1f;
-            s.minDistance = 16f;
-            s.maxDistance = 700f;
-        });
+        var boom = ImpactSoundRig.BoomSource(index);
 
         // Parked from the start, as the spawner leaves it, so no rock lies about before the first frame.
         var root = new SceneObject("Asteroid " + index, active: false);
@@ -77,6 +68,7 @@ public static class HazardContent
             a.damageFalloffCurve = FalloffCurve();
             a.powerups = PickupTable(pickups);
             a.boomSource = boom;
+            a.impactSound = sound;
             a.impactEffects = effects;
         });
 

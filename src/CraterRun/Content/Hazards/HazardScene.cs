@@ -50,7 +50,8 @@ public static class HazardScene
         var effects = Effects();
         var pickups = new[] { HazardContent.Smoulder(), PickupTemplates.Health(), PickupTemplates.Immunity(), PickupTemplates.Nitro() };
         var asteroids = new List<Asteroid>(PoolSize);
-        for (var i = 0; i < PoolSize; i++) asteroids.Add(HazardContent.Asteroid(i, pickups, effects));
+        var impactSound = ImpactSoundRig.Build();
+        for (var i = 0; i < PoolSize; i++) asteroids.Add(HazardContent.Asteroid(i, pickups, effects, impactSound));
         var markers = new List<ImpactMarker>();
         foreach (var a in asteroids)
             if (a.targeterCanvas?.GetComponent<ImpactMarker>() is { } m) markers.Add(m);

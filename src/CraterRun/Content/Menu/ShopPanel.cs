@@ -1,5 +1,6 @@
 using System.Numerics;
 using CraterRun.Common.UI;
+using CraterRun.Content.Sounds;
 using CraterRun.Menu;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Graphics;
@@ -63,6 +64,8 @@ public static class ShopPanel
             p.carImage = dialog.picture;
             p.purchaseText = dialog.question;
             p.insufficientFundsAlert = alert;
+            p.purchaseSound = SoundBank.purchase;
+            p.refusalSound = SoundBank.refusal;
         });
         dialog.Wire(purchaser.Confirm, purchaser.Cancel, () => purchaser.cost);
         return purchaser;
@@ -78,6 +81,8 @@ public static class ShopPanel
             p.purchaserPanel = dialog.modal.screen.sceneObject;
             p.insufficientFundsAlert = alert;
             p.menuManager = menu;
+            p.purchaseSound = SoundBank.purchase;
+            p.refusalSound = SoundBank.refusal;
         });
         dialog.Wire(purchaser.Confirm, purchaser.Cancel, () => purchaser.itemCost);
         return purchaser;

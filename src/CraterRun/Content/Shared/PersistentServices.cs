@@ -22,7 +22,7 @@ public static class PersistentServices
         music.AddComponent<AudioSource>(s =>
         {
             s.outputAudioMixerGroup = AudioSystem.Current.mixer.Group(MixerParams.MusicGroup);
-            s.volume = 0.8f;
+            s.volume = 0.85f;
             s.spatialBlend = 0f;
         });
         music.AddComponent<BackgroundMusicPlayer>(p => p.tracks.AddRange(SoundBank.music));

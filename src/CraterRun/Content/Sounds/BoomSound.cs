@@ -1,81 +1,106 @@
 namespace CraterRun.Content.Sounds;
 
 /// <summary>
-/// An asteroid's impact in three layers: a crack of bright noise (1.5–5 kHz, a few milliseconds)
-/// that carries on any speaker, a body in the low mids (150–400 Hz) that gives it weight on small
-/// ones, and a low falling thump, then rumble and gravel dying away. Each variant is its own rock:
-/// other seeds, pitches and lengths. Nothing below about 25 Hz, no offset.
+/// An asteroid's impact heard from near by: a crack of bright noise that carries on any speaker, a
+/// body in the low mids (a few hundred hertz, where small speakers still play) and a short sub
+/// thump under it, then gravel falling back. The six rocks differ in spectrum and envelope, not
+/// just in seed: a sharp one, a heavy one, one that hits twice, one full of gravel, one that rings
+/// and one that rolls on. Nothing below about 30 Hz, no offset.
 /// </summary>
 internal static class BoomSound
 {
-    public const float Seconds = 2.4f;
+    public const float Seconds = 2.2f;
     public const int Variants = 6;
 
-    private readonly record struct Rock(uint seed, float thumpHz, float bodyHz, float crackHz, float crackLevel, float tail);
+    /// <param name="second">Delay of a second, smaller hit (0: none).</param>
+    /// <param name="ringHz">A resonance the impact leaves ringing (0: none).</param>
+    /// <param name="roll">Depth of the slow swell of the tail (0: steady).</param>
+    private readonly record struct Rock(
+        uint seed, float crackHz, float crackLevel, float crackDecay, float bodyHz, float bodyLevel, float bodyDecay,
+        float thumpHz, float thumpLevel, float tail, float gravel, float second, float ringHz, float roll);
 
     private static readonly Rock[] Rocks =
     [
-        new(0xB00Au, 62f, 230f, 2600f, 1.0f, 0.65f),
-        new(0x5EEDu, 54f, 190f, 3400f, 0.9f, 0.8f),
-        new(0xC4A7u, 70f, 300f, 2100f, 1.1f, 0.55f),
-        new(0x0DDBu, 58f, 260f, 4000f, 0.85f, 0.7f),
-        new(0x7A11u, 66f, 340f, 3000f, 1.05f, 0.5f),
-        new(0x9B0Cu, 50f, 210f, 2300f, 0.95f, 0.9f),
+        // Sharp: a hard, bright crack and a tight body.
+        new(0xB00Au, 3400f, 1.35f, 0.009f, 440f, 0.9f, 0.07f, 64f, 0.3f, 0.35f, 0.7f, 0f, 0f, 0f),
+        // Heavy: a dull crack, a big low-mid body, a long thump.
+        new(0x5EEDu, 1900f, 0.7f, 0.006f, 240f, 1.35f, 0.16f, 52f, 0.45f, 0.6f, 0.3f, 0f, 0f, 0.2f),
+        // Twice: the rock breaks and its pieces land a moment later.
+        new(0xC4A7u, 2700f, 1.1f, 0.007f, 330f, 1.05f, 0.09f, 60f, 0.35f, 0.45f, 0.6f, 0.085f, 0f, 0f),
+        // Gravel: a splintering crack and a shower of stones.
+        new(0x0DDBu, 4200f, 1.0f, 0.012f, 520f, 0.8f, 0.06f, 70f, 0.25f, 0.4f, 1.8f, 0f, 0f, 0f),
+        // Ringing: the ground answers with a hollow tone.
+        new(0x7A11u, 2300f, 0.95f, 0.008f, 360f, 1.0f, 0.1f, 58f, 0.3f, 0.45f, 0.4f, 0f, 760f, 0f),
+        // Rolling: a softer hit whose rumble swells and rolls away.
+        new(0x9B0Cu, 1600f, 0.65f, 0.011f, 280f, 1.2f, 0.2f, 48f, 0.4f, 0.9f, 0.5f, 0f, 0f, 0.6f),
     ];
 
-    public static float[] Generate(int variant) => Make(Rocks[variant % Rocks.Length], Seconds, 1f);
-
-    /// <summary>The layers for one rock; <paramref name="size"/> stretches the tails (the wreck uses it bigger).</summary>
-    private static float[] Make(Rock rock, float seconds, float size)
+    public static float[] Generate(int variant)
     {
-        var buffer = new float[Synth.Samples(seconds)];
+        var rock = Rocks[variant % Rocks.Length];
+        var buffer = new float[Synth.Samples(Seconds)];
         var noise = new SynthNoise(rock.seed);
         var crackHigh = new Svf();
         var crackLow = new Svf();
         var bodyFilter = new Svf();
+        var bodyFilter2 = new Svf();
         var rumbleFilter = new Svf();
-        var debrisFilter = new Svf();
-        var crackHighTuning = Svf.Tune(1500f);
-        var crackLowTuning = Svf.Tune(rock.crackHz + 1000f);
+        var gravelFilter = new Svf();
+        var crackHighTuning = Svf.Tune(rock.crackHz * 0.45f);
+        var crackLowTuning = Svf.Tune(rock.crackHz * 1.6f);
         var bodyTuning = Svf.Tune(rock.bodyHz);
-        var debrisTuning = Svf.Tune(1400f);
-        var gravel = new Crackle();
-        double thumpPhase = 0, bodyPhase = 0;
+        var body2Tuning = Svf.Tune(rock.bodyHz * 2.3f);
+        var gravelTuning = Svf.Tune(1800f);
+        var stones = new Crackle();
+        double thumpPhase = 0, bodyPhase = 0, ringPhase = 0;
         var brown = 0f;
         for (var i = 0; i < buffer.Length; i++)
         {
             var t = i / (float)Synth.Rate;
+            var t2 = t - rock.second;
+            var second = rock.second > 0f ? 0.6f : 0f;
             var white = noise.Next();
 
-            // The crack: a few milliseconds of bright noise with a second, smaller snap after it.
             crackHigh.Process(white, crackHighTuning, 1.0f);
             crackLow.Process(crackHigh.highPass, crackLowTuning, 1.0f);
-            // The band holds about a sixth of white noise's power: made up for, so the crack is as strong as the thump.
-            var crack = 4.5f * crackLow.lowPass * rock.crackLevel * (Synth.Envelope(t, 0.0004f, 0.007f) + 0.5f * Synth.Envelope(t - 0.013f, 0.0003f, 0.005f));
+            var crack = 4.5f * crackLow.lowPass * rock.crackLevel
+                * (Synth.Envelope(t, 0.0004f, rock.crackDecay) + 0.4f * Synth.Envelope(t - 0.011f, 0.0003f, 0.005f) + second * Synth.Envelope(t2, 0.0004f, rock.crackDecay));
 
-            // The body: a falling tone and a band of noise in the low mids.
-            var bodyHz = rock.bodyHz * (1f + 0.7f * MathF.Exp(-t / 0.03f));
+            // The body: a falling tone and two bands of noise, the upper one for small speakers.
+            var bodyHz = rock.bodyHz * (1f + 0.6f * MathF.Exp(-t / 0.025f));
             bodyPhase += Synth.TwoPi * bodyHz / Synth.Rate;
-            bodyFilter.Process(white, bodyTuning, 0.8f);
-            var body = (0.7f * MathF.Sin((float)bodyPhase) + 1.6f * bodyFilter.bandPass) * Synth.Envelope(t, 0.001f, 0.09f * size);
+            bodyFilter.Process(white, bodyTuning, 0.7f);
+            bodyFilter2.Process(white, body2Tuning, 0.9f);
+            var bodyEnvelope = Synth.Envelope(t, 0.0015f, rock.bodyDecay) + second * Synth.Envelope(t2, 0.0015f, rock.bodyDecay * 0.8f);
+            var body = (0.5f * MathF.Sin((float)bodyPhase) + 1.4f * bodyFilter.bandPass + 1.6f * bodyFilter2.bandPass) * bodyEnvelope * rock.bodyLevel;
 
-            // The thump: low, falling, short enough not to drone.
-            var thumpHz = rock.thumpHz * (1f + 0.9f * MathF.Exp(-t / 0.05f));
+            // The thump: a short falling sub note.
+            var thumpHz = rock.thumpHz * (1f + 0.8f * MathF.Exp(-t / 0.04f));
             thumpPhase += Synth.TwoPi * thumpHz / Synth.Rate;
-            var thump = MathF.Sin((float)thumpPhase) * Synth.Envelope(t, 0.003f, 0.22f * size);
+            var thump = 0.7f * MathF.Sin((float)thumpPhase) * Synth.Envelope(t, 0.003f, 0.12f) * rock.thumpLevel;
 
+            // The rumble: brown noise through a closing low-pass, swelling where the rock rolls on.
             brown = 0.985f * brown + 0.12f * white;
-            rumbleFilter.Process(brown, Svf.Tune(160f + 1200f * MathF.Exp(-t / 0.2f)), 1.0f);
-            var rumble = rumbleFilter.lowPass * Synth.Envelope(t, 0.012f, rock.tail * size);
+            rumbleFilter.Process(brown, Svf.Tune(260f + 1400f * MathF.Exp(-t / 0.25f)), 0.9f);
+            var swell = 1f + rock.roll * MathF.Sin(Synth.TwoPi * 2.3f * t) * MathF.Min(1f, t / 0.3f);
+            var rumble = rumbleFilter.lowPass * Synth.Envelope(t, 0.01f, rock.tail) * swell;
 
-            // Gravel falling back: sparse grains thinning out over the tail.
-            var grain = gravel.Next(ref noise, t > 0.08f ? 0.0005f * MathF.Exp(-t / 0.6f) : 0f);
-            debrisFilter.Process(grain, debrisTuning, 0.7f);
-            var debris = debrisFilter.bandPass * 0.6f;
+            var ring = 0f;
+            if (rock.ringHz > 0f)
+            {
+                ringPhase += Synth.TwoPi * rock.ringHz * (1f - 0.02f * MathF.Exp(-t / 0.1f)) / Synth.Rate;
+                ring = (0.5f * MathF.Sin((float)ringPhase) + 0.25f * MathF.Sin((float)(2.76 * ringPhase))) * Synth.Envelope(t, 0.002f, 0.35f);
+            }
 
-            buffer[i] = Synth.Saturate(0.65f * thump + crack + 0.8f * body + 0.8f * rumble + debris, 1.5f);
+            var grain = stones.Next(ref noise, t > 0.06f ? 0.0006f * rock.gravel * MathF.Exp(-t / 0.5f) : 0f);
+            gravelFilter.Process(grain, gravelTuning, 0.7f);
+            var gravel = gravelFilter.bandPass * 0.7f;
+
+            // Driven hard: a boom is dense, not a lone spike with a quiet tail.
+            buffer[i] = Synth.Saturate(thump + crack + 1.1f * body + 0.45f * rumble + ring + gravel, 2.6f);
         }
-        Synth.HighPass(buffer, 30f);
+        Synth.HighPass(buffer, 35f);
+        Synth.LowPass(buffer, 9000f);
         Synth.FadeIn(buffer, 0.0005f);
         Synth.Normalize(buffer, 0.89f);
         Synth.FadeOut(buffer, 0.3f);

@@ -63,6 +63,7 @@ internal static class ExplosionSound
             buffer[i] = Synth.Saturate(0.9f * blast + second + crack + body + 1.1f * roar + crackle + 0.8f * rumble, 1.9f);
         }
         Synth.HighPass(buffer, 30f);
+        Synth.LowPass(buffer, 10000f);
         Synth.FadeIn(buffer, 0.0005f);
         Synth.Normalize(buffer, 0.9f);
         Synth.FadeOut(buffer, 0.6f);

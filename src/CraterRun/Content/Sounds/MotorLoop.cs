@@ -14,15 +14,19 @@ internal static class MotorLoop
 
     private readonly record struct Resonance(float hz, float decay, float level);
 
-    private readonly record struct Layer(uint seed, int firingSamples, Resonance[] resonances, float hiss, float brightness);
+    private readonly record struct Layer(uint seed, int firingSamples, Resonance[] resonances, float hiss, float brightness, float drive = 1.3f);
 
-    /// <summary>Low revs: 63 firings a second at pitch 1, a dark, round exhaust.</summary>
+    /// <summary>Low revs: 63 firings a second at pitch 1, a round exhaust with a few overtones over it.</summary>
     public static float[] Low() => Generate(new Layer(0x3070Au, Synth.Rate / 63,
-        [new(330f, 0.006f, 1f), new(820f, 0.003f, 0.55f), new(1900f, 0.0015f, 0.18f)], 0.25f, 3200f));
+        [new(126f, 0.008f, 0.5f), new(330f, 0.006f, 1f), new(820f, 0.003f, 0.55f), new(1260f, 0.002f, 0.3f), new(1900f, 0.0015f, 0.2f)], 0.25f, 3600f));
 
     /// <summary>High revs: 126 firings a second (played an octave down), harder and brighter.</summary>
     public static float[] High() => Generate(new Layer(0x7E11u, Synth.Rate / 126,
-        [new(620f, 0.004f, 1f), new(1450f, 0.0025f, 0.65f), new(3000f, 0.0012f, 0.3f)], 0.4f, 5500f));
+        [new(252f, 0.005f, 0.45f), new(620f, 0.004f, 1f), new(1450f, 0.0025f, 0.65f), new(2200f, 0.0016f, 0.35f), new(3000f, 0.0012f, 0.3f)], 0.4f, 4800f));
+
+    /// <summary>The rasp under load: the low loop's firings, each a burst of rough, bright noise, driven hard.</summary>
+    public static float[] Grit() => Generate(new Layer(0x6217u, Synth.Rate / 63,
+        [new(1100f, 0.002f, 0.6f), new(2400f, 0.0012f, 0.5f)], 1.6f, 4200f, 3f));
 
     private static float[] Generate(Layer layer)
     {
@@ -58,8 +62,17 @@ internal static class MotorLoop
             {
                 tone.Process(raw[i], toneTuning, 1.2f);
                 floor.Process(tone.lowPass, floorTuning, 1.41f);
-                output[i] = Synth.Saturate(floor.highPass, 1.3f);
+                output[i] = Synth.Saturate(floor.highPass, layer.drive);
             }
+        }
+        if (layer.drive > 2f)
+        {
+            // Driven hard, the saturation's overtones above the brightness are fizz, not motor.
+            // Filtered as three laps in a row and the middle one kept, so the loop stays seamless.
+            var laps = new float[3 * n];
+            for (var lap = 0; lap < 3; lap++) output.CopyTo(laps, lap * n);
+            Synth.LowPass(laps, 2f * layer.brightness);
+            Array.Copy(laps, n, output, 0, n);
         }
         Synth.RemoveOffset(output);
         Synth.Normalize(output, 0.6f);

@@ -15,7 +15,7 @@ public static class MotorRig
         low.clip = SoundBank.motor;
         low.loop = true;
         low.playOnAwake = true;
-        low.volume = 0.25f;
+        low.volume = 0.15f;
         low.spatialBlend = 0.6f;
         low.minDistance = 6f;
         low.outputAudioMixerGroup = sfx;
@@ -37,6 +37,7 @@ public static class MotorRig
         var motor = car.AddComponent<MotorSound>();
         motor.low = low;
         motor.high = Voice("Motor High", SoundBank.motorHigh, loop: true);
+        motor.grit = Voice("Motor Grit", SoundBank.motorGrit, loop: true);
         motor.boost = Voice("Nitro Boost", SoundBank.nitroBoost, loop: true);
         motor.whoosh = Voice("Nitro Whoosh", SoundBank.nitroWhoosh, loop: false);
         motor.whoosh.volume = 0.6f;

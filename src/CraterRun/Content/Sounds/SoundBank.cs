@@ -13,10 +13,12 @@ namespace CraterRun.Content.Sounds;
 /// </summary>
 public static class SoundBank
 {
-    private static readonly AudioClip[] boomClips = Booms();
+    private static readonly AudioClip[] boomClips = Variants("Boom ", BoomSound.Variants, BoomSound.Seconds, BoomSound.Generate);
+    private static readonly AudioClip[] rumbleClips = Variants("Rumble ", RumbleSound.Variants, RumbleSound.Seconds, RumbleSound.Generate);
     private static readonly AudioClip pickupClip = Make("Pickup", PickupChime.Seconds, PickupChime.Generate);
     private static readonly AudioClip motorClip = AudioClip.CreateDeferred("Motor", MotorLoop.LoopSamples, MotorLoop.Low);
     private static readonly AudioClip motorHighClip = AudioClip.CreateDeferred("Motor High", MotorLoop.LoopSamples, MotorLoop.High);
+    private static readonly AudioClip motorGritClip = AudioClip.CreateDeferred("Motor Grit", MotorLoop.LoopSamples, MotorLoop.Grit);
     private static readonly AudioClip nitroWhooshClip = Make("Nitro Whoosh", NitroSound.WhooshSeconds, NitroSound.Whoosh);
     private static readonly AudioClip nitroBoostClip = AudioClip.CreateDeferred("Nitro Boost", NitroSound.LoopSamples, NitroSound.Boost);
     private static readonly AudioClip explosionClip = Make("DeathExplosion", ExplosionSound.Seconds, ExplosionSound.Generate);
@@ -29,8 +31,11 @@ public static class SoundBank
     /// <summary>The asteroid's impact, the first of its variants.</summary>
     public static AudioClip boom => boomClips[0];
 
-    /// <summary>Every variant of the impact; each asteroid of the pool takes its own.</summary>
+    /// <summary>Every variant of the impact heard from near by.</summary>
     public static IReadOnlyList<AudioClip> booms => boomClips;
+
+    /// <summary>Impacts heard from far away: rolling rumbles.</summary>
+    public static IReadOnlyList<AudioClip> rumbles => rumbleClips;
 
     /// <summary>A pickup taken.</summary>
     public static AudioClip pickup => pickupClip;
@@ -40,6 +45,9 @@ public static class SoundBank
 
     /// <summary>The motor at high revs, firing twice as fast: played at half the motor's pitch and blended in with speed.</summary>
     public static AudioClip motorHigh => motorHighClip;
+
+    /// <summary>The motor's rasp under load: a seamless loop at the low loop's firing note.</summary>
+    public static AudioClip motorGrit => motorGritClip;
 
     /// <summary>The nitro firing.</summary>
     public static AudioClip nitroWhoosh => nitroWhooshClip;
@@ -68,17 +76,17 @@ public static class SoundBank
     /// <summary>Every clip of the bank (tools, tests and benches wait on them).</summary>
     public static IReadOnlyList<AudioClip> all =>
     [
-        .. boomClips, pickupClip, motorClip, motorHighClip, nitroWhooshClip, nitroBoostClip, explosionClip,
+        .. boomClips, .. rumbleClips, pickupClip, motorClip, motorHighClip, motorGritClip, nitroWhooshClip, nitroBoostClip, explosionClip,
         clickClip, hoverClip, purchaseClip, refusalClip, .. musicClips,
     ];
 
-    private static AudioClip[] Booms()
+    private static AudioClip[] Variants(string name, int count, float seconds, Func<int, float[]> generate)
     {
-        var clips = new AudioClip[BoomSound.Variants];
+        var clips = new AudioClip[count];
         for (var v = 0; v < clips.Length; v++)
         {
             var variant = v;
-            clips[v] = Make("Boom " + (v + 1), BoomSound.Seconds, () => BoomSound.Generate(variant));
+            clips[v] = Make(name + (v + 1), seconds, () => generate(variant));
         }
         return clips;
     }

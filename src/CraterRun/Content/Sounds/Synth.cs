@@ -72,6 +72,31 @@ internal static class Synth
         RemoveOffset(buffer);
     }
 
+    /// <summary>
+    /// Takes out what lies above <paramref name="hz"/> (a 12 dB/octave Butterworth low-pass run
+    /// forwards and then backwards, so nothing is delayed): keeps a clipped attack from ringing
+    /// between samples past its peak.
+    /// </summary>
+    public static void LowPass(float[] buffer, float hz)
+    {
+        var w = 2 * System.Math.PI * hz / Rate;
+        var (cos, alpha) = (System.Math.Cos(w), System.Math.Sin(w) / System.Math.Sqrt(2));
+        var a0 = 1 + alpha;
+        var (b0, b1, a1, a2) = ((1 - cos) / 2 / a0, (1 - cos) / a0, -2 * cos / a0, (1 - alpha) / a0);
+        for (var pass = 0; pass < 2; pass++)
+        {
+            double x1 = 0, x2 = 0, y1 = 0, y2 = 0;
+            for (var k = 0; k < buffer.Length; k++)
+            {
+                var i = pass == 0 ? k : buffer.Length - 1 - k;
+                double x = buffer[i];
+                var y = b0 * x + b1 * x1 + b0 * x2 - a1 * y1 - a2 * y2;
+                (x2, x1, y2, y1) = (x1, x, y1, y);
+                buffer[i] = (float)y;
+            }
+        }
+    }
+
     /// <summary>Rises from exact silence over the first <paramref name="seconds"/>, so a sound never starts on a click.</summary>
     public static void FadeIn(float[] buffer, float seconds)
     {

@@ -1,0 +1,30 @@
+using CraterRun.Content.Sounds;
+using CraterRun.Runtime.Audio;
+
+namespace CraterRun.Bench;
+
+/// <summary>
+/// Writes the game's sounds alone as WAV files for measuring and listening
+/// (<c>--export-sounds DIR</c>): every near boom and far rumble as made, and as heard at a few
+/// distances through the mixer, one file for each.
+/// </summary>
+internal static class SoundExport
+{
+    public static int Run(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        foreach (var clip in SoundBank.all) clip.WaitForSamples();
+        foreach (var clip in SoundBank.booms.Concat(SoundBank.rumbles))
+            Write(Path.Combine(folder, clip.name.Replace(' ', '-').ToLowerInvariant() + ".wav"), clip.samples!);
+        return 0;
+    }
+
+    private static void Write(string path, float[] mono)
+    {
+        using var writer = WavFileWriter.Open(path);
+        var stereo = new float[2 * mono.Length];
+        for (var i = 0; i < mono.Length; i++) stereo[2 * i] = stereo[2 * i + 1] = mono[i];
+        writer.Write(stereo);
+        Console.WriteLine(path);
+    }
+}
