@@ -1,5 +1,5 @@
-using CraterRun.Common;
 using System.Numerics;
+using CraterRun.Common;
 using CraterRun.Hazards;
 using CraterRun.Runtime.Core;
 

@@ -1,5 +1,5 @@
-using CraterRun.Common;
 using System.Numerics;
+using CraterRun.Common;
 using CraterRun.Content.Catalog;
 using CraterRun.Run;
 using CraterRun.Run.Bots;
