@@ -116,7 +116,7 @@ public static class CarCatalog
 
     /// <summary>
     /// Low, wide and fast: the top speed (29 m/s, 44 with nitro), which leaves the rocks' aim
-    /// behind; heavier than it looks so it stays on its wheels.
+    /// behind; heavier than it looks and quick to steady itself, so it stays on its wheels.
     /// </summary>
     public static readonly CarDesign Racer = new()
     {
@@ -144,6 +144,8 @@ public static class CarCatalog
         maxNitro = 110f,
         nitroUseRate = 28f,
         maxHP = 120f,
+        // Damps its spin more than the others: at its speed a bump would otherwise tumble it.
+        angularDrag = 3.5f,
     };
 
     public static readonly IReadOnlyList<CarDefinition> All = [new(Buggy, 0), new(Rover, 25), new(Truck, 110), new(Racer, 60)];

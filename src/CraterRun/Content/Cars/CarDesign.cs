@@ -40,5 +40,5 @@ public sealed record CarDesign
     public required float nitroUseRate { get; init; }
     public required float maxHP { get; init; }
     public float drag { get; init; } = 0.15f;
-    public float angularDrag { get; init; } = 3.5f;
+    public float angularDrag { get; init; } = 2.5f;
 }
