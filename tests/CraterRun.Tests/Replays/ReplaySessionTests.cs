@@ -63,9 +63,10 @@ public sealed class ReplaySessionTests
         Assert.True(same.verified, $"diverged at second {same.firstDivergingSecond}");
         Assert.Equal(liveDistance, same.distance);
 
-        // One frame's steering moved by a step, in the ninth second.
-        var changed = Play(ReplayFixtures.WithSteerChanged(replay, frame: 8 * 60 + 10));
+        // One frame's steering moved by a step, in the third second, while the car drives straight
+        // on the ground (in a turn or a roll held at its cap a step of steering changes nothing).
+        var changed = Play(ReplayFixtures.WithSteerChanged(replay, frame: 2 * 60 + 30));
         Assert.False(changed.verified);
-        Assert.InRange(changed.firstDivergingSecond!.Value, 9, Frames / 60);
+        Assert.InRange(changed.firstDivergingSecond!.Value, 3, Frames / 60);
     }
 }
