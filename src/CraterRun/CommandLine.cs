@@ -26,6 +26,7 @@ internal sealed class CommandLine
           --bot NAME            a bot drives the run: throttle, random or dodger (headless:
                         quits at the game over)
           --window WxH          window size (default 1280x720)
+          --server URL          play online with the league server at URL (remembered)
           --verbose             every log line on the console, not only warnings and errors
           --version             the version
           --help                this text
@@ -50,6 +51,7 @@ internal sealed class CommandLine
     public int windowWidth { get; private set; } = 1280;
     public int windowHeight { get; private set; } = 720;
     public bool verbose { get; private set; }
+    public Uri? server { get; private set; }
     public bool help { get; private set; }
     public bool version { get; private set; }
 
@@ -87,6 +89,7 @@ internal sealed class CommandLine
                 case "--ghost": c.ghost = Value(); break;
                 case "--window": (c.windowWidth, c.windowHeight) = WindowSize(Value()); c.windowSizeGiven = true; break;
                 case "--verbose": c.verbose = true; break;
+                case "--server": c.server = Services.League.LeagueSetup.Parse(Value()) ?? throw new UsageException("--server needs an http or https address"); break;
                 case "--help" or "-h": c.help = true; break;
                 case "--version": c.version = true; break;
                 default: throw new UsageException($"unknown option '{a}'");

@@ -147,7 +147,8 @@ namespace CraterRun
                     foreach (var e in scenes.Entries) engine.Scenes.Registry.Add(e.name, e.build, e.buildIndex >= 0);
                     engine.Input.touchSupported = cl.touch;
                     session = ReplayLaunch.Install(engine, cl, replay, ghost, options);
-                    Content.Services.ServicesInstall.Install(engine);
+                    // A replay being verified or watched plays offline: only live runs go to the league.
+                    Content.Services.ServicesInstall.Install(engine, cl.server, online: replay is null);
                     var building = System.Diagnostics.Stopwatch.StartNew();
                     engine.Scenes.LoadNow(engine.Scenes.Registry.Find(first.name)!);
                     stats.firstSceneBuildMs = building.Elapsed.TotalMilliseconds;
@@ -162,6 +163,7 @@ namespace CraterRun
                         : WindowedHost.Run(options, stats, scriptedInput: script is not null, Boot);
                     session?.FinishRecording();
                     ReplayLibrary.Of(engine!)?.Flush(TimeSpan.FromSeconds(10));
+                    (Services.GameServices.client as Services.League.OnlineGameServicesClient)?.sync.Flush(TimeSpan.FromSeconds(5));
                     var saved = SaveAtQuit(engine!);
                     if (cl.summary is not null && !TryWriteSummary(cl.summary, engine!, stats, exit, !cl.headless, options)) code = 1;
                     if (!saved) code = 1;

@@ -18,11 +18,18 @@ public static partial class FileGateway
         var full = Path.GetFullPath(path);
         var tmp = TemporaryPath(full);
         Delete(tmp);
-        using (var stream = CreateNew(tmp, options.HasFlag(WriteOptions.OwnerOnly), bufferSize: 0))
+        try
         {
+            using var stream = CreateNew(tmp, options.HasFlag(WriteOptions.OwnerOnly), bufferSize: 0);
             stream.Write(data);
             afterStep?.Invoke(AtomicFileStep.Written, tmp);
             stream.Flush(flushToDisk: !options.HasFlag(WriteOptions.NoDiskFlush));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A full disk leaves a torn temporary file: no use to anyone, and it holds the space.
+            TryDelete(tmp);
+            throw;
         }
         afterStep?.Invoke(AtomicFileStep.Flushed, tmp);
         if (options.HasFlag(WriteOptions.KeepBackup) && KindOf(full) == FileKind.Regular)
@@ -129,6 +136,18 @@ public static partial class FileGateway
         var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = share, BufferSize = bufferSize };
         if (ownerOnly && !OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         return new FileStream(path, options);
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The write's own failure is what the caller reports.
+        }
     }
 
     private static void KeepAsBackup(string path, string backup)

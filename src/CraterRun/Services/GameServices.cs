@@ -4,4 +4,12 @@ namespace CraterRun.Services;
 public static class GameServices
 {
     public static IGameServicesClient client { get; set; } = new SignedOutClient();
+
+    /// <summary>The local record behind the active client, online or not.</summary>
+    public static LocalGameServicesClient? local => client switch
+    {
+        LocalGameServicesClient l => l,
+        League.OnlineGameServicesClient o => o.localClient,
+        _ => null,
+    };
 }

@@ -33,7 +33,7 @@ public sealed class ServicesScreens : Component, IServicesScreens
 
     protected override void OnCreate()
     {
-        client = GameServices.client as LocalGameServicesClient;
+        client = GameServices.local;
         if (client is not null) client.screens = this;
     }
 

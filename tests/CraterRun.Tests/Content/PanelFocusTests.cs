@@ -47,6 +47,28 @@ public sealed class PanelFocusTests
         walk.Press("Close").Press("Leaderboards").Check("leaderboards");
     }
 
+    [Theory]
+    [MemberData(nameof(Sizes))]
+    public void EveryRunPanelHighlightsItsFocusAndNothingOverlaps(int width, int height)
+    {
+        var input = new FakePointers { screenSize = new Vector2(width, height) };
+        using var dir = new TempFolder();
+        using var engine = new Engine(new EngineOptions { dataFolder = dir.Path, seed = 3, echoLogToStderr = false, inputSource = input });
+        ServicesInstall.Install(engine);
+        SceneCatalog.Register(engine.Scenes.Registry);
+        engine.Scenes.LoadNow(engine.Scenes.Registry.Find(Scenes.Run)!);
+        var walk = new Walk(engine, input.screenSize);
+        walk.Frames(3);
+        var hud = SceneObject.FindWithTag(Tags.UIManager)!.GetComponent<CraterRun.Run.UIManager>()!;
+
+        hud.Pause();
+        walk.Frames(3).Check("pause");
+        walk.Press("Settings").Check("settings");
+        walk.Press("Back").Press("Resume");
+        hud.playerRb!.GetComponent<CraterRun.Run.PlayerHealth>()!.TakeDamage(10_000f);
+        walk.Frames(200).Check("game over");
+    }
+
     private sealed class Walk(Engine engine, Vector2 screen)
     {
         private UISystem ui => UISystem.For(engine);

@@ -119,7 +119,11 @@ public sealed class CommandLineTests
         if (code == 2) Assert.Single(lines);
         if (reason.EndsWith('…')) Assert.StartsWith(reason[..^1], lines[^1]);
         else Assert.Equal(reason, lines[^1]);
-        if (code == 1) Assert.True(File.Exists(dir.File("data/settings.json")), "the progress is saved before the summary");
+        if (code == 1)
+        {
+            Assert.True(File.Exists(dir.File("data/settings.json")), "the progress is saved before the summary");
+            Assert.EndsWith("Log closed.", File.ReadAllText(dir.File("data/crater-run.log")).TrimEnd());
+        }
     }
 
     [Theory]

@@ -16,11 +16,20 @@ public sealed class HazardScreenshotTests
     }
 
     /// <summary>How many pixels are close to a colour (each channel within 60).</summary>
-    private static int Near(byte[] rgba, (int r, int g, int b) c)
+    private static int Near(byte[] rgba, (int r, int g, int b) c, int tolerance = 60)
     {
         var n = 0;
         for (var i = 0; i < rgba.Length; i += 4)
-            if (Math.Abs(rgba[i] - c.r) < 60 && Math.Abs(rgba[i + 1] - c.g) < 60 && Math.Abs(rgba[i + 2] - c.b) < 60) n++;
+            if (Math.Abs(rgba[i] - c.r) < tolerance && Math.Abs(rgba[i + 1] - c.g) < tolerance && Math.Abs(rgba[i + 2] - c.b) < tolerance) n++;
+        return n;
+    }
+
+    /// <summary>Strong red with little green or blue: the markers' rims.</summary>
+    private static int Red(byte[] rgba)
+    {
+        var n = 0;
+        for (var i = 0; i < rgba.Length; i += 4)
+            if (rgba[i] > 180 && rgba[i] > 2.6f * rgba[i + 1] && rgba[i] > 3f * rgba[i + 2]) n++;
         return n;
     }
 
@@ -34,12 +43,12 @@ public sealed class HazardScreenshotTests
         Assert.True(Near(pickups, (60, 210, 250)) > 400, "no cyan bubble");
         Assert.True(Near(pickups, (250, 190, 40)) > 400, "no amber canister");
 
-        var (_, _, craters) = Shot(dir, "hazards-craters", 60);
-        Assert.True(Near(craters, (245, 235, 200)) > 300, "no pale marker rim");
+        var (_, _, craters) = Shot(dir, "hazards-craters", 200);
+        Assert.True(Red(craters) > 300, "no red marker rim");
     }
 
     [Fact]
-    public void TheGroundPaintsAMarkerOnASlopeBesideTheCar_StripedFillAndPaleRim_WithItsShaderCompiled()
+    public void TheGroundPaintsAMarkerOnASlopeBesideTheCar_StripedFillAndRedRim_WithItsShaderCompiled()
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run the tests through ./test.sh, which provides a display");
         using var dir = new TempFolder();
@@ -48,8 +57,9 @@ public sealed class HazardScreenshotTests
         Assert.True(code == 0, stderr);
         Assert.DoesNotContain("Failed to compile", stdout + stderr);
         var (_, _, rgba) = PngReader.Read(File.ReadAllBytes(shot));
-        Assert.True(Near(rgba, (250, 140, 30)) > 2000, "no light stripes of the fill");
-        Assert.True(Near(rgba, (195, 62, 12)) > 2000, "no dark stripes of the fill");
-        Assert.True(Near(rgba, (245, 235, 215)) > 1000, "no pale rim");
+        Assert.True(Near(rgba, (190, 93, 40), 25) > 2000, "no light stripes of the fill");
+        Assert.True(Near(rgba, (140, 50, 22), 25) > 2000, "no dark stripes of the fill");
+        // The rim is red, as How to play says.
+        Assert.True(Red(rgba) > 1500, $"no red rim ({Red(rgba)} red pixels)");
     }
 }

@@ -34,6 +34,15 @@ public sealed class ScreenAidsTests
     }
 
     [Fact]
+    public void AnArrowUpwardsStopsBelowTheHudsCards_TheOtherEdgesKeepTheirInset()
+    {
+        Assert.True(ImpactArrows.EdgePoint(new Vector3(640 + 2000, 360 - 2000, 30), Screen, 40f, out var up, out _, topInset: 180f));
+        Assert.Equal(new Vector2(640 + 180, 180), up);
+        Assert.True(ImpactArrows.EdgePoint(new Vector3(640, 5000, 30), Screen, 40f, out var down, out _, topInset: 180f));
+        Assert.Equal(new Vector2(640, 680), down);
+    }
+
+    [Fact]
     public void SmokeFadesBeforeItFillsTheView_AndIsGoneAtTheEye()
     {
         var eye = Vector3.Zero;

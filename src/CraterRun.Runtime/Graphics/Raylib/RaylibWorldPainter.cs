@@ -82,7 +82,11 @@ internal sealed class RaylibWorldPainter : IWorldPainter, IDisposable
         Rlgl.SetTexture(0);
     }
 
-    /// <summary>White, with the shapes in the alpha: a smooth fall-off to the edge, and a disc with a one-texel soft rim.</summary>
+    /// <summary>
+    /// The puff: a soft Gaussian fall-off to nothing at the edge, lit from above (its top a third
+    /// brighter than its foot, so smoke reads as a rounded cloud rather than a flat disc); the dot:
+    /// white, a disc with a one-texel soft rim.
+    /// </summary>
     private static unsafe Texture2D MakeSprites()
     {
         var image = RL.GenImageColor(Cell * 2, Cell, new Raylib_cs.Color(255, 255, 255, 0));
@@ -93,10 +97,12 @@ internal sealed class RaylibWorldPainter : IWorldPainter, IDisposable
                 var dx = (x + 0.5f) / Cell * 2f - 1f;
                 var dy = (y + 0.5f) / Cell * 2f - 1f;
                 var r = MathF.Sqrt(dx * dx + dy * dy);
-                var soft = MathF.Max(0f, 1f - r);
-                var puff = soft * soft * (3f - 2f * soft);
+                var edge = MathF.Exp(-3.2f);
+                var puff = r >= 1f ? 0f : (MathF.Exp(-3.2f * r * r) - edge) / (1f - edge);
+                var shade = 0.7f + 0.3f * System.Math.Clamp(-dy * 0.8f + 0.2f * -dx + 0.1f, -1f, 1f);
                 var dot = System.Math.Clamp((1f - r) * Cell * 0.5f, 0f, 1f);
-                pixels[y * Cell * 2 + x].A = (byte)(puff * 255f);
+                var grey = (byte)(System.Math.Clamp(shade, 0f, 1f) * 255f);
+                pixels[y * Cell * 2 + x] = new Raylib_cs.Color(grey, grey, grey, (byte)(puff * 255f));
                 pixels[y * Cell * 2 + Cell + x].A = (byte)(dot * 255f);
             }
         var texture = RL.LoadTextureFromImage(image);

@@ -11,16 +11,17 @@ public static class TutorialPanel
 {
     private const string Goal =
         "Drive as far as you can while rocks rain down. A red ring on the ground marks where each one will land: " +
-        "be out of it before it fills. Pickups glow by kind: red heals, blue shields, orange refills nitro. " +
-        "Every 500 m pays a coin for the shop.";
+        "be out of it before it fills; where rings overlap, the rock that lands first is drawn on top. " +
+        "An orange arrow at the screen's edge points to a rock landing out of view, its ring filling as it falls. " +
+        "Pickups glow by kind: red heals, blue shields, orange refills nitro. Every 500 m pays a coin for the shop.";
 
     /// <summary>The panel, and what brings its key legends up to the current bindings (call it as it opens).</summary>
     public static (UIRect screen, Action refresh) Build(UIRect root, MenuManager menu)
     {
-        var modal = ModalCard.Build(root, "Tutorial Panel", "How to play", new Vector2(1180f, 650f), UITheme.Highlight, shown: true);
-        var goal = UIFactory.Label(modal.card, Goal, 21f, TextAlignment.Center, UITheme.Text);
+        var modal = ModalCard.Build(root, "Tutorial Panel", "How to play", new Vector2(1180f, 676f), UITheme.Highlight, shown: true);
+        var goal = UIFactory.Label(modal.card, Goal, 20f, TextAlignment.Center, UITheme.Text);
         goal.wrap = true;
-        goal.Layout().Place(Anchors.Top, new Vector2(0f, -ModalCard.TitleHeight - 8f), new Vector2(1080f, 84f));
+        goal.Layout().Place(Anchors.Top, new Vector2(0f, -ModalCard.TitleHeight - 6f), new Vector2(1100f, 112f));
 
         var keyboard = Column(modal.card, 0, "Keyboard", ControlDiagrams.Keyboard, 4);
         var gamepad = Column(modal.card, 1, "Gamepad", ControlDiagrams.Gamepad, 4);
@@ -67,7 +68,7 @@ public static class TutorialPanel
         column.borderWidth = 2f;
         column.borderColor = UITheme.InsetBorder;
         column.raycastTarget = false;
-        column.Layout().Place(Anchors.Top, new Vector2((index - 1) * 372f, -190f), new Vector2(356f, 350f));
+        column.Layout().Place(Anchors.Top, new Vector2((index - 1) * 372f, -204f), new Vector2(356f, 350f));
         var title = UIFactory.Label(column.Layout(), heading, 24f, TextAlignment.Center, UITheme.Accent, bold: true);
         title.Layout().Place(Anchors.Top, new Vector2(0f, -8f), new Vector2(320f, 32f));
         var art = UIFactory.Rect(column.Layout(), heading + " Picture").Place(Anchors.Top, new Vector2(0f, -44f), new Vector2(340f, 190f));

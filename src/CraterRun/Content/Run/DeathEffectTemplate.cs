@@ -23,6 +23,7 @@ public static class DeathEffectTemplate
         {
             var root = new SceneObject("Death FX");
             root.AddComponent<DeathEffect>(d => d.aftermath = aftermath);
+            root.AddComponent<WreckHusk>();
             return root;
         });
     }

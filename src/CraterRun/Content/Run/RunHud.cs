@@ -30,6 +30,7 @@ public static class RunHud
         Bars(playing, hud);
         Distance(playing, hud);
         PauseButton(playing, hud);
+        var rewards = RewardsHud.Build(playing, root, hud);
         hud.disableOnPause.Add(playing.sceneObject);
 
         // One canvas unit per pixel, as in the menu's layout editor, so the sticks stand where the player put them.
@@ -42,7 +43,7 @@ public static class RunHud
 
         RunPanels.PausePanel(root, hud);
         RunPanels.SettingsPanel(root, hud);
-        RunPanels.GameOverPanel(root, hud);
+        RunPanels.GameOverPanel(root, hud, rewards);
         return hud;
     }
 

@@ -48,26 +48,13 @@ public static class RunPanels
         modal.FootButton("Back", hud.SettingsBackButton);
     }
 
-    public static void GameOverPanel(UIRect root, UIManager hud)
+    /// <summary>The game-over card with Play Again and Main Menu (Esc); the caller may add more actions.</summary>
+    public static GameOverCard GameOverPanel(UIRect root, UIManager hud, RunRewards rewards)
     {
-        var modal = ModalCard.Build(root, "Game Over Panel", "Wrecked!", new Vector2(PanelWidth, 420f), UITheme.Danger);
-        hud.gameOverPanel = modal.screen.sceneObject;
-        var lines = new RowCursor(modal.card, 24f, -88f, PanelWidth - 48f);
-        hud.gameOverScoreText = lines.Label("Distance:0m", 30f, UITheme.Text, TextAlignment.Center, bold: true, height: 48f);
-        hud.gameOverHiScoreText = lines.Label("Max Distance:0m", 22f, UITheme.TextMuted, TextAlignment.Center, height: 44f);
-        hud.currencyEarnedText = lines.Label("Earnings: 0", 26f, UITheme.Accent, TextAlignment.Center, bold: true, height: 40f);
-        var buttons = Buttons(modal, top: -262f);
-        var again = buttons.Button("Play Again", ButtonStyle.Primary);
-        again.onClick.AddListener(hud.PlayAgain);
-        var menu = buttons.Button("Main Menu");
-        menu.isBackButton = true;
-        menu.onClick.AddListener(hud.MainMenu);
-        modal.scope.firstSelected = again;
-        // Under the card: one line for each achievement the run completed.
-        var notice = UIFactory.Label(modal.screen, "", 22f, TextAlignment.Top, UITheme.Highlight, bold: true);
-        notice.shadowColor = UITheme.TextShadow;
-        notice.Layout().Place(Anchors.Centre, new Vector2(0f, -224f), new Vector2(PanelWidth + 200f, 136f), Anchors.Top);
-        hud.achievementsText = notice;
+        var card = GameOverCard.Build(root, hud, rewards);
+        card.Action("Play Again", hud.PlayAgain, ButtonStyle.Primary);
+        card.Action("Main Menu", hud.MainMenu).isBackButton = true;
+        return card;
     }
 
     /// <summary>A column of buttons centred in the card, from <paramref name="top"/> down.</summary>

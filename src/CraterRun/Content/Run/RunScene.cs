@@ -59,6 +59,15 @@ public static class RunScene
         });
         cameraObject.AddComponent<AudioListener>();
 
+        world.camera.sceneObject.AddComponent<RunSky>(s =>
+        {
+            s.looks = SkyLooks.All;
+            s.view = world.camera;
+            s.fog = world.fog;
+            s.sunLight = SceneObject.FindComponent<Runtime.Graphics.DirectionalLight>();
+            s.ground = world.generator.terrainMaterial;
+        });
+
         var hazards = HazardScene.Add();
         // The opening rocks land around the car, not on it: a first look at the markers.
         hazards.spawner.safeStartSeconds = 5f;

@@ -1,6 +1,8 @@
 using System.Numerics;
+using CraterRun.Runtime.Core;
 using CraterRun.Runtime.UI;
 using CraterRun.Services;
+using CraterRun.Services.League;
 
 namespace CraterRun.Content.Services;
 
@@ -37,6 +39,12 @@ public static class ServicesMenu
         leaderboards.sceneObject.SetActive(signedIn);
 
         ServicesScreensBuilder.Build();
+        if (SceneObject.FindComponent<LeagueScreen>() is { } league)
+        {
+            // Online only: the league's screen beside the local ones.
+            bar.sizeDelta = new Vector2(4f * ButtonWidth + 3f * Gap, ButtonHeight);
+            Button(bar, "League", 3).onClick.AddListener(league.Show);
+        }
         return events;
     }
 

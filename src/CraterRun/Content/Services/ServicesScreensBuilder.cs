@@ -3,6 +3,7 @@ using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Graphics;
 using CraterRun.Runtime.UI;
 using CraterRun.Services;
+using CraterRun.Services.League;
 
 namespace CraterRun.Content.Services;
 
@@ -24,6 +25,7 @@ internal static class ServicesScreensBuilder
         var screens = canvas.sceneObject.AddComponent<ServicesScreens>();
         BuildAchievements(canvas.Layout(), screens);
         BuildLeaderboards(canvas.Layout(), screens);
+        if (LeagueScreen.Sync is not null) LeagueScreenBuilder.Build(canvas.Layout());
         return screens;
     }
 

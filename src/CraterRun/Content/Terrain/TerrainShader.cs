@@ -39,6 +39,7 @@ public static class TerrainShader
         uniform float minHeight;
         uniform float maxHeight;
         uniform int surfaceStyle;
+        uniform vec4 groundBounce;
         uniform float groundTime;
         uniform int markerCount;
         uniform vec4 markerSpots[MAX_MARKERS];
@@ -206,8 +207,10 @@ public static class TerrainShader
             vec3 f0 = mix(vec3(0.04), albedo, m);
             float highlight = pow(max(dot(n, normalize(l + v)), 0.0), shininess) * (shininess + 8.0) / 25.0;
             vec3 specular = f0 * highlight * s * step(0.0, diffuse) * diffuse;
-            // Sky light from above, a little bounce from the ground below.
-            vec3 ambient = ambientColor * mix(0.55, 1.0, n.y * 0.5 + 0.5) * (1.0 - 0.4 * shade);
+            // Sky light from above, and the light the ground throws back up ("groundBounce"), so a
+            // slope turned from the sun stays readable instead of going black.
+            float up = n.y * 0.5 + 0.5;
+            vec3 ambient = (ambientColor * mix(0.55, 1.0, up) + groundBounce.rgb * (1.0 - up) * 1.4) * (1.0 - 0.4 * shade);
             vec3 lit = albedo * (1.0 - m * 0.5) * (ambient + lightColor * diffuse) + lightColor * specular;
 
             if (surfaceStyle == 2 && near > 0.0)
@@ -220,12 +223,15 @@ public static class TerrainShader
             }
             lit += emission;
 
-            // Impact markers, over everything else on the ground and barely touched by shade: a dark
-            // disc out to the damage radius, a striped fill that grows to it, and a bright rim
-            // whose lit arc sweeps round and closes as the rock comes down.
-            // Only the nearest of each line is kept in the loop; the lines are drawn once after it.
-            float back = 0.0, fill = 0.0;
-            float rimAt = 1e3, litRimAt = 1e3, outlineAt = 1e3, edgeAt = 1e3, centreAt = 1e3;
+            // Impact markers, over everything else on the ground and barely touched by shade: a red
+            // wash out to the damage radius (tinting the ground, never blacking it out), a striped
+            // fill that grows to it, and a bright red rim whose lit arc sweeps round and closes as
+            // the rock comes down. Where markers overlap, the one whose rock lands soonest (the
+            // fullest) is drawn whole on top; the others keep only a thin rim under it.
+            float wash = 0.0;
+            float topFill = -1.0, topD = 0.0, topR = 0.0;
+            vec2 topDir = vec2(0.0, 1.0);
+            float thinAt = 1e3;
             vec3 toMarkers = fragPosition - markerReach[0].xyz;
             bool inReach = markerCount > 0 && dot(toMarkers, toMarkers) < markerReach[0].w * markerReach[0].w;
             for (int i = 0; i < (inReach ? min(markerCount, MAX_MARKERS) : 0); i++)
@@ -237,38 +243,40 @@ public static class TerrainShader
                 if (d2 <= (R + 0.7) * (R + 0.7))
                 {
                     float d = sqrt(d2);
-                    float fr = markerFills[i] * R;
-                    back = max(back, clamp((R - d) / aa + 0.5, 0.0, 1.0));
-                    if (fr > 0.0)
+                    wash = max(wash, clamp((R - d) / aa + 0.5, 0.0, 1.0));
+                    if (markerFills[i] > topFill)
                     {
-                        fill = max(fill, clamp((fr - d) / aa + 0.5, 0.0, 1.0));
-                        edgeAt = min(edgeAt, abs(d - fr + 0.12));
+                        if (topFill >= 0.0) thinAt = min(thinAt, abs(topD - topR + 0.12));
+                        topFill = markerFills[i];
+                        topD = d;
+                        topR = R;
+                        topDir = vec2(-dd.z, -dd.x);
                     }
-                    float rd = abs(d - R + 0.25);
-                    rimAt = min(rimAt, rd);
-                    if (rd < 0.5)
-                    {
-                        if (turnOf(vec2(-dd.z, -dd.x)) * 0.25 <= markerFills[i]) litRimAt = min(litRimAt, rd);
-                    }
-                    outlineAt = min(outlineAt, abs(d - R - 0.3));
-                    centreAt = min(centreAt, min(d, abs(d - R * 0.14) + 0.25));
+                    else thinAt = min(thinAt, abs(d - R + 0.12));
                 }
             }
-            if (back > 0.0 || outlineAt < 0.6)
+            if (topFill >= 0.0)
             {
                 float light = 0.8 + 0.2 * diffuse;
                 float stripe = step(0.5, fract((p.x + p.y) * 0.35));
-                vec3 fillColour = mix(vec3(1.0, 0.55, 0.12), vec3(0.78, 0.25, 0.05), stripe) * light;
-                float rim = clamp((0.25 - rimAt) / aa + 0.5, 0.0, 1.0);
-                float litRim = clamp((0.25 - litRimAt) / aa + 0.5, 0.0, 1.0);
-                float outline = clamp((0.3 - outlineAt) / aa + 0.5, 0.0, 1.0);
-                float edge = clamp((0.12 - edgeAt) / aa + 0.5, 0.0, 1.0);
+                vec3 fillColour = mix(vec3(1.0, 0.36, 0.16), vec3(0.72, 0.12, 0.06), stripe) * light;
+                float fr = topFill * topR;
+                float fill = fr > 0.0 ? clamp((fr - topD) / aa + 0.5, 0.0, 1.0) : 0.0;
+                float edge = fr > 0.0 ? clamp((0.12 - abs(topD - fr + 0.12)) / aa + 0.5, 0.0, 1.0) : 0.0;
+                float rd = abs(topD - topR + 0.25);
+                float rim = clamp((0.25 - rd) / aa + 0.5, 0.0, 1.0);
+                float rimLit = turnOf(topDir) * 0.25 <= topFill ? 1.0 : 0.0;
+                float outline = clamp((0.3 - abs(topD - topR - 0.3)) / aa + 0.5, 0.0, 1.0);
+                float centreAt = min(topD, abs(topD - topR * 0.14) + 0.25);
                 float centre = clamp((0.35 - centreAt) / aa + 0.5, 0.0, 1.0);
-                lit = mix(lit, lit * 0.45, back * 0.85);
-                lit = mix(lit, fillColour, fill * 0.75);
-                lit = mix(lit, vec3(0.04, 0.03, 0.03), outline * 0.8);
-                lit = mix(lit, vec3(1.0, 0.72, 0.3) * light, edge);
-                lit = mix(lit, vec3(1.0, 0.96, 0.88) * light * mix(0.6, 1.0, litRim), max(rim, centre));
+                float thin = clamp((0.1 - thinAt) / aa + 0.5, 0.0, 1.0);
+                // The wash keeps most of the ground's own light: a little darker and warmer.
+                lit = mix(lit, lit * vec3(0.95, 0.8, 0.78), wash);
+                lit = mix(lit, vec3(0.85, 0.16, 0.1) * light, thin * 0.8);
+                lit = mix(lit, fillColour, fill * 0.72);
+                lit = mix(lit, vec3(0.08, 0.02, 0.02), outline * 0.55);
+                lit = mix(lit, vec3(1.0, 0.62, 0.42) * light, edge);
+                lit = mix(lit, mix(vec3(0.62, 0.08, 0.06), vec3(1.0, 0.3, 0.22), rimLit) * light, max(rim, centre));
             }
 
             float fog = fogEnd > fogStart ? smoothstep(fogStart, fogEnd, dist) : 0.0;

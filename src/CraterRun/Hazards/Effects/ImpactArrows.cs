@@ -14,6 +14,8 @@ public sealed class ImpactArrows : Component, IScreenDrawable
     public List<ImpactMarker> markers = new();
     /// <summary>How far in from the screen's edge the arrows sit, in pixels at 720 lines.</summary>
     public float margin = 46f;
+    /// <summary>How far down from the top the arrows keep, in pixels at 720 lines: below the HUD's cards.</summary>
+    public float topMargin = 178f;
     public float size = 22f;
     public Color fill = new(1f, 0.62f, 0.16f, 0.95f);
     public Color badge = new(0.06f, 0.05f, 0.05f, 0.7f);
@@ -32,7 +34,7 @@ public sealed class ImpactArrows : Component, IScreenDrawable
             var m = markers[i];
             if (!m.isActiveAndEnabled) continue;
             var point = cam.WorldToScreenPoint(m.groundPoint, screen);
-            if (!EdgePoint(point, screen, margin * scale, out var at, out var dir)) continue;
+            if (!EdgePoint(point, screen, margin * scale, out var at, out var dir, topMargin * scale)) continue;
             var r = size * scale;
             var box = new Rect(at.X - r, at.Y - r, r * 2f, r * 2f);
             painter.DrawRoundedRect(box, r, badge, 0f, badge);
@@ -44,10 +46,11 @@ public sealed class ImpactArrows : Component, IScreenDrawable
 
     /// <summary>
     /// For a point from <see cref="Camera.WorldToScreenPoint"/> that lies out of view (off the screen,
-    /// or behind the camera), where on the border <paramref name="inset"/> in from the edge an arrow
-    /// towards it goes, and the direction it points. False for a point in view.
+    /// or behind the camera), where on the border <paramref name="inset"/> in from the edges (and
+    /// <paramref name="topInset"/> from the top, when given) an arrow towards it goes, and the
+    /// direction it points, seen from the screen's centre. False for a point in view.
     /// </summary>
-    public static bool EdgePoint(Vector3 point, Vector2 screen, float inset, out Vector2 at, out Vector2 direction)
+    public static bool EdgePoint(Vector3 point, Vector2 screen, float inset, out Vector2 at, out Vector2 direction, float topInset = -1f)
     {
         var centre = screen * 0.5f;
         var flat = new Vector2(point.X, point.Y) - centre;
@@ -59,9 +62,14 @@ public sealed class ImpactArrows : Component, IScreenDrawable
         if (point.Z <= 0f) flat = -flat;
         if (flat.LengthSquared() < 1e-6f) flat = new Vector2(0f, 1f);
         direction = Vector2.Normalize(flat);
-        var half = Vector2.Max(centre - new Vector2(inset), Vector2.One);
-        var reach = MathF.Min(half.X / MathF.Max(MathF.Abs(direction.X), 1e-6f), half.Y / MathF.Max(MathF.Abs(direction.Y), 1e-6f));
-        at = centre + direction * reach;
+        if (topInset < 0f) topInset = inset;
+        var right = MathF.Max(screen.X - inset - centre.X, 1f);
+        var left = MathF.Max(centre.X - inset, 1f);
+        var down = MathF.Max(screen.Y - inset - centre.Y, 1f);
+        var up = MathF.Max(centre.Y - topInset, 1f);
+        var reachX = (direction.X >= 0f ? right : left) / MathF.Max(MathF.Abs(direction.X), 1e-6f);
+        var reachY = (direction.Y >= 0f ? down : up) / MathF.Max(MathF.Abs(direction.Y), 1e-6f);
+        at = centre + direction * MathF.Min(reachX, reachY);
         return true;
     }
 }

@@ -20,7 +20,7 @@ public sealed class ImpactBurst : Component, IWorldDrawable
     private static readonly Color FireHot = new(1f, 0.95f, 0.7f);
     private static readonly Color FireMid = new(1f, 0.55f, 0.12f);
     private static readonly Color FireCool = new(0.45f, 0.12f, 0.05f);
-    private static readonly Color Dust = new(0.5f, 0.43f, 0.34f);
+    private static readonly Color Dust = new(0.7f, 0.63f, 0.54f);
     private static readonly Color Clod = new(0.22f, 0.17f, 0.13f);
 
     public float scale = 1f;
@@ -102,7 +102,7 @@ public sealed class ImpactBurst : Component, IWorldDrawable
             {
                 var r = size[i] * (1f + t * 1.3f);
                 var fadeIn = MathF.Min(1f, age * 6f);
-                Puff(painter, facing, eye, position[i], r, Dust.WithAlpha(0.5f * fadeIn * (1f - t)));
+                Puff(painter, facing, eye, position[i], r, Dust.WithAlpha(0.42f * fadeIn * (1f - t)));
             }
             else if (i < DustCount + FireCount)
             {
@@ -111,7 +111,9 @@ public sealed class ImpactBurst : Component, IWorldDrawable
             }
             else
             {
-                painter.FillDot(Billboard(facing, position[i], size[i]), Clod.WithAlpha(1f - t * t));
+                // A clod flying past the lens would be a flat brown disc over the view: it fades out first.
+                var a = (1f - t * t) * ScreenCover.Visibility(eye, position[i], size[i]);
+                if (a > 0.004f) painter.FillDot(Billboard(facing, position[i], size[i]), Clod.WithAlpha(a));
             }
         }
         if (age < 0.2f)

@@ -34,11 +34,11 @@ public sealed class Smoulder : Component, IWorldDrawable
             var drift = new Vector3(MathF.Sin(i * 2.3f + age * 0.7f), 0f, MathF.Cos(i * 1.7f + age * 0.5f)) * (1.2f * t);
             var r = 1.4f + 3.2f * t;
             var at = transform.position + drift + Vector3.UnitY * (riseSpeed * 2.5f * t);
-            var a = 0.45f * fade * (1f - t) * ScreenCover.Visibility(cam.transform.position, at, r);
+            var a = 0.4f * fade * (1f - t) * ScreenCover.Visibility(cam.transform.position, at, r);
             if (a <= 0.004f) continue;
             var m = Matrix4x4.CreateScale(r) * facing;
             m.Translation = at;
-            painter.FillPuff(m, new Color(0.32f, 0.3f, 0.28f, a));
+            painter.FillPuff(m, new Color(0.5f, 0.48f, 0.46f, a));
         }
     }
 }

@@ -1,0 +1,5 @@
+using CraterRun.Server.Hosting;
+
+var app = LeagueServer.Build(args);
+await LeagueServer.PrepareAsync(app);
+await app.RunAsync();

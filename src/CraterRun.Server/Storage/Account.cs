@@ -1,0 +1,3 @@
+namespace CraterRun.Server.Storage;
+
+public sealed record Account(long Id, string Name, byte[] TokenHash);

@@ -1,0 +1,3 @@
+namespace CraterRun.Server.Storage;
+
+public sealed record BoardPage(long Total, IReadOnlyList<BoardRow> Rows);

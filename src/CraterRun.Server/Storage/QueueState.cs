@@ -1,0 +1,3 @@
+namespace CraterRun.Server.Storage;
+
+public sealed record QueueState(long Waiting, long Claimed);
