@@ -25,7 +25,7 @@ internal static class ReplayFigures
         yield return new BenchFigure("replay-verify", () => Row("replay-verify", verify.Value.simulatedPerWall, "sim s/wall s",
             Goal.AtLeast(100, "sim s/wall s"), $"a {RecordedSeconds} s run, Normal, on one core, start-up excluded"));
         yield return new BenchFigure("replay-verify-startup", () => Row("replay-verify-startup", verify.Value.startupMs, "ms", null,
-            "reading the file, the engine and the run scene"));
+            "reading the file, the engine, the run scene and its first frame"));
         yield return new BenchFigure("replay-record-alloc", () => Row("replay-record-alloc", replay.Value.bytesPerFrame.Select(b => (double)b).ToArray(),
             "bytes/frame", Goal.AtMost(0, "bytes/frame"), "the run scene driving while it is recorded"));
     }
@@ -90,12 +90,15 @@ internal static class ReplayFigures
                     session = ReplaySession.Install(e);
                     session.PlayNext(played);
                 });
+                // The first frame builds the ground and sets the car down: start-up too.
+                engine.Frame(1f / 60f);
                 startups.Add(clock.Elapsed.TotalMilliseconds);
+                var firstFrameSeconds = session!.RunSeconds;
                 clock.Restart();
-                while (session!.Verdict is null) engine.Frame(1f / 60f);
+                while (session.Verdict is null) engine.Frame(1f / 60f);
                 var wall = clock.Elapsed.TotalSeconds;
                 if (!session.Verdict.verified) throw new InvalidOperationException($"the bench's replay diverged at second {session.Verdict.firstDivergingSecond}");
-                rates.Add(played.result.seconds / wall);
+                rates.Add((played.result.seconds - firstFrameSeconds) / wall);
             }
         }
         finally

@@ -168,6 +168,7 @@ namespace CraterRun
                     if (cl.summary is not null && !TryWriteSummary(cl.summary, engine!, stats, exit, !cl.headless, options)) code = 1;
                     if (!saved) code = 1;
                     if (IncompleteOutput(engine!, options, audioOut)) code = 1;
+                    if (ReplayLaunch.RecordFailed) code = 1;
                     if (replay is not null && cl.headless) verdictExit = ReplayLaunch.Report(cl.replay!, session!.Verdict);
                 }
                 catch (WindowUnavailableException e)

@@ -11,13 +11,16 @@ internal static class ReplayLaunch
 {
     public const int DivergedExit = 3;
 
+    /// <summary>The last --record write failed: the launch ends with exit code 1, as for a summary.</summary>
+    public static bool RecordFailed { get; private set; }
+
     /// <summary>The replay in the file, or null after one clear line on stderr (another version, not a replay, unreadable).</summary>
     public static Replay? Load(string path, string option)
     {
         string? problem;
         try
         {
-            var replay = ReplayFile.Load(path);
+            var replay = ReplayFile.Load(path, origin: PathOrigin.CommandLine);
             if (replay.simulationVersion == SimulationVersion.Current) return replay;
             problem = $"{path} was recorded by simulation version {replay.simulationVersion}; this game runs version {SimulationVersion.Current} and cannot replay it";
         }
@@ -45,9 +48,18 @@ internal static class ReplayLaunch
         if (replay is not null)
         {
             // A replay plays on a copy of the settings: it books nothing and keeps nothing.
-            ReplaySettings.Apply(replay, engine.Store);
-            session.PlayNext(replay);
-            session.quitAfterPlayback = cl.headless;
+            if (cl.headless)
+            {
+                ReplaySettings.Apply(replay, engine.Store);
+                session.PlayNext(replay);
+                session.quitAfterPlayback = true;
+                session.recordPlayback = cl.record is not null;
+            }
+            else
+            {
+                session.PrepareWatch(replay, WatchMode.Full);
+                session.leaveWatch = engine.RequestQuit;
+            }
         }
         else
         {
@@ -56,7 +68,7 @@ internal static class ReplayLaunch
             if (ghost is not null)
             {
                 ReplaySettings.ApplyChoices(ghost, engine.Store);
-                session.SeedNextRun(ghost.seed);
+                session.RaceNext(ghost);
             }
             else if (cl.seed is { } seed)
             {
@@ -69,10 +81,12 @@ internal static class ReplayLaunch
             {
                 try
                 {
-                    AtomicFile.Write(Path.GetFullPath(path), ReplayFile.Write(r));
+                    FileGateway.WriteWhole(path, ReplayFile.Write(r));
+                    RecordFailed = false;
                 }
                 catch (Exception e) when (e is IOException or UnauthorizedAccessException)
                 {
+                    RecordFailed = true;
                     engine.Log.Error($"crater-run: cannot write the replay {path}: {e.Message}");
                 }
             };

@@ -118,6 +118,28 @@ public sealed class Engine : IDisposable
         for (var i = 0; i < systems.Count; i++) systems[i].OnFrameEnd();
     }
 
+    /// <summary>
+    /// A frame in which the run stands still (a watched replay paused or slowed): input is polled
+    /// and the systems' frame start (the UI's pointers and focus) and held-frame hooks run, but the
+    /// clock, the physics and every component hook stay as they are.
+    /// </summary>
+    public void HoldFrame(float unscaledFrameTime)
+    {
+        current = this;
+        Input.Poll(System.Math.Clamp(unscaledFrameTime, 0f, FrameClock.MaxFrameTime), Clock.unscaledTime);
+        if (Input.QuitRequested) quitRequested = true;
+        for (var i = 0; i < systems.Count; i++) systems[i].OnFrameStart();
+        for (var i = 0; i < systems.Count; i++) systems[i].OnHeldFrame();
+    }
+
+    /// <summary>The end of a held frame: what the UI destroyed or asked to load, the store's flush; no timer advances.</summary>
+    public void EndHeldFrame()
+    {
+        Objects.CommitDestruction();
+        if (Scenes.hasRequest) Scenes.CarryOutRequest();
+        Store.FlushIfChanged();
+    }
+
     /// <summary>Step 8: destruction, a requested scene load, the store's flush.</summary>
     public void EndFrame()
     {

@@ -9,6 +9,9 @@ public interface IEngineSystem
     /// <summary>After the late-update hooks, before drawing.</summary>
     void OnFrameEnd() { }
 
+    /// <summary>In a held frame, after input and <see cref="OnFrameStart"/>: no component runs in one.</summary>
+    void OnHeldFrame() { }
+
     /// <summary>After a scene's objects were destroyed, before the next scene is built.</summary>
     void OnSceneUnloaded() { }
 

@@ -20,6 +20,7 @@ internal static class FrameLoop
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             timer.Restart();
             double update;
+            var held = false;
             if (firstUpdateMs is { } done)
             {
                 update = done;
@@ -27,7 +28,16 @@ internal static class FrameLoop
             }
             else
             {
-                engine.RunFrame(frameTime());
+                var dt = frameTime();
+                var tap = engine.InputTap;
+                while (tap?.NextFrameUnseen(dt) == true && !engine.QuitRequested)
+                {
+                    engine.RunFrame(dt);
+                    engine.EndFrame();
+                }
+                held = tap?.HoldsNextFrame() == true;
+                if (held) engine.HoldFrame(dt);
+                else engine.RunFrame(dt);
                 update = timer.Elapsed.TotalMilliseconds;
             }
             var last = engine.QuitRequested || (options.frames is { } n && stats.frames + 1 >= n);
@@ -35,7 +45,8 @@ internal static class FrameLoop
             draw?.Invoke(last);
             var drawn = timer.Elapsed.TotalMilliseconds;
             timer.Restart();
-            engine.EndFrame();
+            if (held) engine.EndHeldFrame();
+            else engine.EndFrame();
             update += timer.Elapsed.TotalMilliseconds;
             stats.Add(update, drawn, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
             if (stats.frames == 1) stats.firstFrameMs = FrameStats.MillisecondsSinceProcessStart();

@@ -33,17 +33,23 @@ public sealed partial class PhysicsWorld : IDisposable
     internal PhysicsWorld(Engine engine)
     {
         this.engine = engine;
-        World = new World();
-        World.SubstepCount = 1;
-        World.SolverIterations = (6, 2);
-        // Contacts in a repeatable order: the same seed and script replay the same run.
-        World.SolveMode = SolveMode.Deterministic;
-        World.BroadPhaseFilter = new GroundContacts(this, World);
-        World.NarrowPhaseFilter = new TriggerFilter(this, World.NarrowPhaseFilter);
+        World = NewWorld();
         rayPre = RayPre;
     }
 
-    internal World World { get; }
+    internal World World { get; private set; }
+
+    private World NewWorld()
+    {
+        var world = new World();
+        world.SubstepCount = 1;
+        world.SolverIterations = (6, 2);
+        // Contacts in a repeatable order: the same seed and script replay the same run.
+        world.SolveMode = SolveMode.Deterministic;
+        world.BroadPhaseFilter = new GroundContacts(this, world);
+        world.NarrowPhaseFilter = new TriggerFilter(this, world.NarrowPhaseFilter);
+        return world;
+    }
 
     public int StepsTaken { get; private set; }
 
@@ -117,6 +123,18 @@ public sealed partial class PhysicsWorld : IDisposable
 
     internal void OnSceneUnloaded()
     {
+        // Jitter numbers bodies and shapes and orders contacts by those numbers: each scene gets a
+        // world of its own, so a run after another steps exactly as the first one of a launch.
+        if (links.Count == 0)
+        {
+            var gravity = World.Gravity;
+            World.Clear();
+            World = NewWorld();
+            World.Gravity = gravity;
+            nextLinkId = 1;
+            shapeOwners.Clear();
+            shapeIds.Clear();
+        }
         accumulator = 0f;
         previousTriggers.Clear();
         currentTriggers.Clear();

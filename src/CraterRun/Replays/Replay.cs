@@ -6,7 +6,7 @@ namespace CraterRun.Replays;
 /// One recorded run: what it was started with, each frame's time and actions (encoded), the
 /// simulation's fingerprint each simulated second, the car's pose stream and the result.
 /// </summary>
-public sealed class Replay
+public sealed record Replay
 {
     public int simulationVersion { get; init; }
     public string gameVersion { get; init; } = "";

@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using CraterRun.Common;
+using CraterRun.Runtime.Storage;
 
 namespace CraterRun.Replays;
 
@@ -55,13 +56,17 @@ public static class ReplayFile
     /// </summary>
     public static Replay ReadHeader(byte[] data) => Read(data, decodeStreams: false);
 
-    /// <summary>The replay in a file, read through the data folder's safe read; throws <see cref="ReplayFormatException"/> for what is not one, IOException when unreadable.</summary>
-    public static Replay Load(string path, bool headerOnly = false)
+    /// <summary>
+    /// The replay in a file, read through the file gateway (a path of the data folder by default,
+    /// one from the command line when <paramref name="origin"/> says so). Throws
+    /// <see cref="ReplayFormatException"/> for what is not a replay, IOException when unreadable.
+    /// </summary>
+    public static Replay Load(string path, bool headerOnly = false, PathOrigin origin = PathOrigin.DataFolder)
     {
         byte[] data;
         try
         {
-            data = Runtime.Storage.AtomicFile.Read(path, ReplayFormat.MaxFileBytes);
+            data = FileGateway.Read(path, ReplayFormat.MaxFileBytes, origin);
         }
         catch (InvalidDataException e)
         {

@@ -58,8 +58,17 @@ public sealed class ReplayLibrary : IEngineSystem
     public List<(string path, Replay replay)> List()
     {
         var list = new List<(string, Replay)>();
-        if (!Directory.Exists(Folder)) return list;
-        foreach (var path in Directory.EnumerateFiles(Folder, "*" + ReplayFormat.Extension))
+        IReadOnlyList<string> paths;
+        try
+        {
+            paths = FileGateway.List(Folder, "*" + ReplayFormat.Extension);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problems.Enqueue($"ReplayLibrary: cannot list {Folder}: {e.Message}");
+            return list;
+        }
+        foreach (var path in paths)
         {
             try
             {
@@ -80,8 +89,7 @@ public sealed class ReplayLibrary : IEngineSystem
         try
         {
             if (!Path.GetFullPath(path).StartsWith(Path.GetFullPath(Folder) + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return false;
-            File.Delete(path);
-            return true;
+            return FileGateway.Delete(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -99,8 +107,8 @@ public sealed class ReplayLibrary : IEngineSystem
     {
         try
         {
-            Directory.CreateDirectory(Folder);
-            AtomicFile.Write(Path.Combine(Folder, FileNameOf(replay)), ReplayFile.Write(replay));
+            FileGateway.EnsureFolder(Folder);
+            FileGateway.WriteAtomic(Path.Combine(Folder, FileNameOf(replay)), ReplayFile.Write(replay), WriteOptions.None);
             Prune();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -128,8 +136,7 @@ public sealed class ReplayLibrary : IEngineSystem
             if (keep.Contains(path)) continue;
             try
             {
-                File.Delete(path);
-                File.Delete(AtomicFile.BackupPath(path));
+                FileGateway.Delete(path);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

@@ -9,7 +9,7 @@ namespace CraterRun.Replays;
 /// the poll, before any component reads them. A pause toggles at that same point a frame after it
 /// was asked for, in play and in playback alike.
 /// </summary>
-public sealed class ReplaySession : IEngineSystem, IInputTap
+public sealed partial class ReplaySession : IEngineSystem, IInputTap
 {
     private readonly Engine engine;
     private RunRecording? recording;
@@ -22,6 +22,8 @@ public sealed class ReplaySession : IEngineSystem, IInputTap
     private bool pauseRequested;
     private bool finishRequested;
     private long? nextSeed;
+    private Replay? queuedGhost;
+    private double lastRunSeconds;
 
     private ReplaySession(Engine engine) => this.engine = engine;
 
@@ -36,8 +38,14 @@ public sealed class ReplaySession : IEngineSystem, IInputTap
 
     public static ReplaySession? Of(Engine engine) => engine.GetSystem<ReplaySession>();
 
-    /// <summary>A finished recording: the replays folder keeps it, --record writes it.</summary>
+    /// <summary>A finished recording of a played run (and of a re-simulated one when <see cref="recordPlayback"/>): the replays folder keeps it, --record writes it.</summary>
     public event Action<Replay>? Recorded;
+
+    /// <summary>Hand on the re-simulated run's recording too (verification with --record).</summary>
+    public bool recordPlayback { get; set; }
+
+    /// <summary>The last run played (not a replay), once its recording has ended: the game-over panel watches it again.</summary>
+    public Replay? LastRecorded { get; private set; }
 
     /// <summary>Set when a played-back replay has run its last frame.</summary>
     public ReplayVerdict? Verdict { get; private set; }
@@ -45,8 +53,8 @@ public sealed class ReplaySession : IEngineSystem, IInputTap
     /// <summary>The replay being played back (watched or verified); null in a live run.</summary>
     public Replay? Playing => playing;
 
-    /// <summary>True between the start of a run and the end of its recording.</summary>
-    public bool RunLive => recording is not null;
+    /// <summary>True between the start of a run and the end of its recording, and while a watched replay stands at its end.</summary>
+    public bool RunLive => recording is not null || watchEnded;
 
     public bool IsPlayingBack => playback is not null;
 
@@ -58,6 +66,24 @@ public sealed class ReplaySession : IEngineSystem, IInputTap
 
     /// <summary>This frame's actions, as the car reads them.</summary>
     public FrameInput Actions => actions;
+
+    /// <summary>Simulated seconds of the run in progress; held at its end once the recording has finished.</summary>
+    public double RunSeconds => recording?.RunSeconds ?? lastRunSeconds;
+
+    /// <summary>The run's simulated seconds once this frame ends: the time of the state its updates have made.</summary>
+    public float SecondsAtFrameEnd => (float)(RunSeconds + (recording is null ? 0f : engine.Clock.deltaTime));
+
+    /// <summary>The run being raced in the run in progress, its car drawn from its pose stream; null without one.</summary>
+    public Replay? Ghost { get; private set; }
+
+    public PoseStream GhostPoses { get; private set; } = PoseStream.Empty;
+
+    /// <summary>The next run races this one: its seed (the caller stores its choices) and its car as a ghost.</summary>
+    public void RaceNext(Replay ghost)
+    {
+        queuedGhost = ghost;
+        nextSeed = ghost.seed;
+    }
 
     /// <summary>The next run plays this replay back instead of taking the controls.</summary>
     public void PlayNext(Replay replay) => queued = replay;
@@ -71,6 +97,9 @@ public sealed class ReplaySession : IEngineSystem, IInputTap
         FinishRecording();
         playing = queued;
         queued = null;
+        Ghost = queuedGhost;
+        GhostPoses = queuedGhost?.DecodePoses() ?? PoseStream.Empty;
+        queuedGhost = null;
         long seed;
         if (playing is not null) seed = playing.seed;
         else if (nextSeed is { } s) seed = s;
@@ -87,6 +116,7 @@ public sealed class ReplaySession : IEngineSystem, IInputTap
         pauseRequested = false;
         finishRequested = false;
         Verdict = null;
+        BeginWatch();
     }
 
     /// <summary>The run scene's link, once its objects have started.</summary>
@@ -109,7 +139,9 @@ public sealed class ReplaySession : IEngineSystem, IInputTap
     {
         if (recording is null) return;
         var replay = recording.Finish(run);
+        lastRunSeconds = recording.RunSeconds;
         recording = null;
+        var played = playback is null;
         if (playing is not null && playback is not null)
         {
             if (playback.FramesRead == playing.frameCount) Verdict = ReplayVerdict.Compare(playing, replay);
@@ -117,7 +149,9 @@ public sealed class ReplaySession : IEngineSystem, IInputTap
         }
         run = null;
         actions = default;
-        if (replay.frameCount > 0) Recorded?.Invoke(replay);
+        if (replay.frameCount == 0) return;
+        if (played) LastRecorded = replay;
+        if (played || recordPlayback) Recorded?.Invoke(replay);
     }
 
     float IInputTap.FrameTime(float unscaledFrameTime)
@@ -128,6 +162,7 @@ public sealed class ReplaySession : IEngineSystem, IInputTap
             if (playback.FramesRead >= playing!.frameCount) return unscaledFrameTime;
             actions = playback.Next();
             frameTime = actions.frameTime;
+            Played(frameTime);
             return frameTime;
         }
         frameTime = recording.Representable(unscaledFrameTime);
@@ -164,8 +199,15 @@ public sealed class ReplaySession : IEngineSystem, IInputTap
         {
             FinishRecording();
             if (playedOut && quitAfterPlayback) engine.RequestQuit();
+            if (playedOut && watching) watchEnded = true;
         }
     }
 
-    void IEngineSystem.OnSceneUnloaded() => FinishRecording();
+    void IEngineSystem.OnSceneUnloaded()
+    {
+        FinishRecording();
+        watchEnded = false;
+        // Leaving a watched replay for anything but more of it gives the player's settings back.
+        if (queued is null) EndWatch();
+    }
 }

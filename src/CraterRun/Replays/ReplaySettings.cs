@@ -19,6 +19,9 @@ public static class ReplaySettings
     /// <summary>Settings the controls read while driving; a replay keeps them so it is watched as it was played.</summary>
     private static readonly string[] ControlKeys = ["TurnWithJoystick", "RollWithJoystick", "TiltSensitivity"];
 
+    /// <summary>Every key a replay's playback sets.</summary>
+    public static readonly string[] AllKeys = [DifficultyKey, CarKey, LandscapeKey, .. ControlKeys];
+
     public static ReplaySetting[] Capture(SettingsStore store)
     {
         var list = new List<ReplaySetting>(ControlKeys.Length);

@@ -35,6 +35,9 @@ public sealed class RunRecording
     public long startedAtMs { get; }
     public int Frames => inputs.Frames;
 
+    /// <summary>Simulated seconds since the run began (paused time not counted).</summary>
+    public double RunSeconds => runTime;
+
     /// <summary>The frame time as the file will keep it; the run must take this one.</summary>
     public float Representable(float frameTime) => inputs.Representable(frameTime);
 

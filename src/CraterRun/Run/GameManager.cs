@@ -125,6 +125,8 @@ public sealed class GameManager : Component, IActivePlayer
         Camera.GetAllCameras(cameras);
         if (cameras.Count > 0 && cameras[0].GetComponent<CameraFollow>() is { } follow) follow.playerTransform = anchor.transform;
 
+        // A replay being watched was reported when it was played.
+        if (Replays.ReplaySession.Of(Engine.Current) is { IsPlayingBack: true }) return;
         PlayGamesManager.DoAchievements();
         var report = difficulty switch
         {

@@ -12,7 +12,13 @@ public sealed partial class UIManager
 {
     public void GameOver()
     {
-        ReplaySession.Of(Runtime.Core.Engine.Current)?.EndRun();
+        var replays = ReplaySession.Of(Runtime.Core.Engine.Current);
+        replays?.EndRun();
+        if (replays is { IsPlayingBack: true })
+        {
+            ShowReplayedEnd();
+            return;
+        }
         gameOversThisLaunch++;
         StatisticsManager.lifetimeDistance += distanceTraveled;
         switch (difficulty)

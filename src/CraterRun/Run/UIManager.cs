@@ -110,6 +110,7 @@ public sealed partial class UIManager : Component, IRunHud, IRunState
     {
         HandleFocus();
         HandlePauseKeys();
+        HandleRetryKey();
         if (playerDead || playerRb is null) return;
         if (distanceTraveled - scoreTextDist < 0.1f) return;
         scoreTextDist = distanceTraveled;

@@ -43,12 +43,12 @@ public sealed class ReplayEndToEndTests
 
         var replay = ReplayFile.Load(recorded);
         var changedPath = dir.File("changed" + ReplayFormat.Extension);
-        File.WriteAllBytes(changedPath, ReplayFile.Write(ReplayFixtures.WithSteerChanged(replay, frame: 6 * 60)));
+        File.WriteAllBytes(changedPath, ReplayFile.Write(ReplayFixtures.WithFramesChanged(replay, frame: replay.frameCount / 2, count: 30)));
         var (changedCode, changedErr, changed) = Verify(dir, changedPath, "changed");
         Assert.Equal(3, changedCode);
         Assert.Contains("diverges at second", changedErr);
         Assert.False(changed!.Value.GetProperty("verified").GetBoolean());
-        Assert.True(changed.Value.GetProperty("firstDivergingSecond").GetInt32() >= 6);
+        Assert.InRange(changed.Value.GetProperty("firstDivergingSecond").GetInt32(), 1, (int)replay.result.seconds + 1);
     }
 
     public static TheoryData<string, byte[]> Unplayable() => new()

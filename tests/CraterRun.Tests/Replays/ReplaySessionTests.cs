@@ -63,10 +63,40 @@ public sealed class ReplaySessionTests
         Assert.True(same.verified, $"diverged at second {same.firstDivergingSecond}");
         Assert.Equal(liveDistance, same.distance);
 
-        // One frame's steering moved by a step, in the third second, while the car drives straight
-        // on the ground (in a turn or a roll held at its cap a step of steering changes nothing).
-        var changed = Play(ReplayFixtures.WithSteerChanged(replay, frame: 2 * 60 + 30));
+        // One frame's actions turned round, in the ninth second.
+        var changed = Play(ReplayFixtures.WithFramesChanged(replay, frame: 8 * 60 + 10));
         Assert.False(changed.verified);
-        Assert.InRange(changed.firstDivergingSecond!.Value, 3, Frames / 60);
+        Assert.InRange(changed.firstDivergingSecond!.Value, 9, Frames / 60);
+    }
+
+    /// <summary>Runs started from the menu and again from the game, in one launch, play back as runs started straight away.</summary>
+    [Fact]
+    public void RunsAfterTheMenuAndAfterEachOther_PlayBackFromAFreshStart()
+    {
+        var recorded = new List<Replay>();
+        using (var test = new TestEngine(seed: 4))
+        {
+            var e = test.Engine;
+            CraterRun.Content.Catalog.SceneCatalog.Register(e.Scenes.Registry);
+            ReplaySession.Install(e).Recorded += recorded.Add;
+            e.Scenes.LoadNow(e.Scenes.Registry.Find(CraterRun.Common.Scenes.MainMenu)!);
+            test.Frames(30);
+            var axes = e.Input.Frame.heldAxes;
+            axes["Vertical"] = 1f;
+            axes["Horizontal"] = 0.3f;
+            for (var run = 0; run < 2; run++)
+            {
+                e.Scenes.LoadScene(CraterRun.Common.Scenes.Run);
+                test.Frames(8 * 60);
+            }
+            ReplaySession.Of(e)!.FinishRecording();
+        }
+        Assert.Equal(2, recorded.Count);
+        Assert.NotEqual(recorded[0].seed, recorded[1].seed);
+        foreach (var replay in recorded)
+        {
+            var verdict = Play(replay);
+            Assert.True(verdict.verified, $"a run of seed {replay.seed} diverged at second {verdict.firstDivergingSecond}");
+        }
     }
 }

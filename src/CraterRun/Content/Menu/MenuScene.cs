@@ -34,7 +34,8 @@ public static class MenuScene
         menu.deactivateOnPanel.Add(main.sceneObject);
         menu.playPanel = PlayPanel.Build(root, menu).sceneObject;
         menu.controlsPanel = ControlsPanel.Build(root, dialogs, menu).sceneObject;
-        menu.statisticsPanel = StatisticsPanel.Build(root, menu).sceneObject;
+        var replays = ReplaysPanel.Build(dialogs);
+        menu.statisticsPanel = StatisticsPanel.Build(root, menu, replays.Open).sceneObject;
         var (tutorial, showCurrentKeys) = TutorialPanel.Build(root, menu);
         menu.tutorialPanel = tutorial.sceneObject;
         howToPlay.onClick.AddListener(showCurrentKeys);

@@ -8,7 +8,7 @@ namespace CraterRun.Content.Menu;
 /// <summary>The lifetime statistics: distances on the left, counts on the right.</summary>
 public static class StatisticsPanel
 {
-    public static UIRect Build(UIRect root, MenuManager menu)
+    public static UIRect Build(UIRect root, MenuManager menu, Action openReplays)
     {
         var modal = ModalCard.Build(root, "Statistics Panel", "Statistics", new Vector2(900f, 420f), UITheme.Highlight, shown: true);
         var left = new RowCursor(modal.card, 48f, -ModalCard.TitleHeight - 18f, 380f);
@@ -22,7 +22,8 @@ public static class StatisticsPanel
         menu.asteroidsImmuned = Line(right, "Asteroids Immuned: 0");
         menu.powerupsTaken = Line(right, "Powerups Taken: 0");
         menu.secondsOfNitro = Line(right, "Seconds of Nitro: 0");
-        modal.scope.firstSelected = modal.FootButton("Back", menu.StatisticsPanelBack);
+        modal.scope.firstSelected = modal.FootButton("Back", menu.StatisticsPanelBack, x: -130f);
+        modal.FootButton("Replays", openReplays, back: false, style: ButtonStyle.Secondary, x: 130f);
         return modal.screen;
     }
 

@@ -102,10 +102,16 @@ public static class RunScene
             foreach (var landscape in LandscapeCatalog.All) m.landscapes.Add(landscape.colours());
         }).sceneObject;
         manager.AddComponent<RunFingerprint>();
+        manager.AddComponent<MusicThreat>();
         manager.AddComponent<ReplayLink>();
 
         RunProps.Build();
         RunHud.Build(touch);
+        if (ReplaySession.Of(Engine.Current) is { } session)
+        {
+            RunGhost.Build(session);
+            RunWatch.Build(session, cameraObject);
+        }
     }
 
     private static SceneObject Car(CarDesign design, int index, bool touch)
