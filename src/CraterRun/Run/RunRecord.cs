@@ -12,10 +12,11 @@ namespace CraterRun.Run;
 /// </summary>
 public sealed class RunRecord : Component
 {
-    /// <summary>Half the side of the ground: the rim walls stand inside it.</summary>
-    public float rimHalfSide = 1200f;
+    /// <summary>The rim's wall line: half its side and its corners' radius (see <see cref="RimShape"/>).</summary>
+    public float rimHalfSide = 1195f;
+    public float rimCornerRadius = 300f;
 
-    /// <summary>How far in from the ground's edge the rim's wall and push reach.</summary>
+    /// <summary>How far in from the wall line the rim's push reaches.</summary>
     public float rimBand = 50f;
 
     /// <summary>Below this ground speed (m/s) a car in the rim's band counts as pinned there.</summary>
@@ -111,7 +112,7 @@ public sealed class RunRecord : Component
         }
 
         var p = t.position;
-        var inBand = MathF.Abs(p.X) > rimHalfSide - rimBand || MathF.Abs(p.Z) > rimHalfSide - rimBand;
+        var inBand = RimShape.Inside(p.X, p.Z, rimHalfSide, rimCornerRadius) < rimBand;
         var v = body?.velocity ?? Vector3.Zero;
         var groundSpeed = MathF.Sqrt(v.X * v.X + v.Z * v.Z);
         if (inBand && groundSpeed < pinnedSpeed)

@@ -23,6 +23,7 @@ public sealed class RunRecordTests
             {
                 r.car = car;
                 r.rimHalfSide = Half;
+                r.rimCornerRadius = 300f;
                 r.rimBand = 50f;
             });
         });
@@ -34,6 +35,7 @@ public sealed class RunRecordTests
         // what, where, roll (degrees), seconds lying there before the blow, cause
         { "driving in the open", new Vector3(0f, 0f, 0f), 0f, 3f, "asteroid" },
         { "still at the rim", new Vector3(Half - 20f, 0f, 300f), 0f, 3f, "stuckAtEdge" },
+        { "still in a rounded corner", new Vector3(Half - 100f, 0f, -(Half - 100f)), 0f, 3f, "stuckAtEdge" },
         { "just arrived at the rim", new Vector3(-300f, 0f, -(Half - 20f)), 0f, 1f, "asteroid" },
         { "on its roof", new Vector3(0f, 0f, 0f), 180f, 3f, "flipped" },
         { "on its side at the rim", new Vector3(Half - 20f, 0f, 0f), 90f, 3f, "flipped" },

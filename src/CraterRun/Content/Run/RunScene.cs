@@ -81,7 +81,8 @@ public static class RunScene
         var managerObject = new SceneObject("Game Manager") { tag = Tags.GameManager };
         managerObject.AddComponent<RunRecord>(r =>
         {
-            r.rimHalfSide = HazardScene.TerrainHalfSide;
+            r.rimHalfSide = HazardScene.TerrainHalfSide - HazardScene.WallThickness * 0.5f;
+            r.rimCornerRadius = HazardScene.RimCornerRadius;
             r.rimBand = HazardScene.WallThickness + HazardScene.ForceBand;
         });
         var manager = managerObject.AddComponent<GameManager>(m =>

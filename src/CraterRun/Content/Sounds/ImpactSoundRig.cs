@@ -16,8 +16,13 @@ public static class ImpactSoundRig
     private const float FarMinDistance = 16f;
     private const float FarRolloff = 0.45f;
 
-    /// <summary>The impacts' own level over the other effects: a blast is the loudest thing in the game, up to the limiter.</summary>
-    public const float ImpactsDb = 4f;
+    /// <summary>
+    /// The impacts' own level against the other effects: a blast is the loudest thing in the game, up
+    /// to the limiter. −2 dB, not +4: since the rocks were tuned to catch a moving car they land near
+    /// it often, and at +4 the loudest three seconds of effects stood 9.4 dB over the music (the mix
+    /// keeps them 4–8 dB over it).
+    /// </summary>
+    public const float ImpactsDb = -2f;
 
     private static AudioMixerGroup Impacts()
     {

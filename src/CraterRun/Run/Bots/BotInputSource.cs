@@ -83,10 +83,12 @@ public sealed class BotInputSource : IInputSource
         markers.Clear();
         foreach (var a in manager.asteroids) markers.Add(a.targeterCanvas?.GetComponent<ImpactMarker>());
         memory = new MarkerMemory[markers.Count];
-        view = new BotView(markers.Count)
+        view = new BotView(markers.Count);
+        if (manager.GetComponent<RunRecord>() is { } record)
         {
-            rimHalfSide = manager.GetComponent<RunRecord>()?.rimHalfSide ?? 1200f,
-        };
+            view.rimHalfSide = record.rimHalfSide;
+            view.rimCornerRadius = record.rimCornerRadius;
+        }
         policy.Seed(seed ^ 0x5EEDB07L);
         command.throttle = command.steer = 0f;
         command.nitro = false;

@@ -24,8 +24,9 @@ public sealed class BotView
     public float health = 1f;
     public float nitro = 1f;
 
-    /// <summary>Half the side of the playable ground; the rim's push begins some way inside it.</summary>
-    public float rimHalfSide = 1200f;
+    /// <summary>The rim's wall line, as a player sees where the ground is walled off (see <see cref="RimShape"/>).</summary>
+    public float rimHalfSide = 1195f;
+    public float rimCornerRadius = 300f;
 
     public readonly BotMarker[] markers;
     public int markerCount;

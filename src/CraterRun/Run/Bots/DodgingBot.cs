@@ -174,8 +174,7 @@ internal sealed class DodgingBot : BotPolicy
 
     private static float RimCost(BotView view, float x, float z)
     {
-        var inner = view.rimHalfSide - RimClearance;
-        var over = System.Math.Max(System.Math.Abs(x), System.Math.Abs(z)) - inner;
+        var over = RimClearance - RimShape.Inside(x, z, view.rimHalfSide, view.rimCornerRadius);
         return over > 0f ? over / RimClearance : 0f;
     }
 }
