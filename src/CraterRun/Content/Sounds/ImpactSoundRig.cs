@@ -12,17 +12,17 @@ public static class ImpactSoundRig
     public const int RumbleVoices = 4;
 
     // Near booms fall off quickly past a few metres; the rumble carries far.
-    private const float NearMinDistance = 20f;
+    private const float NearMinDistance = 15f;
     private const float FarMinDistance = 16f;
-    private const float FarRolloff = 0.45f;
+    private const float FarRolloff = 0.6f;
 
     /// <summary>
     /// The impacts' own level against the other effects: a blast is the loudest thing in the game, up
-    /// to the limiter. −2 dB, not +4: since the rocks were tuned to catch a moving car they land near
-    /// it often, and at +4 the loudest three seconds of effects stood 9.4 dB over the music (the mix
-    /// keeps them 4–8 dB over it).
+    /// to the limiter. −0.5 dB, not +5.5: since the rocks were tuned to catch a moving car they land
+    /// near it often, and at +5.5 the loudest three seconds of effects stood 9.5 dB over the music
+    /// (the mix keeps them 4–8 dB over it).
     /// </summary>
-    public const float ImpactsDb = -2f;
+    public const float ImpactsDb = -0.5f;
 
     private static AudioMixerGroup Impacts()
     {
