@@ -57,7 +57,7 @@ internal static class AudioFigures
     {
         WaitForBank();
         var seconds = MusicTrack.SampleCount(MusicTracks.CraterDawn) / (double)AudioClip.SampleRate;
-        return BenchRunner.Time("sounds-music", () => MusicTrack.Generate(MusicTracks.CraterDawn), samples: 3, warmup: 1, note: $"{seconds:0} s track, on a worker thread");
+        return BenchRunner.Time("sounds-music", () => MusicTrack.Render(MusicTracks.CraterDawn), samples: 3, warmup: 1, note: $"the whole {seconds:0} s track made at once; played, a worker makes it a few seconds ahead");
     }
 
     /// <summary>The bank's own making must not run beside a timed figure.</summary>

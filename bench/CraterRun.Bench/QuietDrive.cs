@@ -26,6 +26,7 @@ internal static class QuietDrive
         store.FlushIfChanged();
         var engine = new Engine(new EngineOptions
         {
+            mixerGroups = MixerParams.Groups,
             dataFolder = data,
             seed = 7,
             headless = true,

@@ -5,8 +5,8 @@ namespace CraterRun.Bench;
 
 /// <summary>
 /// Writes the game's sounds alone as WAV files for measuring and listening
-/// (<c>--export-sounds DIR</c>): every near boom and far rumble as made, and as heard at a few
-/// distances through the mixer, one file for each.
+/// (<c>--export-sounds DIR</c>): every near boom and far rumble as made, and each music track
+/// alone, with its lift full and calm.
 /// </summary>
 internal static class SoundExport
 {
@@ -16,7 +16,20 @@ internal static class SoundExport
         foreach (var clip in SoundBank.all) clip.WaitForSamples();
         foreach (var clip in SoundBank.booms.Concat(SoundBank.rumbles))
             Write(Path.Combine(folder, clip.name.Replace(' ', '-').ToLowerInvariant() + ".wav"), clip.samples!);
+        foreach (var design in MusicTracks.All)
+        {
+            var name = design.name.Replace("Music: ", "").Replace(' ', '-').ToLowerInvariant();
+            WriteStereo(Path.Combine(folder, "music-" + name + ".wav"), MusicTrack.Render(design));
+            WriteStereo(Path.Combine(folder, "music-" + name + "-calm.wav"), MusicTrack.Render(design, liftLevel: 0.3f));
+        }
         return 0;
+    }
+
+    private static void WriteStereo(string path, float[] stereo)
+    {
+        using var writer = WavFileWriter.Open(path);
+        writer.Write(stereo);
+        Console.WriteLine(path);
     }
 
     private static void Write(string path, float[] mono)

@@ -11,12 +11,14 @@ public sealed class AudioClip
 
     private volatile float[]? data;
     private Task? making;
+    private readonly Func<IAudioStreamSource>? streamSource;
 
-    private AudioClip(string name, int sampleCount, float[]? samples)
+    private AudioClip(string name, int sampleCount, float[]? samples, Func<IAudioStreamSource>? stream = null)
     {
         this.name = name;
         this.sampleCount = sampleCount;
         data = samples;
+        streamSource = stream;
     }
 
     public string name { get; }
@@ -27,7 +29,10 @@ public sealed class AudioClip
     /// <summary>Length in seconds at pitch 1.</summary>
     public float length => sampleCount / (float)SampleRate;
 
-    public bool isReady => data is not null;
+    public bool isReady => data is not null || streamSource is not null;
+
+    /// <summary>Made while it plays, a few seconds ahead (music): no samples are ever held whole.</summary>
+    public bool isStream => streamSource is not null;
 
     /// <summary>The samples, or null while a deferred clip is still being made (read from any thread).</summary>
     public float[]? samples => data;
@@ -38,6 +43,19 @@ public sealed class AudioClip
         return new AudioClip(name, samples.Length, samples);
     }
 
+    /// <summary>
+    /// A stereo clip of <paramref name="frameCount"/> frames in two layers, made while it plays by a
+    /// source <paramref name="open"/> starts afresh for each play (<see cref="IAudioStreamSource"/>).
+    /// </summary>
+    public static AudioClip CreateStream(string name, int frameCount, Func<IAudioStreamSource> open)
+    {
+        ArgumentNullException.ThrowIfNull(open);
+        return new AudioClip(name, frameCount, null, open);
+    }
+
+    /// <summary>A new play of a streamed clip (null for any other clip); whoever opens it disposes it.</summary>
+    public ClipStream? OpenStream() => streamSource is null ? null : new ClipStream(streamSource);
+
     /// <summary>A clip whose samples are made by <paramref name="make"/> on a worker thread.</summary>
     public static AudioClip CreateDeferred(string name, int sampleCount, Func<float[]> make)
     {
@@ -46,7 +64,7 @@ public sealed class AudioClip
         return clip;
     }
 
-    /// <summary>Waits until the samples are there (tools and tests).</summary>
+    /// <summary>Waits until the samples are there (tools and tests); a streamed clip has none.</summary>
     public float[] WaitForSamples()
     {
         making?.GetAwaiter().GetResult();

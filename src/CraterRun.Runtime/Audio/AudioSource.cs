@@ -69,6 +69,18 @@ public sealed class AudioSource : Component
 
     public bool isPlaying { get; private set; }
 
+    /// <summary>For a streamed clip in layers (music): how much of the upper layer is heard, 0 to 1.</summary>
+    public float layerLevel
+    {
+        get => layer;
+        set => layer = float.IsNaN(value) ? layer : System.Math.Clamp(value, 0f, 1f);
+    }
+
+    private float layer = 1f;
+
+    /// <summary>The current play of a streamed clip.</summary>
+    internal ClipStream? stream { get; private set; }
+
     /// <summary>Seconds into the clip.</summary>
     public float time => current is null ? 0f : (float)System.Math.Min(position, current.length);
 
@@ -83,6 +95,8 @@ public sealed class AudioSource : Component
         delay = 0;
         position = 0;
         generation = owner?.NextGeneration() ?? generation + 1;
+        stream?.Dispose();
+        stream = current.OpenStream();
         isPlaying = true;
     }
 
@@ -111,6 +125,8 @@ public sealed class AudioSource : Component
         isPlaying = false;
         position = 0;
         delay = 0;
+        stream?.Dispose();
+        stream = null;
     }
 
     private double delay;
@@ -158,7 +174,7 @@ public sealed class AudioSource : Component
 
     protected internal override void OnDestroyed()
     {
-        isPlaying = false;
+        Stop();
         owner?.Unregister(this);
         owner = null;
     }

@@ -154,6 +154,8 @@ public sealed class AudioSystem : IEngineSystem
             v.generation = s.generation;
             v.ducksMusic = s.ducksMusic;
             v.ducked = mixer.IsMusic(s.outputAudioMixerGroup);
+            v.stream = s.stream;
+            v.layerLevel = s.layerLevel;
             v.lowPassHz = 0f;
             if (!s.isPlaying)
             {
@@ -186,6 +188,7 @@ public sealed class AudioSystem : IEngineSystem
             v.generation = shot.generation;
             v.ducked = mixer.IsMusic(shot.group);
             v.ducksMusic = false;
+            v.stream = null;
             v.lowPassHz = 0f;
             v.gainLeft = v.gainRight = shot.playing ? shot.volume * (shot.group ?? mixer.master).gain * focusGain : 0f;
         }

@@ -20,6 +20,7 @@ public sealed class CaptureAudioBackend : IAudioBackend
     public CaptureAudioBackend(WavFileWriter writer, Func<float> frameSeconds, bool waitForClips)
     {
         this.waitForClips = waitForClips;
+        renderer.waitForStreams = waitForClips;
         this.writer = writer;
         this.frameSeconds = frameSeconds;
     }

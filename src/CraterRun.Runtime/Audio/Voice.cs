@@ -19,6 +19,12 @@ public struct Voice
     /// <summary>A blast that lowers the music while it is heard.</summary>
     public bool ducksMusic;
 
+    /// <summary>The play of a streamed clip, read in order instead of <see cref="clip"/>'s samples.</summary>
+    public ClipStream? stream;
+
+    /// <summary>Level of a streamed clip's upper layer (its lift) over its bed.</summary>
+    public float layerLevel;
+
     /// <summary>Unique to each play from the start, so a backend restarts its cursor.</summary>
     public int generation;
 }

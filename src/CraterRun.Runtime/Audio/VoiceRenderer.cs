@@ -31,9 +31,16 @@ public sealed class VoiceRenderer
     private float[] duckKey = new float[4096];
     private int count;
 
+    /// <summary>Wait for a streamed clip's worker instead of playing silence where it lags (a capture that must repeat exactly).</summary>
+    public bool waitForStreams;
+
+    private static readonly float LayerGlide = 1f - MathF.Exp(-1f / (0.05f * AudioClip.SampleRate));
+    private float[] streamBlock = new float[ClipStream.Floats * 4096];
+
     private struct Cursor
     {
         public double position;
+        public float layer;
         public float gainLeft;
         public float gainRight;
         public float pitch;
@@ -82,10 +89,38 @@ public sealed class VoiceRenderer
         for (var v = 0; v < count; v++)
         {
             ref var voice = ref targets[v];
-            RenderVoice(ref voice, ref cursors[v], voice.ducked ? music : stereo, voice.ducksMusic ? key : default, frames);
+            if (voice.stream is not null) RenderStream(ref voice, ref cursors[v], voice.ducked ? music : stereo, frames);
+            else RenderVoice(ref voice, ref cursors[v], voice.ducked ? music : stereo, voice.ducksMusic ? key : default, frames);
         }
         ducker.Process(key, music, stereo);
         limiter.Process(stereo);
+    }
+
+    /// <summary>A streamed clip: its next frames in order, the lift mixed over the bed at the voice's layer level, at pitch 1.</summary>
+    private void RenderStream(ref Voice voice, ref Cursor cursor, Span<float> bus, int frames)
+    {
+        var targetLeft = voice.playing ? voice.gainLeft : 0f;
+        var targetRight = voice.playing ? voice.gainRight : 0f;
+        if (!cursor.seen || voice.generation != cursor.generation)
+            cursor = new Cursor { generation = voice.generation, seen = true, gainLeft = targetLeft, gainRight = targetRight, layer = voice.layerLevel };
+        if (cursor.finished) return;
+        if (streamBlock.Length < ClipStream.Floats * frames) streamBlock = new float[ClipStream.Floats * frames];
+        var block = streamBlock.AsSpan(0, ClipStream.Floats * frames);
+        var stream = voice.stream!;
+        var got = stream.Read(block, frames, waitForStreams);
+        if (got < frames) block[(ClipStream.Floats * got)..].Clear();
+        if (stream.finished) cursor.finished = true;
+        var (gl, gr, layer) = (cursor.gainLeft, cursor.gainRight, cursor.layer);
+        var targetLayer = voice.layerLevel;
+        for (var f = 0; f < frames; f++)
+        {
+            gl += (targetLeft - gl) * Glide;
+            gr += (targetRight - gr) * Glide;
+            layer += (targetLayer - layer) * LayerGlide;
+            bus[2 * f] += (block[4 * f] + layer * block[4 * f + 2]) * gl;
+            bus[2 * f + 1] += (block[4 * f + 1] + layer * block[4 * f + 3]) * gr;
+        }
+        (cursor.gainLeft, cursor.gainRight, cursor.layer) = (gl, gr, layer);
     }
 
     private static void RenderVoice(ref Voice voice, ref Cursor cursor, Span<float> bus, Span<float> key, int frames)

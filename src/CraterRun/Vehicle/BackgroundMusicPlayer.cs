@@ -5,7 +5,8 @@ namespace CraterRun.Vehicle;
 
 /// <summary>
 /// Music without a break across every scene: whenever its source falls silent, a random track
-/// starts. The very first start fades in; later tracks begin from their own silence.
+/// starts. The very first start fades in; later tracks begin from their own silence. The tracks'
+/// lift follows <see cref="intensity"/>, gliding.
 /// </summary>
 public sealed class BackgroundMusicPlayer : Component
 {
@@ -16,6 +17,15 @@ public sealed class BackgroundMusicPlayer : Component
 
     /// <summary>How long the first track takes to come up to the source's level.</summary>
     public float fadeInSeconds = 2f;
+
+    /// <summary>The lift's level in the menu: the music neither sparse nor at full tilt.</summary>
+    public const float MenuIntensity = 0.65f;
+
+    /// <summary>How much of the music's lift (the parts over its bed) plays, 0 to 1; the run sets it from its threat.</summary>
+    public float intensity = MenuIntensity;
+
+    /// <summary>Seconds the music takes to follow a change of intensity all the way.</summary>
+    public float intensitySeconds = 3f;
 
     private float level;
     private float fade = -1f;
@@ -41,6 +51,8 @@ public sealed class BackgroundMusicPlayer : Component
             fade += Time.unscaledDeltaTime;
             player.volume = level * System.Math.Clamp(fade / fadeInSeconds, 0f, 1f);
         }
+        var step = intensitySeconds > 0f ? Time.unscaledDeltaTime / intensitySeconds : 1f;
+        player.layerLevel += System.Math.Clamp(intensity - player.layerLevel, -step, step);
         if (player.isPlaying || tracks.Count == 0) return;
         // From the presentation's stream: a track ending mid-run must not move the run's own draws.
         player.clip = tracks[PresentationRandom.Range(0, tracks.Count)];

@@ -1,3 +1,4 @@
+using CraterRun.AudioMeter;
 using CraterRun.Content.Sounds;
 using CraterRun.Runtime.Audio;
 
@@ -123,54 +124,44 @@ public sealed class GeneratedSoundTests
     }
 
     [Fact]
-    public void ThreeTracksOfSeveralMinutesInTheirOwnKeysAndTemposStartAndEndInSilenceAndNeverDropOut()
+    public void ThreeTracksOfSeveralMinutesInTheirOwnKeysTemposAndPalettesWideAndNeverDroppingOut()
     {
         Assert.True(SoundBank.music.Count >= 3);
         Assert.Equal(MusicTracks.All.Length, MusicTracks.All.Select(d => (d.bpm, d.root % 12)).Distinct().Count());
-        foreach (var clip in SoundBank.music)
+        Assert.Equal(MusicTracks.All.Length, MusicTracks.All.Select(d => d.palette.lead).Distinct().Count());
+        foreach (var design in MusicTracks.All)
         {
-            var s = clip.WaitForSamples();
+            var clip = SoundBank.music[Array.IndexOf(MusicTracks.All, design)];
+            Assert.True(clip.isStream, $"{clip.name} is held whole");
+            var stereo = MusicTrack.Render(design);
+            Assert.Equal(2 * clip.sampleCount, stereo.Length);
             Assert.InRange(clip.length, 150f, 240f);
-            Assert.Equal(0f, s[0]);
-            Assert.All(s[^64..], x => Assert.True(MathF.Abs(x) < 1e-4f));
-            Assert.InRange(s.Max(MathF.Abs), 0.3f, 0.95f);
+            Assert.Equal(0f, stereo[0]);
+            Assert.All(stereo[^64..], x => Assert.True(MathF.Abs(x) < 1e-4f));
+            Assert.InRange(stereo.Max(MathF.Abs), 0.2f, 0.95f);
 
             // Quarter seconds: never a drop-out before the closing fade.
             var window = AudioClip.SampleRate / 4;
-            var windows = (s.Length - 10 * AudioClip.SampleRate) / window;
-            var rms = new float[windows];
-            for (var w = 0; w < windows; w++)
+            var windows = (stereo.Length / 2 - 10 * AudioClip.SampleRate) / window;
+            var quietest = float.MaxValue;
+            for (var w = 4; w < windows; w++)
             {
                 double sum = 0;
-                for (var i = w * window; i < (w + 1) * window; i++) sum += s[i] * s[i];
-                rms[w] = MathF.Sqrt((float)(sum / window));
+                for (var i = 2 * w * window; i < 2 * (w + 1) * window; i++) sum += stereo[i] * stereo[i];
+                quietest = MathF.Min(quietest, MathF.Sqrt((float)(sum / (2 * window))));
             }
-            Assert.True(rms.Skip(4).Min() > 0.005f, $"{clip.name}: quietest quarter second at rms {rms.Skip(4).Min()}");
+            Assert.True(quietest > 0.005f, $"{clip.name}: quietest quarter second at rms {quietest}");
 
-            // Real development: no two sections of the form alike (a repeated section correlates near 1).
-            var design = MusicTracks.All[SoundBank.music.ToList().IndexOf(clip)];
-            var bar = 4 * (AudioClip.SampleRate * 60 / design.bpm);
-            var starts = new List<int>();
-            var at = 0;
-            foreach (var section in design.form)
-            {
-                if (section.bars == 8) starts.Add(at);
-                at += section.bars * bar;
-            }
-            var length = 8 * bar;
-            for (var x = 0; x < starts.Count; x++)
-                for (var y = x + 1; y < starts.Count; y++)
-                {
-                    double ab = 0, aa = 0, bb = 0;
-                    for (var i = 0; i < length; i += 3)
-                    {
-                        ab += s[starts[x] + i] * s[starts[y] + i];
-                        aa += s[starts[x] + i] * s[starts[x] + i];
-                        bb += s[starts[y] + i] * s[starts[y] + i];
-                    }
-                    var r = ab / System.Math.Sqrt(aa * bb + 1e-12);
-                    Assert.True(r < 0.9, $"{clip.name}: sections {x} and {y} alike ({r:0.00})");
-                }
+            // Wide, yet whole on a mono speaker; and bars that do not repeat one another.
+            var wav = new Wav(stereo, AudioClip.SampleRate);
+            Assert.InRange(StereoImage.Correlation(wav), 0.3, 0.8);
+            Assert.True(StereoImage.MonoLoss(wav) <= 1.0, $"{clip.name}: {StereoImage.MonoLoss(wav):0.00} LU lost in mono");
+            var (copies, _) = BarSimilarity.Measure(wav, design.bpm);
+            Assert.True(copies <= 0.08, $"{clip.name}: {copies:P1} of its bars copy an earlier one");
+
+            // The lift matters: held down, the track is sparser and quieter.
+            var calm = new Loudness(new Wav(MusicTrack.Render(design, liftLevel: 0f), AudioClip.SampleRate)).Integrated();
+            Assert.True(new Loudness(wav).Integrated() - calm > 0.5, $"{clip.name}: the lift adds nothing");
         }
     }
 }

@@ -112,4 +112,32 @@ public sealed class MusicPlaybackTests
         Assert.Equal(0.5f, levels[^1]);
         for (var i = 1; i < levels.Count; i++) Assert.True(levels[i] >= levels[i - 1]);
     }
+
+    [Fact]
+    public void TheLiftFollowsTheIntensityGliding()
+    {
+        using var t = new TestEngine();
+        var track = AudioClip.Create("steady", Enumerable.Repeat(0.1f, 10 * AudioClip.SampleRate).ToArray());
+        AudioSource source = null!;
+        BackgroundMusicPlayer player = null!;
+        t.Build(() =>
+        {
+            var o = new SceneObject("Music");
+            source = o.AddComponent<AudioSource>(s => s.layerLevel = BackgroundMusicPlayer.MenuIntensity);
+            player = o.AddComponent<BackgroundMusicPlayer>(p =>
+            {
+                p.tracks.Add(track);
+                p.intensitySeconds = 1f;
+            });
+        });
+        t.Frames(1);
+        player.intensity = 1f;
+        t.Frames(6);
+        Assert.InRange(source.layerLevel, BackgroundMusicPlayer.MenuIntensity + 0.05f, BackgroundMusicPlayer.MenuIntensity + 0.15f);
+        t.Frames(60);
+        Assert.Equal(1f, source.layerLevel);
+        player.intensity = 0.3f;
+        t.Frames(120);
+        Assert.Equal(0.3f, source.layerLevel, 3);
+    }
 }

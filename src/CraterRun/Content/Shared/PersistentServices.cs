@@ -23,6 +23,7 @@ public static class PersistentServices
         {
             s.outputAudioMixerGroup = AudioSystem.Current.mixer.Group(MixerParams.MusicGroup);
             s.volume = 0.85f;
+            s.layerLevel = BackgroundMusicPlayer.MenuIntensity;
             s.spatialBlend = 0f;
         });
         music.AddComponent<BackgroundMusicPlayer>(p => p.tracks.AddRange(SoundBank.music));

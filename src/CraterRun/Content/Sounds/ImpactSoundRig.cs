@@ -22,7 +22,8 @@ public static class ImpactSoundRig
     private static AudioMixerGroup Impacts()
     {
         var impacts = AudioSystem.Current.mixer.Group(MixerParams.ImpactsGroup);
-        impacts.volumeDb = ImpactsDb;
+        // A mixer laid out without the impacts' group hands back its root: leave that alone.
+        if (impacts.name == MixerParams.ImpactsGroup) impacts.volumeDb = ImpactsDb;
         return impacts;
     }
 

@@ -10,8 +10,8 @@ internal static class MusicInstruments
 
     public static float Hz(int midi) => 440f * MathF.Pow(2f, (midi - 69) / 12f);
 
-    /// <summary>Warm chord pad: two detuned soft saws, slow swell, gentle low-pass.</summary>
-    public static float[] Pad(int midi, int holdSamples)
+    /// <summary>Chord pad: two detuned soft saws, slow swell, a low-pass at <paramref name="brightness"/> hertz.</summary>
+    public static float[] Pad(int midi, int holdSamples, float brightness)
     {
         var release = Synth.Samples(0.9);
         var buffer = new float[holdSamples + release];
@@ -20,7 +20,7 @@ internal static class MusicInstruments
         var stepB = f * 0.996f * TableSize / Synth.Rate;
         float a = 0f, b = TableSize / 3f;
         var filter = new Svf();
-        var tuning = Svf.Tune(1300f);
+        var tuning = Svf.Tune(brightness);
         var attack = Synth.Samples(0.35);
         for (var i = 0; i < buffer.Length; i++)
         {
@@ -133,18 +133,121 @@ internal static class MusicInstruments
         return buffer;
     }
 
-    public static float[] Hat()
+    public static float[] Hat(float hz) => Cymbal(0x4A7u, 0.06f, 0.014f, hz);
+
+    /// <summary>A hat left open: the same metal ringing longer.</summary>
+    public static float[] OpenHat(float hz) => Cymbal(0x0FE7u, 0.3f, 0.09f, hz);
+
+    /// <summary>A crash on the downbeat: a bright wash of noise and a few clashing partials, a second and more.</summary>
+    public static float[] Crash()
     {
-        var buffer = new float[Synth.Samples(0.06)];
-        var noise = new SynthNoise(0x4A7u);
+        var buffer = new float[Synth.Samples(1.8)];
+        var noise = new SynthNoise(0xC4A5u);
         var filter = new Svf();
-        var tuning = Svf.Tune(7000f);
+        var tuning = Svf.Tune(5200f);
+        double p1 = 0, p2 = 0, p3 = 0;
+        for (var i = 0; i < buffer.Length; i++)
+        {
+            var t = i / (float)Synth.Rate;
+            filter.Process(noise.Next(), tuning, 0.9f);
+            p1 += Synth.TwoPi * 3150 / Synth.Rate;
+            p2 += Synth.TwoPi * 4270 / Synth.Rate;
+            p3 += Synth.TwoPi * 5830 / Synth.Rate;
+            var metal = 0.15f * (MathF.Sin((float)p1) + MathF.Sin((float)p2) + MathF.Sin((float)p3));
+            buffer[i] = (filter.highPass + metal * Synth.Envelope(t, 0.001f, 0.25f)) * Synth.Envelope(t, 0.002f, 0.55f);
+        }
+        Synth.LowPass(buffer, 12000f);
+        Synth.FadeOut(buffer, 0.3f);
+        return buffer;
+    }
+
+    /// <summary>A clap: three quick bursts of noise and a short tail, in the upper mids.</summary>
+    public static float[] Clap()
+    {
+        var buffer = new float[Synth.Samples(0.3)];
+        var noise = new SynthNoise(0xC1A9u);
+        var filter = new Svf();
+        var tuning = Svf.Tune(1300f);
+        for (var i = 0; i < buffer.Length; i++)
+        {
+            var t = i / (float)Synth.Rate;
+            filter.Process(noise.Next(), tuning, 0.7f);
+            var env = Synth.Envelope(t, 0.0005f, 0.006f) + Synth.Envelope(t - 0.011f, 0.0005f, 0.006f) + Synth.Envelope(t - 0.022f, 0.0005f, 0.06f);
+            buffer[i] = 1.6f * filter.bandPass * env;
+        }
+        Synth.FadeOut(buffer, 0.05f);
+        return buffer;
+    }
+
+    /// <summary>A tom for the fills: a falling sine with a little skin noise.</summary>
+    public static float[] Tom()
+    {
+        var buffer = new float[Synth.Samples(0.45)];
+        var noise = new SynthNoise(0x70A1u);
+        double phase = 0;
+        for (var i = 0; i < buffer.Length; i++)
+        {
+            var t = i / (float)Synth.Rate;
+            phase += Synth.TwoPi * (110f + 60f * MathF.Exp(-t / 0.05f)) / Synth.Rate;
+            buffer[i] = (MathF.Sin((float)phase) + 0.15f * noise.Next() * MathF.Exp(-t / 0.01f)) * Synth.Envelope(t, 0.001f, 0.16f);
+        }
+        Synth.FadeOut(buffer, 0.05f);
+        return buffer;
+    }
+
+    /// <summary>A glassy bell (two-operator FM), for arpeggios that shine.</summary>
+    public static float[] Bell(int midi)
+    {
+        var buffer = new float[Synth.Samples(1.1)];
+        var f = Hz(midi);
+        double carrier = 0, modulator = 0;
+        for (var i = 0; i < buffer.Length; i++)
+        {
+            var t = i / (float)Synth.Rate;
+            modulator += Synth.TwoPi * f * 3.5 / Synth.Rate;
+            var index = 2.2f * MathF.Exp(-t / 0.18f);
+            carrier += Synth.TwoPi * f / Synth.Rate;
+            buffer[i] = MathF.Sin((float)carrier + index * MathF.Sin((float)modulator)) * Synth.Envelope(t, 0.002f, 0.35f);
+        }
+        Synth.FadeOut(buffer, 0.1f);
+        return buffer;
+    }
+
+    /// <summary>A brassy lead: two detuned saws through a low-pass that opens on each note and settles.</summary>
+    public static float[] SawLead(int midi, int holdSamples)
+    {
+        var buffer = new float[holdSamples + Synth.Samples(0.25)];
+        var f = Hz(midi);
+        var stepA = f * 1.003f * TableSize / Synth.Rate;
+        var stepB = f * 0.997f * TableSize / Synth.Rate;
+        float a = 0f, b = TableSize / 2f, tail = 1f;
+        var filter = new Svf();
+        var release = MathF.Exp(-1f / (0.06f * Synth.Rate));
+        for (var i = 0; i < buffer.Length; i++)
+        {
+            var t = i / (float)Synth.Rate;
+            if (i >= holdSamples) tail *= release;
+            filter.Process(Table(SoftSaw, a) + Table(SoftSaw, b), Svf.Tune(1200f + 2600f * MathF.Exp(-t / 0.12f)), 1.0f);
+            a = Wrap(a + stepA);
+            b = Wrap(b + stepB);
+            buffer[i] = 1.4f * filter.lowPass * MathF.Min(1f, t / 0.01f) * tail;
+        }
+        return buffer;
+    }
+
+    private static float[] Cymbal(uint seed, float seconds, float decay, float hz)
+    {
+        var buffer = new float[Synth.Samples(seconds)];
+        var noise = new SynthNoise(seed);
+        var filter = new Svf();
+        var tuning = Svf.Tune(hz);
         for (var i = 0; i < buffer.Length; i++)
         {
             var t = i / (float)Synth.Rate;
             filter.Process(noise.Next(), tuning, 0.8f);
-            buffer[i] = filter.highPass * Synth.Envelope(t, 0.0005f, 0.014f);
+            buffer[i] = filter.highPass * Synth.Envelope(t, 0.0005f, decay);
         }
+        Synth.LowPass(buffer, 14000f);
         Synth.FadeOut(buffer, 0.02f);
         return buffer;
     }

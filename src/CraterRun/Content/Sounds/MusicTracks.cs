@@ -25,7 +25,8 @@ internal static class MusicTracks
             new('B', 8, Full | Parts.Counter, 2),
             new('I', 8, Parts.Pad | Parts.Arp, fade: true),
         ],
-        0xA11CEu);
+        0xA11CEu,
+        new Palette(2400f, MusicScore.Instrument.SawLead, false, 8000f, 0.55f, 0.5f));
 
     /// <summary>D major, 124 beats a minute: bright, quick and dancing, for the menu's showroom.</summary>
     public static readonly TrackDesign DustDevils = new(
@@ -45,7 +46,8 @@ internal static class MusicTracks
             new('I', 8, Parts.Pad | Parts.Arp | Parts.Drums, fade: true),
             new('I', 4, Parts.Pad, fade: true),
         ],
-        0xD0575u);
+        0xD0575u,
+        new Palette(3400f, MusicScore.Instrument.Bell, true, 9500f, 0.4f, 0.45f));
 
     /// <summary>C dorian, 84 beats a minute in half time: wide, slow and moody, for the long drives.</summary>
     public static readonly TrackDesign LowOrbit = new(
@@ -61,7 +63,8 @@ internal static class MusicTracks
             new('B', 8, Full | Parts.Counter, 2),
             new('I', 8, Parts.Pad | Parts.Arp, fade: true),
         ],
-        0x0B17u);
+        0x0B17u,
+        new Palette(1900f, MusicScore.Instrument.Lead, false, 7500f, 0.7f, 0.47f));
 
     public static readonly TrackDesign[] All = [CraterDawn, DustDevils, LowOrbit];
 }

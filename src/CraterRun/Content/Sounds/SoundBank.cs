@@ -70,7 +70,10 @@ public static class SoundBank
     /// <summary>A purchase refused (too few coins) or anything else the game says no to.</summary>
     public static AudioClip refusal => refusalClip;
 
-    /// <summary>The music of the menu and the run: three tracks of about three minutes, played without looping.</summary>
+    /// <summary>
+    /// The music of the menu and the run: three tracks of about three minutes, played without
+    /// looping, each composed and made while it plays, a few seconds ahead (a bed and a lift).
+    /// </summary>
     public static IReadOnlyList<AudioClip> music => musicClips;
 
     /// <summary>Every clip of the bank (tools, tests and benches wait on them).</summary>
@@ -98,7 +101,7 @@ public static class SoundBank
         for (var i = 0; i < designs.Length; i++)
         {
             var design = designs[i];
-            clips[i] = AudioClip.CreateDeferred(design.name, MusicTrack.SampleCount(design), () => MusicTrack.Generate(design));
+            clips[i] = AudioClip.CreateStream(design.name, MusicTrack.SampleCount(design), () => new MusicRenderer(MusicTrack.Compose(design)));
         }
         return clips;
     }

@@ -1,6 +1,6 @@
 namespace CraterRun.Content.Sounds;
 
-/// <summary>Everything that makes a track itself: key, scale, tempo, style, chords, form and seed.</summary>
+/// <summary>Everything that makes a track itself: key, scale, tempo, style, chords, form, seed and palette.</summary>
 internal sealed record TrackDesign(
     string name,
     int bpm,
@@ -11,7 +11,8 @@ internal sealed record TrackDesign(
     int[] arp,
     int[][] progressions,
     Section[] form,
-    uint seed)
+    uint seed,
+    Palette palette)
 {
     /// <summary>The progressions in order: the intro's, then the A, B and C sections'.</summary>
     public const string Letters = "IABC";

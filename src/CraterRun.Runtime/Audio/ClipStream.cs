@@ -1,0 +1,102 @@
+namespace CraterRun.Runtime.Audio;
+
+/// <summary>
+/// One play of a streamed clip: a worker renders its source a few seconds ahead into a ring,
+/// and the mixer reads the ring in order. Only those few seconds are ever held, never the whole
+/// clip. The worker starts at the first read, so a stream nobody mixes costs nothing. One
+/// producer, one consumer; reading after <see cref="Dispose"/> gives silence.
+/// </summary>
+public sealed class ClipStream : IDisposable
+{
+    public const int Floats = 4;
+
+    /// <summary>Frames rendered ahead of the reader, at most.</summary>
+    public const int AheadFrames = 3 * AudioClip.SampleRate;
+
+    private const int Chunk = 2048;
+
+    private readonly Func<IAudioStreamSource> open;
+    private readonly float[] ring = new float[Floats * AheadFrames];
+    private readonly AutoResetEvent space = new(false);
+    private readonly ManualResetEventSlim made = new(false);
+    private Thread? worker;
+    private long written;
+    private long read;
+    private volatile bool ended;
+    private volatile bool disposed;
+
+    internal ClipStream(Func<IAudioStreamSource> open) => this.open = open;
+
+    /// <summary>Frames read so far.</summary>
+    public long position => Volatile.Read(ref read);
+
+    /// <summary>True once the source has made its last frame and the reader has taken it.</summary>
+    public bool finished => ended && Volatile.Read(ref read) >= Volatile.Read(ref written);
+
+    /// <summary>
+    /// Copies up to <paramref name="count"/> frames into <paramref name="frames"/>. With
+    /// <paramref name="wait"/> it waits for the worker (a capture that must be the same every
+    /// run); without, what is not made yet is silence and is not skipped. Returns the frames read.
+    /// </summary>
+    public int Read(Span<float> frames, int count, bool wait)
+    {
+        if (disposed) return 0;
+        if (worker is null) Start();
+        var got = 0;
+        while (got < count)
+        {
+            var available = (int)System.Math.Min(Volatile.Read(ref written) - read, count - got);
+            if (available <= 0)
+            {
+                if (ended || !wait || disposed) break;
+                made.Reset();
+                if (Volatile.Read(ref written) - read <= 0 && !ended) made.Wait(100);
+                continue;
+            }
+            var at = (int)(read % AheadFrames);
+            var first = System.Math.Min(available, AheadFrames - at);
+            ring.AsSpan(Floats * at, Floats * first).CopyTo(frames[(Floats * got)..]);
+            if (first < available) ring.AsSpan(0, Floats * (available - first)).CopyTo(frames[(Floats * (got + first))..]);
+            got += available;
+            Volatile.Write(ref read, read + available);
+            space.Set();
+        }
+        return got;
+    }
+
+    private void Start()
+    {
+        worker = new Thread(Fill) { IsBackground = true, Name = "Audio stream", Priority = ThreadPriority.AboveNormal };
+        worker.Start();
+    }
+
+    private void Fill()
+    {
+        var source = open();
+        var block = new float[Floats * Chunk];
+        while (!disposed)
+        {
+            if (AheadFrames - (Volatile.Read(ref written) - Volatile.Read(ref read)) < Chunk)
+            {
+                space.WaitOne(50);
+                continue;
+            }
+            var n = source.Render(block);
+            var at = (int)(written % AheadFrames);
+            var first = System.Math.Min(n, AheadFrames - at);
+            block.AsSpan(0, Floats * first).CopyTo(ring.AsSpan(Floats * at));
+            block.AsSpan(Floats * first, Floats * (n - first)).CopyTo(ring);
+            Volatile.Write(ref written, written + n);
+            if (n < Chunk) ended = true;
+            made.Set();
+            if (ended) return;
+        }
+    }
+
+    public void Dispose()
+    {
+        disposed = true;
+        space.Set();
+        made.Set();
+    }
+}

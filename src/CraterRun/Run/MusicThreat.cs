@@ -1,0 +1,56 @@
+using CraterRun.Hazards;
+using CraterRun.Runtime.Core;
+using CraterRun.Vehicle;
+
+namespace CraterRun.Run;
+
+/// <summary>
+/// Tells the music how tense the run is, so it plays sparser when calm and fuller as the threat
+/// grows: the distance into the rocks' ramp, the health lost, and the impacts of the last few
+/// seconds. After the wreck it calms; when the run scene goes, the menu's level returns.
+/// </summary>
+public sealed class MusicThreat : Component
+{
+    /// <summary>The music's lift when nothing threatens, and how fast an impact's tension fades.</summary>
+    public float calm = 0.15f;
+    public float impactFadeSeconds = 6f;
+    public float perImpact = 0.15f;
+
+    private GameManager? manager;
+    private PlayerHealth? health;
+    private float heat;
+    private int impactsSeen;
+
+    /// <summary>The threat now, 0 to 1.</summary>
+    public float threat { get; private set; }
+
+    protected override void OnStart()
+    {
+        manager = GetComponent<GameManager>();
+        impactsSeen = HazardCounters.impacts;
+    }
+
+    protected override void OnUpdate()
+    {
+        if (BackgroundMusicPlayer.instance is not { } music) return;
+        var impacts = HazardCounters.impacts;
+        heat = MathF.Min(1f, heat * MathF.Exp(-Time.deltaTime / impactFadeSeconds) + perImpact * System.Math.Max(impacts - impactsSeen, 0));
+        impactsSeen = impacts;
+        health ??= manager?.activePlayer?.GetComponent<PlayerHealth>();
+        var hud = manager?.uiManager;
+        if (hud is { playerDead: true })
+        {
+            music.intensity = calm;
+            return;
+        }
+        var ramp = hud is null || manager is null ? 0f : System.Math.Clamp(hud.distanceTraveled / manager.maxDifficultyDistance, 0f, 1f);
+        var hurt = health is { maxHP: > 0f } h ? System.Math.Clamp(1f - h.curHP / h.maxHP, 0f, 1f) : 0f;
+        threat = System.Math.Clamp(0.45f * ramp + 0.3f * hurt + 0.5f * heat, 0f, 1f);
+        music.intensity = calm + (1f - calm) * threat;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (BackgroundMusicPlayer.instance is { } music) music.intensity = BackgroundMusicPlayer.MenuIntensity;
+    }
+}
