@@ -22,6 +22,7 @@ internal static partial class Figures
         foreach (var f in RunFigures.All()) yield return f;
         foreach (var f in ReplayFigures.All()) yield return f;
         foreach (var f in ServicesFigures.All()) yield return f;
+        foreach (var f in StorageFigures.All()) yield return f;
         foreach (var f in DrawFigures.All()) yield return f;
         foreach (var f in MemoryFigures.All()) yield return f;
     }

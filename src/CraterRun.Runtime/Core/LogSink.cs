@@ -9,6 +9,8 @@ public sealed class LogSink : IDisposable
     private const int TailLength = 512;
     private readonly Queue<LogLine> tail = new(TailLength);
     private StreamWriter? file;
+    private string? filePath;
+    private bool fileLost;
 
     public bool echoToStderr { get; set; } = true;
 
@@ -23,6 +25,7 @@ public sealed class LogSink : IDisposable
 
     public void OpenFile(string path)
     {
+        filePath = path;
         try
         {
             file?.Dispose();
@@ -31,6 +34,7 @@ public sealed class LogSink : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             file = null;
+            fileLost = true;
             Write(LogLevel.Error, $"Log/OpenFile: cannot write {path}: {e.Message}");
         }
     }
@@ -52,9 +56,10 @@ public sealed class LogSink : IDisposable
             echoToStderr = false;
             TryFile("error: Log: stderr cannot be written; the log goes to this file only");
         }
-        if (!TryFile(text))
+        if (fileLost) TryReopen();
+        if (!TryFile(text) && !fileLost)
         {
-            file = null;
+            fileLost = true;
             if (echoToStderr) TryStderr("error: Log: the log file cannot be written; the log goes to stderr only");
         }
         LineWritten?.Invoke(line);
@@ -81,6 +86,20 @@ public sealed class LogSink : IDisposable
         {
             return false;
         }
+    }
+
+    /// <summary>A log file the disk refused is opened again with each later line, so it goes on once there is room.</summary>
+    private void TryReopen()
+    {
+        try
+        {
+            file = new StreamWriter(Storage.FileGateway.OpenAppend(filePath!)) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        if (TryFile("Log: the log file can be written again; the lines since it failed went to stderr only (errors and warnings)")) fileLost = false;
     }
 
     /// <summary>False when a file is open and refuses the line; it is closed then.</summary>

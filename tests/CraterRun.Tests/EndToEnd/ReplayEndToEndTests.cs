@@ -43,7 +43,7 @@ public sealed class ReplayEndToEndTests
 
         var replay = ReplayFile.Load(recorded);
         var changedPath = dir.File("changed" + ReplayFormat.Extension);
-        File.WriteAllBytes(changedPath, ReplayFile.Write(ReplayFixtures.WithOneFrameChanged(replay, frame: replay.frameCount / 2)));
+        File.WriteAllBytes(changedPath, ReplayFile.Write(ReplayFixtures.WithFramesChanged(replay, frame: replay.frameCount / 2, count: 30)));
         var (changedCode, changedErr, changed) = Verify(dir, changedPath, "changed");
         Assert.Equal(3, changedCode);
         Assert.Contains("diverges at second", changedErr);

@@ -78,15 +78,19 @@ internal static class ReplayFixtures
         };
     }
 
-    /// <summary>The same replay with one frame's actions changed: steering, throttle and roll, so it counts on the ground and in the air.</summary>
-    public static Replay WithOneFrameChanged(Replay replay, int frame)
+    /// <summary>
+    /// The same replay with the actions of <paramref name="count"/> frames from <paramref name="frame"/> changed: steering,
+    /// throttle and roll, so it counts on the ground and in the air. At real frame times a single frame may hold no physics
+    /// step, and its input then changes nothing: a windowed recording needs several.
+    /// </summary>
+    public static Replay WithFramesChanged(Replay replay, int frame, int count = 1)
     {
         var reader = replay.OpenInputs();
         var writer = new InputStreamWriter(replay.baseFrameTime);
         for (var i = 0; i < replay.frameCount; i++)
         {
             var f = reader.Next();
-            if (i == frame)
+            if (i >= frame && i < frame + count)
             {
                 f.steer = (short)(f.steer > 0 ? -1024 : 1024);
                 f.throttle = (short)(f.throttle > 0 ? -1024 : 1024);

@@ -64,7 +64,7 @@ public sealed class ReplaySessionTests
         Assert.Equal(liveDistance, same.distance);
 
         // One frame's actions turned round, in the ninth second.
-        var changed = Play(ReplayFixtures.WithOneFrameChanged(replay, frame: 8 * 60 + 10));
+        var changed = Play(ReplayFixtures.WithFramesChanged(replay, frame: 8 * 60 + 10));
         Assert.False(changed.verified);
         Assert.InRange(changed.firstDivergingSecond!.Value, 9, Frames / 60);
     }
