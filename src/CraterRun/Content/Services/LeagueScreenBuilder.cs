@@ -1,4 +1,5 @@
 using System.Numerics;
+using CraterRun.Common.UI;
 using CraterRun.Content.Cars;
 using CraterRun.Content.Terrain;
 using CraterRun.Runtime.Graphics;
@@ -7,62 +8,75 @@ using CraterRun.Services.League;
 
 namespace CraterRun.Content.Services;
 
-/// <summary>Builds the league screen on the services' canvas: the daily run, its ghosts and a board around the player.</summary>
+/// <summary>
+/// Builds the league screen on the services' canvas: the daily run and its ghosts on the left, a board
+/// around the player on the right, every line in view without scrolling.
+/// </summary>
 internal static class LeagueScreenBuilder
 {
-    const float LineHeight = 48f;
+    const float Width = 1200f;
+    const float Height = 640f;
+    const float ColumnWidth = 560f;
+    const float LineHeight = 44f;
+    const float LineGap = 8f;
+    const float FirstLine = -116f;
     static readonly Vector2 Left = new(0f, 0.5f);
     static readonly Vector2 Right = new(1f, 0.5f);
 
     public static LeagueScreen Build(UIRect root)
     {
-        var (screen, subtitle, list, close) = ServicesDialog.Build(root, "League Screen", "League");
-        var league = screen.sceneObject.AddComponent<LeagueScreen>();
-        screen.sceneObject.SetActive(false);
-        league.screen = screen.sceneObject;
-        league.subtitle = subtitle;
-        league.list = list;
+        var modal = ModalCard.Build(root, "League Screen", "League", new Vector2(Width, Height));
+        var league = modal.screen.sceneObject.AddComponent<LeagueScreen>();
+        league.screen = modal.screen.sceneObject;
+        league.subtitle = UIFactory.Label(modal.card, "", 19f, TextAlignment.Center, UITheme.TextMuted);
+        league.subtitle.Layout().Place(Anchors.Top, new Vector2(0f, -80f), new Vector2(Width - 48f, 26f));
         league.landscapeNames = [.. LandscapeCatalog.All.Select(l => l.name)];
         league.carNames = [.. CarCatalog.All.Select(c => c.name)];
-        close.onClick.AddListener(league.Close);
+        modal.FootButton("Close", league.Close);
 
-        league.course = Line(league, list, "Daily Course", UITheme.Secondary, bold: true);
-        league.standing = Line(league, list, "Daily Standing", UITheme.Inset);
-        var play = Line(league, list, "Play Daily", UITheme.AccentDark, bold: true);
+        var left = -(ColumnWidth + 20f) * 0.5f;
+        var line = 0;
+        league.course = Line(modal.card, "Daily Course", left, line++, UITheme.Secondary, bold: true);
+        league.standing = Line(modal.card, "Daily Standing", left, line++, UITheme.Inset);
+        var play = Line(modal.card, "Play Daily", left, line++, UITheme.AccentDark, bold: true);
         play.left.text = "Play today's course";
         play.row.onClick.AddListener(league.PlayDaily);
         league.playDaily = play.row;
+        modal.scope.firstSelected = play.row;
         for (var i = 0; i < 4; i++)
         {
             var slot = i;
-            var ghost = Line(league, list, $"Daily Ghost {i + 1}", UITheme.Panel);
+            var ghost = Line(modal.card, $"Daily Ghost {i + 1}", left, line++, UITheme.Panel);
             ghost.row.onClick.AddListener(() => league.RaceGhost(slot));
             league.ghostRows.Add(ghost);
         }
-        league.boardHeading = Line(league, list, "Board Heading", UITheme.Secondary, bold: true);
+        line = 0;
+        league.boardHeading = Line(modal.card, "Board Heading", -left, line++, UITheme.Secondary, bold: true);
         league.boardHeading.row.onClick.AddListener(league.NextBoard);
         for (var i = 0; i < 7; i++)
         {
             var slot = i;
-            var row = Line(league, list, $"Board Row {i + 1}", UITheme.Inset);
+            var row = Line(modal.card, $"Board Row {i + 1}", -left, line++, UITheme.Inset);
             row.row.onClick.AddListener(() => league.RaceRow(slot));
             league.boardRows.Add(row);
         }
         return league;
     }
 
-    static LeagueRowView Line(LeagueScreen league, UIScrollView list, string name, Color color, bool bold = false)
+    static LeagueRowView Line(UIRect card, string name, float x, int index, Color color, bool bold = false)
     {
-        var row = ServicesDialog.Row(list, name, LineHeight, color);
-        var rect = row.Layout();
-        var width = ServicesDialog.ListWidth - 24f;
-        var view = new LeagueRowView
+        var rect = UIFactory.Rect(card, name).Place(Anchors.Top, new Vector2(x, FirstLine - index * (LineHeight + LineGap)), new Vector2(ColumnWidth, LineHeight));
+        var background = rect.sceneObject.AddComponent<UIImage>();
+        background.color = color;
+        background.cornerRadius = 12f;
+        background.borderWidth = 1.5f;
+        background.borderColor = UITheme.InsetBorder;
+        var row = rect.sceneObject.AddComponent<UIButton>();
+        return new LeagueRowView
         {
             row = row,
-            left = ServicesDialog.Text(rect, "", 20f, Left, new Vector2(20f, 0f), new Vector2(width * 0.62f, 30f), UITheme.Text, bold: bold),
-            right = ServicesDialog.Text(rect, "", 19f, Right, new Vector2(-20f, 0f), new Vector2(width * 0.36f, 30f), UITheme.TextMuted, TextAlignment.Right),
+            left = ServicesDialog.Text(rect, "", 19f, Left, new Vector2(18f, 0f), new Vector2(ColumnWidth * 0.64f, 28f), UITheme.Text, bold: bold),
+            right = ServicesDialog.Text(rect, "", 18f, Right, new Vector2(-18f, 0f), new Vector2(ColumnWidth * 0.36f, 28f), UITheme.TextMuted, TextAlignment.Right),
         };
-        league.order.Add(row);
-        return view;
     }
 }

@@ -38,12 +38,12 @@ public static class ServicesMenu
         achievements.sceneObject.SetActive(signedIn);
         leaderboards.sceneObject.SetActive(signedIn);
 
-        ServicesScreensBuilder.Build();
-        if (SceneObject.FindComponent<LeagueScreen>() is { } league)
+        if (ServicesScreensBuilder.Build().league is { } league)
         {
-            // Online only: the league's screen beside the local ones.
-            bar.sizeDelta = new Vector2(4f * ButtonWidth + 3f * Gap, ButtonHeight);
-            Button(bar, "League", 3).onClick.AddListener(league.Show);
+            // Online only: the league's screen, its button under the sign-in one, clear of the funds beside it.
+            var button = Button(bar, "League", 0);
+            button.Layout().anchoredPosition = new Vector2(0f, -(ButtonHeight + Gap));
+            button.onClick.AddListener(league.Show);
         }
         return events;
     }

@@ -19,14 +19,15 @@ internal static class ServicesScreensBuilder
     private static readonly Vector2 Left = new(0f, 0.5f);
     private static readonly Vector2 Right = new(1f, 0.5f);
 
-    public static ServicesScreens Build()
+    /// <summary>The local screens, and the league's when the game plays online.</summary>
+    public static (ServicesScreens screens, LeagueScreen? league) Build()
     {
         var canvas = UIFactory.Canvas("Services Screens Canvas", SortOrder);
         var screens = canvas.sceneObject.AddComponent<ServicesScreens>();
         BuildAchievements(canvas.Layout(), screens);
         BuildLeaderboards(canvas.Layout(), screens);
-        if (LeagueScreen.Sync is not null) LeagueScreenBuilder.Build(canvas.Layout());
-        return screens;
+        var league = LeagueScreen.Sync is not null ? LeagueScreenBuilder.Build(canvas.Layout()) : null;
+        return (screens, league);
     }
 
     private static void BuildAchievements(UIRect root, ServicesScreens screens)

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using CraterRun.Common;
 using CraterRun.Common.UI;
 using CraterRun.Replays;
@@ -32,17 +31,13 @@ public sealed class LeagueScreen : Component
 
     public SceneObject? screen;
     public UILabel? subtitle;
-    public UIScrollView? list;
     public LeagueRowView? course, standing, boardHeading;
     public UIButton? playDaily;
     public readonly List<LeagueRowView> ghostRows = new();
     public readonly List<LeagueRowView> boardRows = new();
 
-    /// <summary>Every line of the list, top to bottom; hidden ones take no room.</summary>
-    public readonly List<UIButton> order = new();
     public IReadOnlyList<string> landscapeNames = [];
     public IReadOnlyList<string> carNames = [];
-    public float rowGap = 8f;
 
     readonly LeagueRow?[] ghostChoices = new LeagueRow?[4];
     readonly LeagueRow?[] boardChoices = new LeagueRow?[7];
@@ -50,7 +45,7 @@ public sealed class LeagueScreen : Component
     LeagueBoard? shownDaily, shownBoard;
     LeagueStatus? shownStatus;
     DailyCourse? shownCourse;
-    int boardIndex = 1;
+    int boardIndex;
     int shownMinute = -1;
     string? racing;
 
@@ -59,16 +54,14 @@ public sealed class LeagueScreen : Component
     /// <summary>Null offline-only: the screen shows nothing without a league.</summary>
     public static LeagueSync? Sync => (GameServices.client as OnlineGameServicesClient)?.sync;
 
-    protected override void OnCreate() => sync = Sync;
-
     public void Show()
     {
+        sync ??= Sync;
         if (sync is null || screen is null) return;
         screen.SetActive(true);
         shownStatus = null;
         Ask();
         Refresh(force: true);
-        if (playDaily is not null) UISystem.For(Engine.Current).Focus(playDaily);
     }
 
     public void Close() => screen?.SetActive(false);
@@ -132,7 +125,7 @@ public sealed class LeagueScreen : Component
         }
         if (ReplaySession.Of(Engine.Current) is not { } session) return;
         ReplaySettings.ApplyChoices(ghost, Engine.Current.Store);
-        session.SeedNextRun(ghost.seed);
+        session.RaceNext(ghost);
         SceneManager.LoadScene(Scenes.Run);
     }
 
@@ -155,7 +148,6 @@ public sealed class LeagueScreen : Component
         FillCourse(c, daily);
         FillGhosts(daily);
         FillBoard(board);
-        if (list is not null) Stack(list);
     }
 
     void FillCourse(DailyCourse? c, LeagueBoard? daily)
@@ -210,20 +202,6 @@ public sealed class LeagueScreen : Component
             view.left.color = row.mine ? UITheme.Highlight : UITheme.Text;
             view.right.text = row.mine ? Metres(row.distance) + " · you" : Metres(row.distance) + " · race";
         }
-    }
-
-    void Stack(UIScrollView scroll)
-    {
-        if (scroll.content is not { } content) return;
-        var y = 10f;
-        foreach (var button in order)
-        {
-            if (!button.sceneObject.activeSelf) continue;
-            var rect = button.Layout();
-            rect.anchoredPosition = new Vector2(rect.anchoredPosition.X, -y);
-            y += rect.sizeDelta.Y + rowGap;
-        }
-        content.sizeDelta = new Vector2(scroll.Layout().sizeDelta.X, y + 2f);
     }
 
     static string Name(IReadOnlyList<string> names, int index) => index >= 0 && index < names.Count ? names[index] : $"#{index + 1}";
