@@ -5,6 +5,15 @@
 set -euo pipefail
 cd "$(dirname "$0")"
 dotnet publish bench/CraterRun.Bench -c Release -p:PublishReadyToRun=true --use-current-runtime --self-contained false -o out/bench -v quiet -nologo >/dev/null
+# The same game on the platform's maths, for what the deterministic maths costs: built from a copy
+# of the sources, so that its objects never mix with the real build's.
+copy=out/platform-maths-src
+rm -rf "$copy" && mkdir -p "$copy"
+cp -r src assets Directory.Build.props Directory.Packages.props global.json .editorconfig "$copy"/
+mkdir -p "$copy/bench" && cp -r bench/PlatformMaths "$copy/bench/"
+rm -rf "$copy"/src/*/bin "$copy"/src/*/obj
+dotnet publish "$copy/src/CraterRun" -c Release -p:PlatformMaths=true -p:PublishReadyToRun=true --use-current-runtime --self-contained false \
+  -o out/bench-platform-maths -v quiet -nologo >/dev/null
 if [ -z "${DISPLAY:-}" ]; then
   exec xvfb-run -a -s "-screen 0 1920x1080x24" out/bench/CraterRun.Bench "$@"
 fi

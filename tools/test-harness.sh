@@ -7,6 +7,7 @@
 #   CRATER_PG         an Npgsql connection string to a throwaway PostgreSQL (empty when none)
 #   CRATER_WINE       the wine command (empty when Wine is missing)
 #   CRATER_WINE_GAME  the Windows build the Wine tests run (set with CRATER_WINE)
+#   CRATER_R2R_GAME   the ReadyToRun Linux build, CRATER_AOT_GAME the Native AOT one (empty without clang)
 
 harness_exit=()
 on_exit() { harness_exit+=("$1"); }
@@ -97,8 +98,21 @@ start_wine() {
   export WINEPREFIX="$PWD/out/wine-prefix" WINEDEBUG=-all
 }
 
+# The ReadyToRun and Native AOT Linux builds, whose runs the determinism tests hold to the default build's.
+start_native_builds() {
+  if [ -n "${CRATER_AOT_GAME+set}" ]; then return 0; fi
+  export CRATER_R2R_GAME="" CRATER_AOT_GAME=""
+  if ! command -v clang >/dev/null 2>&1 && ! compgen -c clang- | grep -qE '^clang-[0-9]+$'; then
+    if can_install; then install_packages "clang for the Native AOT build" clang zlib1g-dev; else return 0; fi
+  fi
+  dotnet publish src/CraterRun -c Release -r linux-x64 --self-contained -p:PublishReadyToRun=true -o out/test-r2r -v quiet -nologo
+  dotnet publish src/CraterRun -c Release -r linux-x64 -p:PublishAot=true -o out/test-aot -v quiet -nologo
+  export CRATER_R2R_GAME="$PWD/out/test-r2r/crater-run" CRATER_AOT_GAME="$PWD/out/test-aot/crater-run"
+}
+
 start_services() {
   start_display
   start_postgres
   start_wine
+  start_native_builds
 }

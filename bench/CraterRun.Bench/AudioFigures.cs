@@ -110,10 +110,22 @@ internal static class AudioFigures
         for (var i = 0; i < 16; i++) Add(SoundBank.booms[i % SoundBank.booms.Count], 1f, pitch: 0.9f + 0.0125f * i, lowPass: 2000f + 500f * i, ducks: true);
         Add(SoundBank.deathExplosion, 1f, lowPass: 9000f, ducks: true);
         for (var i = 0; i < 4; i++) Add(SoundBank.pickup, 0.8f, pitch: 0.9f + 0.1f * i, lowPass: 12000f);
-        Add(SoundBank.music[0], 0.8f, ducked: true);
+        // The music as it plays: a stream read from its worker's ring, bed and lift mixed.
+        voices.Add(new Voice
+        {
+            clip = SoundBank.music[0],
+            stream = SoundBank.music[0].OpenStream(),
+            layerLevel = 0.6f,
+            gainLeft = 0.8f,
+            gainRight = 0.8f,
+            pitch = 1f,
+            playing = true,
+            ducked = true,
+            generation = voices.Count + 1,
+        });
         Add(SoundBank.click, 1f);
         Add(SoundBank.hover, 0.6f);
-        var renderer = new VoiceRenderer();
+        var renderer = new VoiceRenderer { waitForStreams = true };
         renderer.Update(voices.ToArray());
         return renderer;
     }
@@ -122,7 +134,7 @@ internal static class AudioFigures
     {
         var renderer = BusiestMix();
         var block = new float[2 * 1024];
-        return BenchRunner.Time("mix-block", () => renderer.Render(block), samples: 201, goal: Goal.AtMost(0.1, "ms"), note: "28 voices, 1024 frames (23 ms)");
+        return BenchRunner.Time("mix-block", () => renderer.Render(block), samples: 201, goal: Goal.AtMost(0.1, "ms"), note: "29 voices (the music streamed), 1024 frames (23 ms)");
     }
 
     public static BenchRow MixBlockAllocation()

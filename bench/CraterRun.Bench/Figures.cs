@@ -20,6 +20,7 @@ internal static partial class Figures
         foreach (var f in TerrainFigures.All()) yield return f;
         foreach (var f in HazardFigures.All()) yield return f;
         foreach (var f in RunFigures.All()) yield return f;
+        foreach (var f in MathsFigures.All()) yield return f;
         foreach (var f in ReplayFigures.All()) yield return f;
         foreach (var f in ServicesFigures.All()) yield return f;
         foreach (var f in StorageFigures.All()) yield return f;

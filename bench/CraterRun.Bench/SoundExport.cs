@@ -21,8 +21,19 @@ internal static class SoundExport
             var name = design.name.Replace("Music: ", "").Replace(' ', '-').ToLowerInvariant();
             WriteStereo(Path.Combine(folder, "music-" + name + ".wav"), MusicTrack.Render(design));
             WriteStereo(Path.Combine(folder, "music-" + name + "-calm.wav"), MusicTrack.Render(design, liftLevel: 0.3f));
+            Console.WriteLine($"{design.name}: at most {PeakNoteBytes(design) / 1048576.0:0.0} MiB of rendered notes held, {ClipStream.Floats * 4 * ClipStream.AheadFrames / 1048576.0:0.0} MiB of ring");
         }
         return 0;
+    }
+
+    /// <summary>The most the renderer holds in rendered notes over the whole track.</summary>
+    private static long PeakNoteBytes(TrackDesign design)
+    {
+        var renderer = new MusicRenderer(MusicTrack.Compose(design));
+        var block = new float[ClipStream.Floats * 2048];
+        long peak = 0;
+        while (renderer.Render(block) > 0) peak = System.Math.Max(peak, renderer.noteBytes);
+        return peak;
     }
 
     private static void WriteStereo(string path, float[] stereo)

@@ -5,30 +5,40 @@ namespace CraterRun;
 /// <summary>The parsed command line; <see cref="Parse"/> throws <see cref="UsageException"/> on anything it cannot use.</summary>
 internal sealed class CommandLine
 {
-    public const string Usage = """
-        usage: crater-run [options]
-          --data-dir DIR        data folder (created when missing)
-          --scene 0|1|NAME      first scene: 0 main menu (default), 1 a run, or a named test scene
-          --headless            no window, no sound; fixed frame time
-          --fixed-dt S          fixed frame time in seconds (headless default 1/60; a window
-                        given one replays exactly as headless does)
-          --frames N            quit after N frames
-          --seed N              seed of the shared random source (default: from the clock)
-          --input-script FILE   feed input from a script instead of the devices
-          --screenshot FILE     write the last frame as PNG before quitting (windowed only)
-          --summary FILE        write a JSON summary when quitting
-          --audio-out FILE      write the mixed sound to a WAV file (headless too)
-          --replay FILE         play a replay: watch it in a window, or with --headless verify it
-                        (exit 3 when it diverges, 2 when it cannot be read or is of another version)
-          --record FILE         also write this run's replay to FILE (with --replay, the re-simulated run's)
-          --ghost FILE          race the run in FILE: its seed, landscape, difficulty and car, its car as a ghost
-          --touch               use the touch controls on desktop
-          --window WxH          window size (default 1280x720)
-          --server URL          play online with the league server at URL (remembered)
-          --verbose             every log line on the console, not only warnings and errors
-          --version             the version
-          --help                this text
-        """;
+    /// <summary>Every option: its name (and short alias), its value's placeholder, its help, and what it sets.</summary>
+    private static readonly Option[] Options =
+    [
+        new("--data-dir", "DIR", ["data folder (created when missing)"], (c, v) => c.dataDir = v),
+        new("--scene", "0|1|NAME", ["first scene: 0 main menu (default), 1 a run, or a named test scene"], (c, v) => c.scene = v),
+        new("--headless", null, ["no window, no sound; fixed frame time"], (c, _) => c.headless = true),
+        new("--fixed-dt", "S", ["fixed frame time in seconds (headless default 1/60; a window", "given one replays exactly as headless does)"], (c, v) => c.fixedDt = PositiveFloat("--fixed-dt", v, 1f)),
+        new("--frames", "N", ["quit after N frames"], (c, v) => c.frames = PositiveInt("--frames", v)),
+        new("--seed", "N", ["seed of the shared random source (default: from the clock)"], (c, v) => c.seed = Long("--seed", v)),
+        new("--input-script", "FILE", ["feed input from a script instead of the devices"], (c, v) => c.inputScript = v),
+        new("--screenshot", "FILE", ["write the last frame as PNG before quitting (windowed only)"], (c, v) => c.screenshot = v),
+        new("--summary", "FILE", ["write a JSON summary when quitting"], (c, v) => c.summary = v),
+        new("--audio-out", "FILE", ["write the mixed sound to a WAV file (headless too)"], (c, v) => c.audioOut = v),
+        new("--replay", "FILE", ["play a replay: watch it in a window, or with --headless verify it", "(exit 3 when it diverges, 2 when it cannot be read or is of another version)"], (c, v) => c.replay = v),
+        new("--record", "FILE", ["also write this run's replay to FILE (with --replay, the re-simulated run's)"], (c, v) => c.record = v),
+        new("--ghost", "FILE", ["race the run in FILE: its seed, landscape, difficulty and car, its car as a ghost"], (c, v) => c.ghost = v),
+        new("--touch", null, ["use the touch controls on desktop"], (c, _) => c.touch = true),
+        new("--window", "WxH", ["window size (default 1280x720)"], (c, v) =>
+        {
+            (c.windowWidth, c.windowHeight) = WindowSize(v);
+            c.windowSizeGiven = true;
+        }),
+        new("--server", "URL", ["play online with the league server at URL (remembered)"], (c, v) =>
+            c.server = Services.League.LeagueSetup.Parse(v) ?? throw new UsageException("--server needs an http or https address")),
+        new("--verbose", null, ["every log line on the console, not only warnings and errors"], (c, _) => c.verbose = true),
+        new("--version", null, ["the version"], (c, _) => c.version = true),
+        new("--help", null, ["this text"], (c, _) => c.help = true, alias: "-h"),
+    ];
+
+    public static readonly string Usage = UsageText();
+
+    /// <summary>One command-line option; <see cref="value"/> is null for a switch.</summary>
+    private sealed record Option(string name, string? value, string[] help, Action<CommandLine, string> apply, string? alias = null);
+
 
     public string? dataDir { get; private set; }
     public string? scene { get; private set; }
@@ -67,29 +77,8 @@ internal sealed class CommandLine
                     throw new UsageException($"{a} needs a value");
                 return args[++i];
             }
-            switch (a)
-            {
-                case "--data-dir": c.dataDir = Value(); break;
-                case "--scene": c.scene = Value(); break;
-                case "--headless": c.headless = true; break;
-                case "--fixed-dt": c.fixedDt = PositiveFloat(a, Value(), 1f); break;
-                case "--frames": c.frames = PositiveInt(a, Value()); break;
-                case "--seed": c.seed = Long(a, Value()); break;
-                case "--input-script": c.inputScript = Value(); break;
-                case "--screenshot": c.screenshot = Value(); break;
-                case "--summary": c.summary = Value(); break;
-                case "--audio-out": c.audioOut = Value(); break;
-                case "--touch": c.touch = true; break;
-                case "--replay": c.replay = Value(); break;
-                case "--record": c.record = Value(); break;
-                case "--ghost": c.ghost = Value(); break;
-                case "--window": (c.windowWidth, c.windowHeight) = WindowSize(Value()); c.windowSizeGiven = true; break;
-                case "--verbose": c.verbose = true; break;
-                case "--server": c.server = Services.League.LeagueSetup.Parse(Value()) ?? throw new UsageException("--server needs an http or https address"); break;
-                case "--help" or "-h": c.help = true; break;
-                case "--version": c.version = true; break;
-                default: throw new UsageException($"unknown option '{a}'");
-            }
+            var option = Array.Find(Options, o => o.name == a || o.alias == a) ?? throw new UsageException($"unknown option '{a}'");
+            option.apply(c, option.value is null ? "" : Value());
         }
         if (c.screenshot is not null && c.headless) throw new UsageException("--screenshot needs a window (drop --headless)");
         if (c.replay is not null)
@@ -101,6 +90,18 @@ internal sealed class CommandLine
         }
         if (c.ghost is not null && c.scene is not null) throw new UsageException("--ghost starts a run; it takes no --scene");
         return c;
+    }
+
+    private static string UsageText()
+    {
+        var text = new System.Text.StringBuilder("usage: crater-run [options]");
+        foreach (var o in Options)
+        {
+            var head = o.value is null ? o.name : o.name + " " + o.value;
+            text.Append("\n  ").Append(head.PadRight(21)).Append(' ').Append(o.help[0]);
+            for (var i = 1; i < o.help.Length; i++) text.Append("\n                ").Append(o.help[i]);
+        }
+        return text.ToString();
     }
 
     private static float PositiveFloat(string option, string v, float max)

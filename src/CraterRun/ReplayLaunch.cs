@@ -9,8 +9,6 @@ namespace CraterRun;
 /// <summary>The command line's replay options: loading a replay or a ghost, recording every run, verifying.</summary>
 internal static class ReplayLaunch
 {
-    public const int DivergedExit = 3;
-
     /// <summary>The last --record write failed: the launch ends with exit code 1, as for a summary.</summary>
     public static bool RecordFailed { get; private set; }
 
@@ -100,6 +98,6 @@ internal static class ReplayLaunch
         if (verdict is { verified: true }) return null;
         var where = verdict?.firstDivergingSecond is { } s ? $" at second {s}" : "";
         ConsoleText.TryWriteLine(Console.Error, $"crater-run: replay {path} diverges{where}");
-        return DivergedExit;
+        return ExitCodes.Diverged;
     }
 }

@@ -1,2 +1,3 @@
-// The engine has one current instance and the progress stores are static: tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every engine holds its own state, so tests run side by side; a few at a time, because many of
+// them start the game as a process of its own.
+[assembly: CollectionBehavior(MaxParallelThreads = 4)]

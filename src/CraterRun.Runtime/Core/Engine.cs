@@ -11,14 +11,21 @@ namespace CraterRun.Runtime.Core;
 /// </summary>
 public sealed class Engine : IDisposable
 {
+    // The running game has one engine, which its worker threads see too; each test thread sees its own.
     private static Engine? current;
+    [ThreadStatic] private static Engine? threadCurrent;
+    private readonly Dictionary<Type, object> state = new();
+    private readonly Dictionary<Type, object> sceneState = new();
+    private readonly Engine? outer;
+    private bool disposed;
     private readonly List<IEngineSystem> systems = new();
     private bool quitRequested;
     private const long PresentationSeedMask = 0x7072_6573_656E_74L;
 
     public Engine(EngineOptions options)
     {
-        current = this;
+        outer = threadCurrent;
+        current = threadCurrent = this;
         Log = new LogSink { echoToStderr = options.echoLogToStderr, echoInfo = options.verboseLog };
         DataFolder = options.dataFolder ?? "";
         DataReadOnlyReason = options.dataReadOnlyReason;
@@ -42,10 +49,24 @@ public sealed class Engine : IDisposable
         Scenes.Unloaded += OnSceneUnloaded;
     }
 
-    /// <summary>The engine whose frame is running (the last one created).</summary>
-    public static Engine Current => current ?? throw new InvalidOperationException("No engine is running.");
+    /// <summary>The engine whose frame is running: this thread's, else the last one created or run.</summary>
+    public static Engine Current => threadCurrent ?? current ?? throw new InvalidOperationException("No engine is running.");
 
-    public static bool HasCurrent => current is not null;
+    public static bool HasCurrent => (threadCurrent ?? current) is not null;
+
+    /// <summary>Game state that lives as long as this engine (statistics, the balance, single instances).</summary>
+    public T State<T>() where T : class, new() => Get<T>(state);
+
+    /// <summary>Game state that lives as long as the scene: a fresh one after every scene load.</summary>
+    public T SceneState<T>() where T : class, new() => Get<T>(sceneState);
+
+    private static T Get<T>(Dictionary<Type, object> from) where T : class, new()
+    {
+        if (from.TryGetValue(typeof(T), out var found)) return (T)found;
+        var made = new T();
+        from[typeof(T)] = made;
+        return made;
+    }
 
     public FrameClock Clock { get; }
     /// <summary>The simulation's shared random source (<see cref="GameRandom"/>).</summary>
@@ -97,12 +118,12 @@ public sealed class Engine : IDisposable
     }
 
     /// <summary>Makes this engine the current one (tests that hold several).</summary>
-    public void MakeCurrent() => current = this;
+    public void MakeCurrent() => current = threadCurrent = this;
 
     /// <summary>Steps 1 to 6 of a frame: input, starts, physics, updates, sequences, late updates.</summary>
     public void RunFrame(float unscaledFrameTime)
     {
-        current = this;
+        current = threadCurrent = this;
         var tap = InputTap;
         Clock.Advance(tap?.FrameTime(unscaledFrameTime) ?? unscaledFrameTime);
         Input.Poll(Clock.unscaledDeltaTime, Clock.unscaledTime);
@@ -114,6 +135,8 @@ public sealed class Engine : IDisposable
         Physics.Simulate(Clock.deltaTime);
         Objects.RunUpdates();
         Sequences.Advance();
+        // From here to the frame's end only presentation runs: it may see the drawn poses.
+        Physics.ShowDrawnPoses();
         Objects.RunLateUpdates();
         for (var i = 0; i < systems.Count; i++) systems[i].OnFrameEnd();
     }
@@ -140,9 +163,10 @@ public sealed class Engine : IDisposable
         Store.FlushIfChanged();
     }
 
-    /// <summary>Step 8: destruction, a requested scene load, the store's flush.</summary>
+    /// <summary>Step 8: the step poses back, destruction, a requested scene load, the store's flush.</summary>
     public void EndFrame()
     {
+        Physics.ShowStepPoses();
         Objects.AdvanceDelayedDestruction(Clock.deltaTime);
         Objects.CommitDestruction();
         if (Scenes.hasRequest) Scenes.CarryOutRequest();
@@ -167,6 +191,7 @@ public sealed class Engine : IDisposable
     private void OnSceneUnloaded()
     {
         Physics.OnSceneUnloaded();
+        sceneState.Clear();
         for (var i = 0; i < systems.Count; i++) systems[i].OnSceneUnloaded();
     }
 
@@ -183,5 +208,8 @@ public sealed class Engine : IDisposable
         Physics.Dispose();
         Log.Dispose();
         if (current == this) current = null;
+        disposed = true;
+        // An engine made inside another's life (a test's second launch) hands the thread back to it.
+        if (threadCurrent == this) threadCurrent = outer is { disposed: false } ? outer : null;
     }
 }

@@ -113,36 +113,36 @@ public sealed class Transform
 
     public Vector3 forward
     {
-        get => Vector3.Transform(Vector3.UnitZ, rotation);
+        get => DetMath.Rotate(rotation, Vector3.UnitZ);
         set => rotation = Angles.LookRotation(value, Vector3.UnitY);
     }
 
-    public Vector3 up => Vector3.Transform(Vector3.UnitY, rotation);
-    public Vector3 right => Vector3.Transform(Vector3.UnitX, rotation);
+    public Vector3 up => DetMath.Rotate(rotation, Vector3.UnitY);
+    public Vector3 right => DetMath.Rotate(rotation, Vector3.UnitX);
 
     public Matrix4x4 localToWorldMatrix
     {
         get
         {
-            var local = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) * Matrix4x4.CreateTranslation(localPos);
-            return parent is null ? local : local * parent.localToWorldMatrix;
+            var local = DetMath.Multiply(DetMath.Multiply(Matrix4x4.CreateScale(localScl), Matrix4x4.CreateFromQuaternion(localRot)), Matrix4x4.CreateTranslation(localPos));
+            return parent is null ? local : DetMath.Multiply(local, parent.localToWorldMatrix);
         }
     }
 
     public Vector3 TransformPoint(Vector3 local)
     {
-        var p = Vector3.Transform(local * localScl, localRot) + localPos;
+        var p = DetMath.Rotate(localRot, local * localScl) + localPos;
         return parent is null ? p : parent.TransformPoint(p);
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         var inParent = parent is null ? world : parent.InverseTransformPoint(world);
-        return Vector3.Transform(inParent - localPos, Quaternion.Inverse(localRot)) / localScl;
+        return DetMath.Rotate(Quaternion.Inverse(localRot), inParent - localPos) / localScl;
     }
 
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, rotation);
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(rotation));
+    public Vector3 TransformDirection(Vector3 local) => DetMath.Rotate(rotation, local);
+    public Vector3 InverseTransformDirection(Vector3 world) => DetMath.Rotate(Quaternion.Inverse(rotation), world);
 
     public void SetPositionAndRotation(Vector3 worldPosition, Quaternion worldRotation)
     {
@@ -160,7 +160,7 @@ public sealed class Transform
     /// <summary>Turns by an angle in degrees about an axis given in local (or world) coordinates.</summary>
     public void Rotate(Vector3 axis, float degrees, bool worldAxes = false)
     {
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * Angles.Deg2Rad);
+        var turn = DetMath.AxisAngle(Vector3.Normalize(axis), degrees * Angles.Deg2Rad);
         rotation = worldAxes ? turn * rotation : rotation * turn;
     }
 

@@ -9,26 +9,26 @@ public static class Angles
     public const float Rad2Deg = 180f / MathF.PI;
 
     public static Quaternion FromEuler(Vector3 degrees) =>
-        Quaternion.CreateFromYawPitchRoll(degrees.Y * Deg2Rad, degrees.X * Deg2Rad, degrees.Z * Deg2Rad);
+        DetMath.FromEuler(degrees.X, degrees.Y, degrees.Z);
 
     public static Quaternion FromEuler(float x, float y, float z) => FromEuler(new Vector3(x, y, z));
 
     /// <summary>Euler angles of a rotation, each in [0, 360).</summary>
     public static Vector3 ToEuler(Quaternion q)
     {
-        var c0 = Vector3.Transform(Vector3.UnitX, q);
-        var c1 = Vector3.Transform(Vector3.UnitY, q);
-        var c2 = Vector3.Transform(Vector3.UnitZ, q);
+        var c0 = DetMath.Rotate(q, Vector3.UnitX);
+        var c1 = DetMath.Rotate(q, Vector3.UnitY);
+        var c2 = DetMath.Rotate(q, Vector3.UnitZ);
         var sinX = System.Math.Clamp(-c2.Y, -1f, 1f);
-        float x = MathF.Asin(sinX), y, z;
+        float x = DetMath.Asin(sinX), y, z;
         if (MathF.Abs(sinX) < 0.99999f)
         {
-            y = MathF.Atan2(c2.X, c2.Z);
-            z = MathF.Atan2(c0.Y, c1.Y);
+            y = DetMath.Atan2(c2.X, c2.Z);
+            z = DetMath.Atan2(c0.Y, c1.Y);
         }
         else
         {
-            y = MathF.Atan2(-c0.Z, c0.X);
+            y = DetMath.Atan2(-c0.Z, c0.X);
             z = 0f;
         }
         return new Vector3(Wrap360(x * Rad2Deg), Wrap360(y * Rad2Deg), Wrap360(z * Rad2Deg));

@@ -17,9 +17,9 @@ public static class Interpolation
         return to * t + from * (1f - t);
     }
 
-    public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, System.Math.Clamp(t, 0f, 1f));
+    public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => DetMath.Lerp(a, b, System.Math.Clamp(t, 0f, 1f));
 
-    public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => Quaternion.Slerp(a, b, System.Math.Clamp(t, 0f, 1f));
+    public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => DetMath.Slerp(a, b, System.Math.Clamp(t, 0f, 1f));
 
     /// <summary>Spherical interpolation of directions: angle and length both interpolate.</summary>
     public static Vector3 Slerp(Vector3 a, Vector3 b, float t)
@@ -27,16 +27,16 @@ public static class Interpolation
         t = System.Math.Clamp(t, 0f, 1f);
         var la = a.Length();
         var lb = b.Length();
-        if (la < 1e-9f || lb < 1e-9f) return Vector3.Lerp(a, b, t);
+        if (la < 1e-9f || lb < 1e-9f) return DetMath.Lerp(a, b, t);
         var na = a / la;
         var nb = b / lb;
         var dot = System.Math.Clamp(Vector3.Dot(na, nb), -1f, 1f);
         // Nearly parallel: the angle is below float resolution, so ease straight (else it never closes).
-        if (dot > 0.9999f) return Vector3.Lerp(a, b, t);
-        var theta = MathF.Acos(dot) * t;
+        if (dot > 0.9999f) return DetMath.Lerp(a, b, t);
+        var theta = DetMath.Acos(dot) * t;
         var rel = nb - na * dot;
         rel = rel.LengthSquared() < 1e-12f ? Vector3.Zero : Vector3.Normalize(rel);
-        var dir = na * MathF.Cos(theta) + rel * MathF.Sin(theta);
+        var dir = na * DetMath.Cos(theta) + rel * DetMath.Sin(theta);
         return dir * (la + (lb - la) * t);
     }
 }

@@ -31,6 +31,9 @@ internal sealed class BodyLink
     public Vector3 fromPosition, toPosition;
     public Quaternion fromRotation = Quaternion.Identity, toRotation = Quaternion.Identity;
 
+    /// <summary>The transform holds the drawn pose, not the step pose (late hooks and drawing).</summary>
+    public bool showsDrawnPose;
+
     public bool Interpolates => rigidbody is { interpolate: true };
 
     /// <summary>Both poses at once: no easing from where it was (start, teleport, sleep).</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CraterRun.Runtime.Math;
 using Jitter2.Collision.Shapes;
 
 namespace CraterRun.Runtime.Physics;
@@ -18,8 +19,8 @@ public sealed class CapsuleCollider : Collider
         // Our capsule lies along y; turn it onto the chosen axis.
         var turn = direction switch
         {
-            0 => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f),
-            2 => Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f),
+            0 => DetMath.AxisAngle(Vector3.UnitZ, MathF.PI / 2f),
+            2 => DetMath.AxisAngle(Vector3.UnitX, MathF.PI / 2f),
             _ => Quaternion.Identity,
         };
         into.Add(Place(new CapsuleShape(r, length), pose, turn));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using CraterRun.Runtime.Math;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -54,7 +55,7 @@ public sealed class MeshCollider : Collider
         if (grid is not null || meshTriangles.Length < 3) return;
         var points = new JVector[meshVertices.Length];
         for (var i = 0; i < points.Length; i++)
-            points[i] = JConvert.J(Vector3.Transform(meshVertices[i] * pose.scale, pose.rotation) + pose.offset);
+            points[i] = JConvert.J(DetMath.Rotate(pose.rotation, meshVertices[i] * pose.scale) + pose.offset);
         var mesh = new TriangleMesh(points, meshTriangles, ignoreDegenerated: true);
         into.AddRange(TriangleShape.CreateAllShapes(mesh));
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CraterRun.Runtime.Core;
+using CraterRun.Runtime.Math;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -79,23 +80,39 @@ public sealed partial class PhysicsWorld : IDisposable
         // Only a fixed step changed to a much shorter one mid-run gets here.
         if (steps == maxSteps && accumulator > dt) accumulator = 0f;
         StepsTaken += steps;
-        Interpolate(accumulator / dt);
     }
 
     /// <summary>
-    /// Steps come at 50 a second, frames at any rate: interpolated bodies are drawn between their
-    /// last two step poses, so they glide instead of standing still on frames without a step.
+    /// Steps come at 50 a second, frames at any rate: for the late hooks and the drawing,
+    /// interpolated bodies stand between their last two step poses, so they glide instead of
+    /// standing still on frames without a step. <see cref="ShowStepPoses"/> puts the step poses
+    /// back before anything that feeds the simulation runs again.
     /// </summary>
-    private void Interpolate(float alpha)
+    internal void ShowDrawnPoses()
     {
-        alpha = System.Math.Clamp(alpha, 0f, 1f);
+        var alpha = System.Math.Clamp(accumulator / engine.Clock.fixedDeltaTime, 0f, 1f);
         for (var i = 0; i < links.Count; i++)
         {
             var l = links[i];
             if (!l.Interpolates || l.body is not { IsActive: true } || l.transform.version != l.seenVersion) continue;
             l.transform.SetPositionAndRotation(
-                Vector3.Lerp(l.fromPosition, l.toPosition, alpha),
-                Quaternion.Slerp(l.fromRotation, l.toRotation, alpha));
+                DetMath.Lerp(l.fromPosition, l.toPosition, alpha),
+                DetMath.Slerp(l.fromRotation, l.toRotation, alpha));
+            l.seenVersion = l.transform.version;
+            l.showsDrawnPose = true;
+        }
+    }
+
+    /// <summary>The step poses back in the transforms the drawn poses were written to (unless moved since).</summary>
+    internal void ShowStepPoses()
+    {
+        for (var i = 0; i < links.Count; i++)
+        {
+            var l = links[i];
+            if (!l.showsDrawnPose) continue;
+            l.showsDrawnPose = false;
+            if (l.transform.version != l.seenVersion) continue;
+            l.transform.SetPositionAndRotation(l.toPosition, l.toRotation);
             l.seenVersion = l.transform.version;
         }
     }
@@ -293,7 +310,7 @@ public sealed partial class PhysicsWorld : IDisposable
             }
             var first = shapeScratch.Count;
             var pose = new ShapePose(
-                Vector3.Transform(ct.TransformPoint(c.center) - t.position, inverse),
+                DetMath.Rotate(inverse, ct.TransformPoint(c.center) - t.position),
                 Quaternion.Normalize(inverse * ct.rotation),
                 ct.lossyScale);
             c.BuildShapes(shapeScratch, pose);

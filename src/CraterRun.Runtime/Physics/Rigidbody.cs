@@ -1,5 +1,6 @@
 using System.Numerics;
 using CraterRun.Runtime.Core;
+using CraterRun.Runtime.Math;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 
@@ -155,7 +156,7 @@ public sealed class Rigidbody : Component
 
     /// <summary>A force given in the body's own axes.</summary>
     public void AddRelativeForce(Vector3 force, ForceMode mode = ForceMode.Force) =>
-        AddForce(Vector3.Transform(force, rotation), mode);
+        AddForce(DetMath.Rotate(rotation, force), mode);
 
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
@@ -170,7 +171,7 @@ public sealed class Rigidbody : Component
 
     /// <summary>A torque given in the body's own axes.</summary>
     public void AddRelativeTorque(Vector3 torque, ForceMode mode = ForceMode.Force) =>
-        AddTorque(Vector3.Transform(torque, rotation), mode);
+        AddTorque(DetMath.Rotate(rotation, torque), mode);
 
     /// <summary>A force at a world point: it pushes the body and turns it about its centre.</summary>
     public void AddForceAtPosition(Vector3 force, Vector3 worldPoint, ForceMode mode = ForceMode.Force)

@@ -4,6 +4,7 @@ using CraterRun.Runtime.Core;
 namespace CraterRun.Hazards;
 
 /// <summary>Floats its object up and down about where it started.</summary>
+[Presentation]
 public sealed class Bob : Component
 {
     public float height = 0.25f;

@@ -1,15 +1,16 @@
 using System.Text.Json;
+using CraterRun.Runtime.Core;
 
 namespace CraterRun.Hazards;
 
-/// <summary>The booms of the current scene as the summary lists them: when, how far from the ears, which variant, which pitch.</summary>
+/// <summary>The booms of the current scene as the summary lists them: when, how far from the ears, which variant, which pitch; every scene load starts a new list.</summary>
 public static class BoomLog
 {
     /// <summary>The summary keeps the first this many; a long session's list stops growing.</summary>
     public const int Capacity = 2000;
 
-    // Sized once, so a boom never allocates.
-    private static readonly List<(float seconds, float distance, int variant, float pitch)> Booms = new(Capacity);
+    // The scene's own list, sized once when the scene loads, so a boom never allocates.
+    private static List<(float seconds, float distance, int variant, float pitch)> Booms => Engine.Current.SceneState<Held>().booms;
 
     public static int count => Booms.Count;
 
@@ -17,8 +18,6 @@ public static class BoomLog
     {
         if (Booms.Count < Capacity) Booms.Add((seconds, distance, variant, pitch));
     }
-
-    public static void Reset() => Booms.Clear();
 
     public static void Write(Utf8JsonWriter w)
     {
@@ -33,5 +32,10 @@ public static class BoomLog
             w.WriteEndObject();
         }
         w.WriteEndArray();
+    }
+
+    private sealed class Held
+    {
+        public readonly List<(float seconds, float distance, int variant, float pitch)> booms = new(Capacity);
     }
 }

@@ -7,7 +7,7 @@ namespace CraterRun.Hazards;
 /// <summary>The run scene's one pickup-sound player: a pool of sources moved to each pickup and played.</summary>
 public sealed class PowerupSFXManager : Component
 {
-    public static PowerupSFXManager? instance;
+    public static PowerupSFXManager? instance { get => Held.instance; set => Held.instance = value; }
 
     public List<AudioSource> sources = new();
     public float pitchDeviation = 0.2f;
@@ -34,8 +34,16 @@ public sealed class PowerupSFXManager : Component
         if (sources.Count == 0) return;
         var s = sources[nextFreeIndex];
         s.transform.position = position;
-        s.pitch = 1f + GameRandom.Range(-pitchDeviation, pitchDeviation);
+        s.pitch = 1f + PresentationRandom.Range(-pitchDeviation, pitchDeviation);
         s.Play();
         nextFreeIndex = (nextFreeIndex + 1) % sources.Count;
+    }
+
+    // Held by the running engine, so that each engine (and each test) has its own.
+    private static Values Held => Engine.Current.State<Values>();
+
+    private sealed class Values
+    {
+        public PowerupSFXManager? instance;
     }
 }

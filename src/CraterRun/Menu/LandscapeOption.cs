@@ -27,7 +27,7 @@ public sealed class LandscapeOption : Component
     public Picture? image;
 
     /// <summary>The option highlighted as selected, shared by every option; one left from an earlier visit counts as none.</summary>
-    public static LandscapeOption? currentlyActiveLandscape;
+    public static LandscapeOption? currentlyActiveLandscape { get => Held.currentlyActiveLandscape; set => Held.currentlyActiveLandscape = value; }
 
     public UIImage? buttonImage;
 
@@ -71,5 +71,13 @@ public sealed class LandscapeOption : Component
     public void UpdateSelectedColourUI(bool selected)
     {
         if (buttonImage is not null) buttonImage.color = selected ? selectedColour : unselectedColour;
+    }
+
+    // Held by the running engine, so that each engine (and each test) has its own.
+    private static Values Held => Engine.Current.State<Values>();
+
+    private sealed class Values
+    {
+        public LandscapeOption? currentlyActiveLandscape;
     }
 }

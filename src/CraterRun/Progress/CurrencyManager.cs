@@ -8,11 +8,11 @@ namespace CraterRun.Progress;
 public static class CurrencyManager
 {
     private const string Key = Keys.Currency;
-    private static int currency;
+    private static int currency { get => Held.currency; set => Held.currency = value; }
 
     // The store the balance came from: a run started without the menu (or a new game) loads it
     // first, so a payment can never overwrite the stored balance with the amount alone.
-    private static SettingsStore? loadedFrom;
+    private static SettingsStore? loadedFrom { get => Held.loadedFrom; set => Held.loadedFrom = value; }
 
     /// <summary>Loads the balance; a fresh store gets 0 written.</summary>
     public static void InitCurrency()
@@ -53,5 +53,14 @@ public static class CurrencyManager
     private static void EnsureLoaded()
     {
         if (loadedFrom != Engine.Current.Store) InitCurrency();
+    }
+
+    // Held by the running engine, so that each engine (and each test) has its own.
+    private static Values Held => Engine.Current.State<Values>();
+
+    private sealed class Values
+    {
+        public int currency;
+        public SettingsStore? loadedFrom;
     }
 }

@@ -12,10 +12,10 @@ namespace CraterRun.Progress;
 /// </summary>
 public sealed class SettingsManager : Component
 {
-    public static SettingsManager? instance;
+    public static SettingsManager? instance { get => Held.instance; set => Held.instance = value; }
 
     /// <summary>The input mapping, which shows or hides the tilt joystick as the roll choice changes.</summary>
-    public static ITiltJoystickSwitch? tiltJoystickSwitch;
+    public static ITiltJoystickSwitch? tiltJoystickSwitch { get => Held.tiltJoystickSwitch; set => Held.tiltJoystickSwitch = value; }
 
     public bool turnWithJoystick = true;
     public bool rollWithJoystick = true;
@@ -103,5 +103,14 @@ public sealed class SettingsManager : Component
     private static void SaveFloat(string key, float value)
     {
         if (!Store.HasKey(key) || Store.GetFloat(key) != value) Store.SetFloat(key, value);
+    }
+
+    // Held by the running engine, so that each engine (and each test) has its own.
+    private static Values Held => Engine.Current.State<Values>();
+
+    private sealed class Values
+    {
+        public SettingsManager? instance;
+        public ITiltJoystickSwitch? tiltJoystickSwitch;
     }
 }

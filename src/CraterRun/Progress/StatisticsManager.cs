@@ -10,18 +10,18 @@ namespace CraterRun.Progress;
 /// </summary>
 public static class StatisticsManager
 {
-    public static float lifetimeDistance;
-    public static float easyDistance;
-    public static float normalDistance;
-    public static float hardDistance;
-    public static float easyHighScore;
-    public static float normalHighScore;
-    public static float hardHighScore;
-    public static int asteroidsSurvived;
-    public static int powerupsTaken;
-    public static int asteroidsImmuned;
-    public static float secondsOfNitro;
-    public static int lifetimeFunds;
+    public static float lifetimeDistance { get => Held.lifetimeDistance; set => Held.lifetimeDistance = value; }
+    public static float easyDistance { get => Held.easyDistance; set => Held.easyDistance = value; }
+    public static float normalDistance { get => Held.normalDistance; set => Held.normalDistance = value; }
+    public static float hardDistance { get => Held.hardDistance; set => Held.hardDistance = value; }
+    public static float easyHighScore { get => Held.easyHighScore; set => Held.easyHighScore = value; }
+    public static float normalHighScore { get => Held.normalHighScore; set => Held.normalHighScore = value; }
+    public static float hardHighScore { get => Held.hardHighScore; set => Held.hardHighScore = value; }
+    public static int asteroidsSurvived { get => Held.asteroidsSurvived; set => Held.asteroidsSurvived = value; }
+    public static int powerupsTaken { get => Held.powerupsTaken; set => Held.powerupsTaken = value; }
+    public static int asteroidsImmuned { get => Held.asteroidsImmuned; set => Held.asteroidsImmuned = value; }
+    public static float secondsOfNitro { get => Held.secondsOfNitro; set => Held.secondsOfNitro = value; }
+    public static int lifetimeFunds { get => Held.lifetimeFunds; set => Held.lifetimeFunds = value; }
 
     /// <summary>Replaces every field with its stored value (0 when missing).</summary>
     public static void LoadStatistics()
@@ -80,4 +80,23 @@ public static class StatisticsManager
 
     private static float StoredFloat(string key) => Store.HasKey(key) ? Store.GetFloat(key) : 0f;
     private static int StoredInt(string key) => Store.HasKey(key) ? Store.GetInt(key) : 0;
+
+    // Held by the running engine, so that each engine (and each test) has its own.
+    private static Values Held => Engine.Current.State<Values>();
+
+    private sealed class Values
+    {
+        public float lifetimeDistance;
+        public float easyDistance;
+        public float normalDistance;
+        public float hardDistance;
+        public float easyHighScore;
+        public float normalHighScore;
+        public float hardHighScore;
+        public int asteroidsSurvived;
+        public int powerupsTaken;
+        public int asteroidsImmuned;
+        public float secondsOfNitro;
+        public int lifetimeFunds;
+    }
 }

@@ -1,8 +1,10 @@
 using System.Numerics;
+using CraterRun.Runtime.Core;
 
 namespace CraterRun.Replays;
 
 /// <summary>A decoded pose stream: the car's pose and distance at any simulated time, eased between samples.</summary>
+[Presentation]
 public sealed class PoseStream
 {
     internal const float RotationScale = 32767f * 1.41421356f;

@@ -11,6 +11,7 @@ namespace CraterRun.Run;
 /// terrain has joined the physics, merged into one mesh per square of the ground, so thousands of them cost a few
 /// dozen culled draws. They are only seen, not felt: nothing collides with them.
 /// </summary>
+[Presentation]
 public sealed class GroundCover : Component
 {
     /// <summary>One kind of prop: a piece of mesh (its uv.x picks the palette colour), how common it is, and its size range.</summary>

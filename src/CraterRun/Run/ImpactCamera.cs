@@ -10,6 +10,7 @@ namespace CraterRun.Run;
 /// Watching what hit the car: the camera stands off to the side of the line from the car to the
 /// rock coming down nearest it, far enough to frame both, and eases after them. Presentation only.
 /// </summary>
+[Presentation]
 public sealed class ImpactCamera : Component
 {
     private const float Nearby = 60f;

@@ -9,6 +9,7 @@ namespace CraterRun.Run;
 /// grows: the distance into the rocks' ramp, the health lost, and the impacts of the last few
 /// seconds. After the wreck it calms; when the run scene goes, the menu's level returns.
 /// </summary>
+[Presentation]
 public sealed class MusicThreat : Component
 {
     /// <summary>The music's lift when nothing threatens, and how fast an impact's tension fades.</summary>

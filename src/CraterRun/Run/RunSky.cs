@@ -10,6 +10,7 @@ namespace CraterRun.Run;
 /// draws the sun with its glow and a ring of clouds far out around the eye, moving with it like a
 /// painted sky and drifting slowly. Only the look changes; nothing the run simulates reads it.
 /// </summary>
+[Presentation]
 public sealed class RunSky : Component, IWorldDrawable
 {
     private const int PuffsPerCloud = 5;

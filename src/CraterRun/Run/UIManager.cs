@@ -6,6 +6,7 @@ using CraterRun.Replays;
 using CraterRun.Runtime.Audio;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Input;
+using CraterRun.Runtime.Math;
 using CraterRun.Runtime.Physics;
 using CraterRun.Runtime.Storage;
 using CraterRun.Runtime.UI;
@@ -102,7 +103,7 @@ public sealed partial class UIManager : Component, IRunHud, IRunState
     protected override void OnFixedUpdate()
     {
         if (playerDead || playerRb is null) return;
-        var forward = Vector3.Transform(Vector3.UnitZ, playerRb.rotation);
+        var forward = DetMath.Rotate(playerRb.rotation, Vector3.UnitZ);
         distanceTraveled += MathF.Abs(Vector3.Dot(playerRb.velocity, forward)) * Time.deltaTime;
     }
 

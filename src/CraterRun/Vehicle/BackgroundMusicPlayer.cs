@@ -10,7 +10,7 @@ namespace CraterRun.Vehicle;
 /// </summary>
 public sealed class BackgroundMusicPlayer : Component
 {
-    public static BackgroundMusicPlayer? instance;
+    public static BackgroundMusicPlayer? instance { get => Held.instance; set => Held.instance = value; }
 
     public List<AudioClip> tracks = new();
     public AudioSource? player;
@@ -63,5 +63,13 @@ public sealed class BackgroundMusicPlayer : Component
             fade = 0f;
         }
         player.Play();
+    }
+
+    // Held by the running engine, so that each engine (and each test) has its own.
+    private static Values Held => Engine.Current.State<Values>();
+
+    private sealed class Values
+    {
+        public BackgroundMusicPlayer? instance;
     }
 }

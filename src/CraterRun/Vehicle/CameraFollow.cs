@@ -11,6 +11,7 @@ namespace CraterRun.Vehicle;
 /// spherical interpolation about the world origin, towards the offset place in the target's axes,
 /// and looks at the target.
 /// </summary>
+[Presentation]
 public sealed class CameraFollow : Component
 {
     public Vector3 lookAtOffset;

@@ -14,7 +14,7 @@ namespace CraterRun.Vehicle;
 /// </summary>
 public sealed class CrossPlatformInput : Component, ITiltJoystickSwitch
 {
-    public static CrossPlatformInput? instance;
+    public static CrossPlatformInput? instance { get => Held.instance; set => Held.instance = value; }
 
     public float nitroRegionWidth = 0.25f;
     public float bottomDeadzoneHeight = 0.338f;
@@ -148,5 +148,13 @@ public sealed class CrossPlatformInput : Component, ITiltJoystickSwitch
     {
         if (!InRunScene || tiltJoystickObject is not { isAlive: true } obj) return;
         obj.SetActive(enabled);
+    }
+
+    // Held by the running engine, so that each engine (and each test) has its own.
+    private static Values Held => Engine.Current.State<Values>();
+
+    private sealed class Values
+    {
+        public CrossPlatformInput? instance;
     }
 }

@@ -11,6 +11,7 @@ namespace CraterRun.Vehicle;
 /// the ground); the nitro whooshes and burns. The level sits low, a bed under the mix. Driven by
 /// <see cref="PlayerMove"/> once a frame.
 /// </summary>
+[Presentation]
 public sealed class MotorSound : Component
 {
     /// <summary>The main (low revs) loop: the vehicle's <c>moveSource</c>.</summary>

@@ -4,6 +4,7 @@ using CraterRun.Progress;
 using CraterRun.Replays;
 using CraterRun.Runtime.Audio;
 using CraterRun.Runtime.Core;
+using CraterRun.Runtime.Math;
 using CraterRun.Runtime.Physics;
 
 namespace CraterRun.Vehicle;
@@ -139,10 +140,10 @@ public sealed class PlayerMove : Component
     private void CapTurn()
     {
         var rotation = transform.rotation;
-        var w = Vector3.Transform(rb.angularVelocity, Quaternion.Inverse(rotation));
+        var w = DetMath.Rotate(Quaternion.Inverse(rotation), rb.angularVelocity);
         w.Y = System.Math.Clamp(w.Y, -maxTurnSpeed, maxTurnSpeed);
         w.Z = System.Math.Clamp(w.Z, -maxSpinSpeed, maxSpinSpeed);
-        rb.angularVelocity = Vector3.Transform(w, rotation);
+        rb.angularVelocity = DetMath.Rotate(rotation, w);
     }
 
     private void CheckGroundAndTurnWheels(float t)

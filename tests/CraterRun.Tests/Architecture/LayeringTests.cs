@@ -25,6 +25,9 @@ public sealed partial class LayeringTests
     public void PresentationAssignsNoPublicMemberOfTheSimulation()
     {
         var simulation = Game.SimulationMembers();
+        // A name the runtime's drawing and sound types also carry (a mesh's vertices, a view's material)
+        // cannot be told apart by reading alone; those writes are the presentation's own.
+        simulation.ExceptWith(RuntimePresentationMembers());
         var writes = new List<string>();
         foreach (var f in Game.files.Where(f => f.presentation))
         {
@@ -48,6 +51,13 @@ public sealed partial class LayeringTests
         ]);
         Assert.Equal(["Hazards/Effects/Glow.cs -> Menu/Cart.cs", "Hazards/Rock.cs -> Run/Manager.cs"], UpwardEdges(sources).Order());
     }
+
+    private static IEnumerable<string> RuntimePresentationMembers() =>
+        from t in typeof(CraterRun.Runtime.Core.Engine).Assembly.GetExportedTypes()
+        where t.Namespace is "CraterRun.Runtime.Graphics" or "CraterRun.Runtime.Audio" or "CraterRun.Runtime.UI"
+        from m in t.GetMembers(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance)
+        where m is System.Reflection.FieldInfo or System.Reflection.PropertyInfo
+        select m.Name;
 
     private static List<string> UpwardEdges(GameSources sources) =>
     [

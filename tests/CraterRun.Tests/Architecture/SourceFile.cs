@@ -13,7 +13,7 @@ internal sealed partial class SourceFile
         bare = StripStrings(code);
         @namespace = NamespaceLine().Match(bare) is { Success: true } m ? m.Groups[1].Value : "CraterRun";
         usings = [.. UsingLine().Matches(bare).Select(u => u.Groups[1].Value)];
-        types = [.. TypeDeclaration().Matches(bare).Select(t => t.Groups[1].Value)];
+        types = [.. TopLevelTypes(bare)];
         presentation = PresentationMark().IsMatch(bare) || @namespace.EndsWith(".Effects", StringComparison.Ordinal);
     }
 
@@ -45,6 +45,20 @@ internal sealed partial class SourceFile
 
     /// <summary>Dotted names starting at CraterRun, as written.</summary>
     public IEnumerable<string> QualifiedNames() => QualifiedName().Matches(bare).Select(m => m.Value).Distinct();
+
+    /// <summary>The types declared at the namespace's level; nested ones are named through their outer type.</summary>
+    private static IEnumerable<string> TopLevelTypes(string s)
+    {
+        var level = FileScopedNamespace().IsMatch(s) ? 0 : 1;
+        var depth = 0;
+        var at = 0;
+        foreach (Match m in TypeDeclaration().Matches(s))
+        {
+            for (; at < m.Index; at++)
+                depth += s[at] == '{' ? 1 : s[at] == '}' ? -1 : 0;
+            if (depth <= level) yield return m.Groups[1].Value;
+        }
+    }
 
     private static string StripComments(string s)
     {
@@ -105,6 +119,9 @@ internal sealed partial class SourceFile
         }
         return s.Length - 1;
     }
+
+    [GeneratedRegex(@"^\s*namespace\s+[\w.]+\s*;", RegexOptions.Multiline)]
+    private static partial Regex FileScopedNamespace();
 
     [GeneratedRegex(@"^\s*namespace\s+([\w.]+)", RegexOptions.Multiline)]
     private static partial Regex NamespaceLine();

@@ -22,8 +22,6 @@ public sealed class KeyBindingsPanelTests
 
         public Dialog(string? dataFolder = null)
         {
-            CrossPlatformInput.instance = null;
-            SettingsManager.instance = null;
             test = new TestEngine(dataFolder);
             test.Engine.Input.Source = input;
             SceneCatalog.Register(test.Engine.Scenes.Registry);

@@ -27,8 +27,6 @@ public sealed class TestDriveTests
     private static Trace Drive(TestEngine t, int car, string script, int frames, bool touch = false)
     {
         t.Engine.Input.touchSupported = touch;
-        CrossPlatformInput.instance = null;
-        SettingsManager.instance = null;
         StatisticsManager.secondsOfNitro = 0f;
         t.Engine.Store.SetInt("PlayerPrefab", car);
         SceneCatalog.Register(t.Engine.Scenes.Registry);

@@ -25,8 +25,6 @@ internal sealed class MenuFixture : IDisposable
 
     public MenuFixture(string? dataFolder = null)
     {
-        SettingsManager.instance = null;
-        LandscapeOption.currentlyActiveLandscape = null;
         engine = new Engine(new EngineOptions { mixerGroups = MixerParams.Groups, seed = 1, echoLogToStderr = false, inputSource = input, dataFolder = dataFolder });
         engine.Scenes.Registry.Add("Menu", () => buildMenu?.Invoke());
         engine.Scenes.Registry.Add("Run", static () => _ = new SceneObject("Run"));

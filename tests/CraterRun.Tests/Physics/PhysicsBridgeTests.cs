@@ -385,7 +385,7 @@ public sealed class PhysicsBridgeTests
     }
 
     [Fact]
-    public void AnInterpolatedBodyMovesOnEveryFrame_BetweenItsStepPoses_AndCanStillBeMovedByHand()
+    public void AnInterpolatedBodyIsDrawnBetweenItsStepPoses_WhileTheSimulationSeesStepPoses_AndCanStillBeMovedByHand()
     {
         using var t = new TestEngine();
         Rigidbody smooth = null!, plain = null!;
@@ -397,14 +397,19 @@ public sealed class PhysicsBridgeTests
         smooth.interpolate = true;
         t.Frames(30, 1f / 144f);
         int smoothStill = 0, plainStill = 0;
+        var (a, b) = (smooth.transform.position.Y, plain.transform.position.Y);
         for (var i = 0; i < 144; i++)
         {
-            var (a, b) = (smooth.transform.position.Y, plain.transform.position.Y);
-            t.Engine.Frame(1f / 144f);
-            if (smooth.transform.position.Y == a) smoothStill++;
+            // Between the late hooks and the frame's end (where drawing happens) the drawn pose shows.
+            t.Engine.RunFrame(1f / 144f);
+            var drawn = smooth.transform.position.Y;
+            if (drawn == a) smoothStill++;
             if (plain.transform.position.Y == b) plainStill++;
+            (a, b) = (drawn, plain.transform.position.Y);
             // Drawn above the falling body by less than one step's fall.
-            Assert.InRange(smooth.transform.position.Y - smooth.position.Y, -1e-4f, MathF.Abs(smooth.velocity.Y) * 0.02f + 1e-3f);
+            Assert.InRange(drawn - smooth.position.Y, -1e-4f, MathF.Abs(smooth.velocity.Y) * 0.02f + 1e-3f);
+            t.Engine.EndFrame();
+            Assert.Equal(smooth.position, smooth.transform.position);
         }
         Assert.Equal(0, smoothStill);
         Assert.True(plainStill > 80, $"without interpolation most frames have no step ({plainStill})");

@@ -14,7 +14,6 @@ public sealed class SettingsManagerTests
 
     private static SettingsManager Start(TestEngine t)
     {
-        SettingsManager.instance = null;
         SettingsManager settings = null!;
         t.Build(() => settings = new SceneObject("Settings").AddComponent<SettingsManager>());
         t.Frames(1);
@@ -74,7 +73,6 @@ public sealed class SettingsManagerTests
     {
         using var t = new TestEngine();
         t.Engine.Scenes.Registry.Add("A", static () => new SceneObject("Settings").AddComponent<SettingsManager>());
-        SettingsManager.instance = null;
         t.Engine.Scenes.LoadNow(t.Engine.Scenes.Registry.Find(0)!);
         var first = SettingsManager.instance!;
         t.Engine.Scenes.LoadNow(t.Engine.Scenes.Registry.Find(0)!);

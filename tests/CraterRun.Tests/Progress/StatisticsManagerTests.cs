@@ -34,6 +34,7 @@ public sealed class StatisticsManagerTests
     public void SaveThenLoadRestoresAllTwelveExactly_AndAnEmptyStoreLoadsZeros()
     {
         using var dir = new TempFolder();
+        double[] expected;
         using (var t = new TestEngine(dir.Path))
         {
             StatisticsManager.lifetimeDistance = 1234.567f;
@@ -49,10 +50,9 @@ public sealed class StatisticsManagerTests
             StatisticsManager.secondsOfNitro = 12.75f;
             StatisticsManager.lifetimeFunds = 321;
             StatisticsManager.SaveStatistics();
+            expected = Snapshot();
             Assert.Equal(12, t.Engine.Store.Keys.Count());
         }
-        var expected = Snapshot();
-        ZeroAll();
         using (new TestEngine(dir.Path))
         {
             StatisticsManager.LoadStatistics();
@@ -69,7 +69,6 @@ public sealed class StatisticsManagerTests
     public void IntsAreStoredAsIntsAndFloatsAsFloats()
     {
         using var t = new TestEngine();
-        ZeroAll();
         StatisticsManager.SaveStatistics();
         Assert.True(t.Engine.Store.TryGetInt("asteroidsSurvived", out _));
         Assert.True(t.Engine.Store.TryGetInt("lifetimeFunds", out _));
@@ -85,7 +84,6 @@ public sealed class StatisticsManagerTests
     public void UpdateHighScoreOnlyRaises(Difficulty difficulty, float before, float value, float after)
     {
         using var t = new TestEngine();
-        ZeroAll();
         Set(difficulty, before);
         StatisticsManager.UpdateHighScore(difficulty, value);
         Assert.Equal(after, Get(difficulty));
@@ -95,7 +93,6 @@ public sealed class StatisticsManagerTests
     public void UnknownDifficultyLogsAPlainLineAndChangesNothing()
     {
         using var t = new TestEngine();
-        ZeroAll();
         StatisticsManager.UpdateHighScore((Difficulty)3, 500f);
         Assert.All(Snapshot(), v => Assert.Equal(0.0, v));
         Assert.True(t.Engine.Log.Contains("StatisticsManager/UpdateHighScore: Difficulty unaccounted for"));
@@ -136,13 +133,4 @@ public sealed class StatisticsManagerTests
         StatisticsManager.hardHighScore, StatisticsManager.asteroidsSurvived, StatisticsManager.powerupsTaken,
         StatisticsManager.asteroidsImmuned, StatisticsManager.secondsOfNitro, StatisticsManager.lifetimeFunds,
     ];
-
-    private static void ZeroAll()
-    {
-        StatisticsManager.lifetimeDistance = StatisticsManager.easyDistance = StatisticsManager.normalDistance = 0;
-        StatisticsManager.hardDistance = StatisticsManager.easyHighScore = StatisticsManager.normalHighScore = 0;
-        StatisticsManager.hardHighScore = StatisticsManager.secondsOfNitro = 0;
-        StatisticsManager.asteroidsSurvived = StatisticsManager.powerupsTaken = StatisticsManager.asteroidsImmuned = 0;
-        StatisticsManager.lifetimeFunds = 0;
-    }
 }

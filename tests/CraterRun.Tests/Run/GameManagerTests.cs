@@ -11,10 +11,8 @@ using CraterRun.Vehicle;
 
 namespace CraterRun.Tests.Run;
 
-public sealed class GameManagerTests : IDisposable
+public sealed class GameManagerTests
 {
-    public void Dispose() => GameServices.client = new SignedOutClient();
-
     [Fact]
     public void EmptyStoreDefaultsEverything_WritingBackOnlyThePlayerChoice()
     {
@@ -55,8 +53,8 @@ public sealed class GameManagerTests : IDisposable
     public void UnknownDifficultyAppliesNothing_AndReportsAchievementsButNoScore()
     {
         var client = new RecordingClient();
-        GameServices.client = client;
         using var scene = new RunScene(e => e.Store.SetInt("Difficulty", 9));
+        GameServices.client = client;
         var m = scene.Manager;
         var sceneTerrain = m.mapGen!.terrainData;
         var damages = m.asteroids.Select(a => a.damage).ToList();
@@ -143,8 +141,8 @@ public sealed class GameManagerTests : IDisposable
     public void PlayerDeadStopsLaunches_AnchorsTheCameraAtTheWreck_AndReportsTheBestDistance()
     {
         var client = new RecordingClient();
-        GameServices.client = client;
         using var scene = new RunScene(e => e.Store.SetInt("Difficulty", 1));
+        GameServices.client = client;
         scene.Frames(2);
         var m = scene.Manager;
         StatisticsManager.normalHighScore = 5.23f;

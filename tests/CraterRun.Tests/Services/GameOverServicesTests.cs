@@ -61,9 +61,5 @@ public sealed class GameOverServicesTests : IDisposable
         Assert.True(File.Exists(dir.File(ServicesRecordFile.FileName)));
     }
 
-    public void Dispose()
-    {
-        GameServices.client = new SignedOutClient();
-        dir.Dispose();
-    }
+    public void Dispose() => dir.Dispose();
 }

@@ -7,14 +7,6 @@ namespace CraterRun.Tests.Services;
 
 public sealed class LocalGameServicesClientTests
 {
-    public LocalGameServicesClientTests()
-    {
-        StatisticsManager.lifetimeDistance = StatisticsManager.easyDistance = StatisticsManager.normalDistance = 0;
-        StatisticsManager.hardDistance = StatisticsManager.secondsOfNitro = 0;
-        StatisticsManager.asteroidsSurvived = StatisticsManager.asteroidsImmuned = 0;
-        StatisticsManager.lifetimeFunds = StatisticsManager.powerupsTaken = 0;
-    }
-
     [Fact]
     public void FirstLaunchProfileSignsInSilently_SignOutIsRememberedAcrossLaunches_InteractiveSignsBackIn()
     {

@@ -6,15 +6,10 @@ namespace CraterRun.Tests.Services;
 
 public sealed class PlayGamesManagerTests : IDisposable
 {
-    public PlayGamesManagerTests()
-    {
-        StatisticsManager.lifetimeDistance = StatisticsManager.easyDistance = StatisticsManager.normalDistance = 0;
-        StatisticsManager.hardDistance = StatisticsManager.secondsOfNitro = 0;
-        StatisticsManager.asteroidsSurvived = StatisticsManager.asteroidsImmuned = 0;
-        StatisticsManager.lifetimeFunds = StatisticsManager.powerupsTaken = 0;
-    }
+    // The statistics and the client belong to the running engine.
+    private readonly TestEngine engine = new();
 
-    public void Dispose() => GameServices.client = new SignedOutClient();
+    public void Dispose() => engine.Dispose();
 
     [Fact]
     public void SignedInReportsAllElevenInOrderWithCappedProgress()

@@ -38,6 +38,5 @@ internal sealed class ServicesLaunch : IDisposable
     public void Dispose()
     {
         Test.Dispose();
-        GameServices.client = new SignedOutClient();
     }
 }

@@ -183,7 +183,6 @@ public sealed class ServicesMenuTests : IDisposable
     public void Dispose()
     {
         engine?.Dispose();
-        GameServices.client = new SignedOutClient();
         dir.Dispose();
     }
 }

@@ -5,6 +5,7 @@ using CraterRun.Tests.Support;
 
 namespace CraterRun.Tests.Storage;
 
+[Collection(Alone.Name)]
 public sealed class StoreCrashTests
 {
     [Fact]

@@ -15,9 +15,6 @@ internal sealed class DriveScene : IDisposable
 {
     public DriveScene(CarDesign? car = null, Func<float, float, float>? height = null, Vector3? start = null, Action? extra = null)
     {
-        CrossPlatformInput.instance = null;
-        SettingsManager.instance = null;
-        StatisticsManager.secondsOfNitro = 0f;
         Test = new TestEngine();
         var registry = Test.Engine.Scenes.Registry;
         registry.Add("Menu", static () => { });

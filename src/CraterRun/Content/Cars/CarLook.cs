@@ -9,6 +9,7 @@ namespace CraterRun.Content.Cars;
 /// The visible car: painted chassis and cabin with glass, bumpers, lights, the style's extra parts,
 /// and tyres with hub caps, all boxes and cylinders of our own. Drawn parts carry no colliders.
 /// </summary>
+[Presentation]
 internal static class CarLook
 {
     public static void Dress(SceneObject root, CarDesign design, IReadOnlyList<SceneObject> wheels)

@@ -1,9 +1,11 @@
 using System.Numerics;
+using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Graphics;
 
 namespace CraterRun.Content.Cars;
 
 /// <summary>The shared meshes the cars are made of: a unit cube and a wheel (a cylinder along x).</summary>
+[Presentation]
 public static class CarMeshes
 {
     private static Mesh? cube, wheel, hub;

@@ -5,6 +5,7 @@ using CraterRun.Runtime.Graphics;
 namespace CraterRun.Content.Dev;
 
 /// <summary>A flat disc with a darker rim lying on the ground at its object's position (a world drawable).</summary>
+[Presentation]
 public sealed class GroundRing : Component, IWorldDrawable
 {
     public float radius = 1.2f;

@@ -1,10 +1,12 @@
 using System.Numerics;
+using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Graphics;
 using CraterRun.Runtime.Math;
 
 namespace CraterRun.Content.Hazards;
 
 /// <summary>The meshes of the hazards: a lumpy rock and the nitro canister.</summary>
+[Presentation]
 public static class HazardMeshes
 {
     /// <summary>A sphere pushed in and out by noise so it reads as a rock, not a ball.</summary>

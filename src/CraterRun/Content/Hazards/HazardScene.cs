@@ -42,7 +42,6 @@ public static class HazardScene
     /// <summary>Adds everything to the scene being built; the terrain's map display and the main camera must exist.</summary>
     public static Parts Add()
     {
-        HazardCounters.Reset();
         var ground = MakeGroundDeformable();
         var effects = Effects();
         var pickups = new[] { HazardContent.Smoulder(), PickupTemplates.Health(), PickupTemplates.Immunity(), PickupTemplates.Nitro() };

@@ -4,6 +4,7 @@ using CraterRun.Hazards;
 using CraterRun.Hazards.Effects;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Graphics;
+using CraterRun.Runtime.Math;
 using CraterRun.Runtime.Physics;
 
 namespace CraterRun.Content.Hazards;
@@ -47,7 +48,7 @@ public static class PickupTemplates
         var model = Body<ImmunityPowerup>("Immunity Powerup", ImmunityColor, out var root);
         Part(model, bubble, cyan, Vector3.Zero, Vector3.One);
         var tilted = Part(model, ring, cyanRing, Vector3.Zero, Vector3.One);
-        tilted.localRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.45f);
+        tilted.localRotation = DetMath.AxisAngle(Vector3.UnitX, 0.45f);
         return root;
     });
 

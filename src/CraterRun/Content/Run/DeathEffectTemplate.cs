@@ -7,6 +7,7 @@ using CraterRun.Run;
 using CraterRun.Runtime.Audio;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Graphics;
+using CraterRun.Runtime.Math;
 using CraterRun.Runtime.Physics;
 
 namespace CraterRun.Content.Run;
@@ -80,7 +81,7 @@ public static class DeathEffectTemplate
         SceneObject.Destroy(piece, 7f);
         return piece.AddComponent<Debris>(d =>
         {
-            d.direction = new Vector3(MathF.Cos(angle), 1.4f + (i % 3) * 0.4f, MathF.Sin(angle));
+            d.direction = new Vector3(DetMath.Cos(angle), 1.4f + (i % 3) * 0.4f, DetMath.Sin(angle));
             d.speed = 9f + (i % 4) * 2.5f;
         });
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using CraterRun.Run;
+using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Graphics;
 using CraterRun.Runtime.Math;
 using CraterRun.Terrain;
@@ -10,6 +11,7 @@ namespace CraterRun.Content.Run;
 /// What grows on each landscape: stones, shrubs and dead trees, low in polygons, coloured from a
 /// small palette per landscape (a piece's uv.x picks the colour, uv.y shades each copy).
 /// </summary>
+[Presentation]
 public static class GroundCoverContent
 {
     private const int StoneColour = 0;

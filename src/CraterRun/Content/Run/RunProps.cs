@@ -4,6 +4,7 @@ using CraterRun.Content.Hazards;
 using CraterRun.Run;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Graphics;
+using CraterRun.Runtime.Math;
 using CraterRun.Runtime.Physics;
 
 namespace CraterRun.Content.Run;
@@ -30,7 +31,7 @@ public static class RunProps
             var distance = 14f + i * 5.5f;
             var radius = 0.8f + (i % 4) * 0.35f;
             var boulder = new SceneObject("Boulder " + i) { tag = Tags.Physics };
-            boulder.transform.position = new Vector3(MathF.Cos(angle) * distance, 0f, MathF.Sin(angle) * distance);
+            boulder.transform.position = new Vector3(DetMath.Cos(angle) * distance, 0f, DetMath.Sin(angle) * distance);
             boulder.AddComponent<MeshView>(v =>
             {
                 v.mesh = HazardMeshes.Rock(radius, 11f + i * 1.3f);

@@ -12,12 +12,12 @@ public static class ImpactSoundRig
     public const int RumbleVoices = 4;
 
     // Near booms fall off quickly past a few metres; the rumble carries far.
-    private const float NearMinDistance = 20f;
+    private const float NearMinDistance = 15f;
     private const float FarMinDistance = 16f;
-    private const float FarRolloff = 0.45f;
+    private const float FarRolloff = 0.6f;
 
     /// <summary>The impacts' own level over the other effects: a blast is the loudest thing in the game, up to the limiter.</summary>
-    public const float ImpactsDb = 4f;
+    public const float ImpactsDb = 5.5f;
 
     private static AudioMixerGroup Impacts()
     {

@@ -13,7 +13,7 @@ namespace CraterRun.Content.Sounds;
 internal sealed class MusicRenderer : IAudioStreamSource
 {
     /// <summary>Rendered notes kept for reuse, at most (bytes of samples).</summary>
-    public const long NoteBudgetBytes = 16L << 20;
+    public const long NoteBudgetBytes = 6L << 20;
 
     private readonly MusicScore score;
     private readonly Dictionary<(Instrument instrument, int midi, int length, int tone), (float[] samples, long lastUse)> notes = new();

@@ -97,7 +97,7 @@ internal static class MusicTrack
                     {
                         // The chord spread across the field, its tones from left to right, its
                         // filter opening bar by bar through the section (a build).
-                        var pan = -0.5f + 1f * (c - 1) / System.Math.Max(chord.Length - 2, 1);
+                        var pan = -0.6f + 1.2f * (c - 1) / System.Math.Max(chord.Length - 2, 1);
                         Play(start, Instrument.Pad, chord[c], bar, 0.13f * fade, pan, 0.5f, false, tight: true, tone: b * 8 / section.bars);
                     }
                 if (section.parts.HasFlag(Parts.Arp))

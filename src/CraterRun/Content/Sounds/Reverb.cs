@@ -47,7 +47,7 @@ internal sealed class Reverb
     /// <summary>One sample of the send in, one sample of each side out.</summary>
     public (float left, float right) Process(float input)
     {
-        var x = input * 0.12f;
+        var x = input * 0.105f;
         var left = Side(0, x);
         var right = Side(1, x);
         return (left, right);

@@ -5,6 +5,7 @@ using CraterRun.Runtime.Graphics;
 namespace CraterRun.Hazards.Effects;
 
 /// <summary>The burning rock's glow and the fiery tail, turning to smoke, that it drags along its flight line.</summary>
+[Presentation]
 public sealed class AsteroidTrail : Component, IWorldDrawable
 {
     private const int Puffs = 12;

@@ -10,6 +10,7 @@ namespace CraterRun.Hazards.Effects;
 /// after every other late update and taken off again before the next frame's updates, so whatever
 /// moves the camera never sees it. The stored setting "CameraShake" = 0 switches it off.
 /// </summary>
+[Presentation]
 public sealed class CameraShake : Component
 {
     public const string SettingKey = Keys.CameraShake;

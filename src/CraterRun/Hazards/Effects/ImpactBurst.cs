@@ -9,6 +9,7 @@ namespace CraterRun.Hazards.Effects;
 /// die quickly, and clods thrown up that fall back. Particles live in fixed arrays; their scatter
 /// comes from a private generator, so the run's shared random draws stay as the rules make them.
 /// </summary>
+[Presentation]
 public sealed class ImpactBurst : Component, IWorldDrawable
 {
     private const int DustCount = 10;

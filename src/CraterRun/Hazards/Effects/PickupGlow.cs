@@ -5,6 +5,7 @@ using CraterRun.Runtime.Graphics;
 namespace CraterRun.Hazards.Effects;
 
 /// <summary>A soft halo in the pickup's colour, always facing the camera and gently pulsing.</summary>
+[Presentation]
 public sealed class PickupGlow : Component, IWorldDrawable
 {
     public Color color = Color.White;

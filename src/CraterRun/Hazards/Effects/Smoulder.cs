@@ -5,6 +5,7 @@ using CraterRun.Runtime.Graphics;
 namespace CraterRun.Hazards.Effects;
 
 /// <summary>Smoke curling up out of a fresh crater for a few seconds; removes its object when done.</summary>
+[Presentation]
 public sealed class Smoulder : Component, IWorldDrawable
 {
     private const int Puffs = 7;

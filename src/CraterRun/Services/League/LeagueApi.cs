@@ -1,5 +1,4 @@
 using System.Net.Http.Headers;
-using System.Net.Http.Json;
 using System.Text.Json;
 
 namespace CraterRun.Services.League;
@@ -15,7 +14,13 @@ public sealed class LeagueApi(Uri server, TimeSpan timeout, HttpMessageHandler? 
     public Uri server { get; } = server;
 
     public Task<LeagueReply> RegisterAsync(string name) =>
-        SendAsync(HttpMethod.Post, "/v1/accounts", null, JsonContent.Create(new { name, makeUnique = true }));
+        SendAsync(HttpMethod.Post, "/v1/accounts", null, Json(w =>
+        {
+            w.WriteStartObject();
+            w.WriteString("name", name);
+            w.WriteBoolean("makeUnique", true);
+            w.WriteEndObject();
+        }));
 
     public Task<LeagueReply> MeAsync(string token) => SendAsync(HttpMethod.Get, "/v1/me", token, null);
 
@@ -30,7 +35,22 @@ public sealed class LeagueApi(Uri server, TimeSpan timeout, HttpMessageHandler? 
     public Task<LeagueReply> SubmissionAsync(string token, long id) => SendAsync(HttpMethod.Get, $"/v1/submissions/{id}", token, null);
 
     public Task<LeagueReply> MirrorAsync(string token, IReadOnlyDictionary<string, double> progress) =>
-        SendAsync(HttpMethod.Put, "/v1/me/achievements", token, JsonContent.Create(progress));
+        SendAsync(HttpMethod.Put, "/v1/me/achievements", token, Json(w =>
+        {
+            w.WriteStartObject();
+            foreach (var (key, value) in progress) w.WriteNumber(key, value);
+            w.WriteEndObject();
+        }));
+
+    // Written by hand: reflection-based serialisation does not survive the Native AOT build.
+    static ByteArrayContent Json(Action<Utf8JsonWriter> write)
+    {
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(buffer)) write(w);
+        var content = new ByteArrayContent(buffer.WrittenSpan.ToArray());
+        content.Headers.ContentType = new MediaTypeHeaderValue("application/json") { CharSet = "utf-8" };
+        return content;
+    }
 
     public Task<LeagueReply> GetAsync(string path, string? token) => SendAsync(HttpMethod.Get, path, token, null);
 
