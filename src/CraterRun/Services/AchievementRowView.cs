@@ -12,4 +12,7 @@ public sealed class AchievementRowView
     public required UIImage progressFill;
     public required UIImage badge;
     public required UIImage checkmark;
+
+    /// <summary>The achievement's drawn badge: full colour once completed, greyed while locked.</summary>
+    public UIImage? icon;
 }

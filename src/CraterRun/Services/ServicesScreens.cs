@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using CraterRun.Runtime.Core;
+using CraterRun.Runtime.Graphics;
 using CraterRun.Runtime.UI;
 
 namespace CraterRun.Services;
@@ -12,6 +13,9 @@ namespace CraterRun.Services;
 /// </summary>
 public sealed class ServicesScreens : Component, IServicesScreens
 {
+    // A locked badge shows its mark in cold grey, so the ones earned stand out.
+    private static readonly Color LockedTint = new(0.46f, 0.5f, 0.6f, 0.75f);
+
     public SceneObject? achievementsScreen;
     public UIScrollView? achievementsList;
     public UILabel? achievementsCount;
@@ -105,6 +109,7 @@ public sealed class ServicesScreens : Component, IServicesScreens
         var complete = state?.completed is not null;
         view.checkmark.sceneObject.SetActive(complete);
         view.badge.color = complete ? UITheme.Success : UITheme.Inset;
+        if (view.icon is not null) view.icon.color = complete ? Color.White : LockedTint;
         view.progressFill.color = complete ? UITheme.Success : UITheme.Highlight;
         if (state?.completed is { } when)
         {

@@ -51,6 +51,18 @@ public sealed class ServicesScreenshotTests
         return new Color(image.rgba[i] / 255f, image.rgba[i + 1] / 255f, image.rgba[i + 2] / 255f);
     }
 
+    private static int CountNear((int w, int h, byte[] rgba) image, Color c, int x0, int y0, int x1, int y1)
+    {
+        var n = 0;
+        for (var y = y0; y < y1; y++)
+            for (var x = x0; x < x1; x++)
+            {
+                var p = At(image, x, y);
+                if (Math.Abs(p.R8 - c.R8) + Math.Abs(p.G8 - c.G8) + Math.Abs(p.B8 - c.B8) < 40) n++;
+            }
+        return n;
+    }
+
     private static void AssertNear(Color expected, Color actual, string what)
     {
         var d = Math.Abs(expected.R8 - actual.R8) + Math.Abs(expected.G8 - actual.G8) + Math.Abs(expected.B8 - actual.B8);
@@ -64,15 +76,19 @@ public sealed class ServicesScreenshotTests
         using var dir = new TempFolder();
         var achievements = Shoot(dir, "achievements", AchievementsButton);
         Assert.Equal((1280, 720), (achievements.w, achievements.h));
-        // The completed first achievement shows a green badge; the backdrop dims the scene around the card.
-        AssertNear(UITheme.Success * Focused, At(achievements, 306, 200), "the completed badge");
+        // The completed first achievement shows its badge in colour with a green tick on its corner; the
+        // locked ones are greyed; the backdrop dims the scene around the card.
+        Assert.True(CountNear(achievements, UITheme.Success * Focused, 318, 208, 350, 240) > 60, "the completed badge's tick");
+        Assert.True(CountNear(achievements, Color.FromHex(0x2E8FA8), 284, 172, 340, 228) > 300, "the completed badge in its own colour");
+        Assert.True(CountNear(achievements, Color.FromHex(0x3A9A5B), 284, 260, 340, 316) < 20, "a locked badge greyed, not in its colour");
         var dimmed = At(achievements, 100, 360);
         var scene = Color.FromHex(0x101A2E);
         Assert.True(dimmed.r + dimmed.g + dimmed.b < scene.r + scene.g + scene.b, "the backdrop dims the scene");
 
         var leaderboards = Shoot(dir, "leaderboards", LeaderboardsButton);
-        AssertNear(UITheme.Accent * Focused, At(leaderboards, 294, 187), "the Easy heading's stripe");
-        AssertNear(UITheme.Secondary * Focused, At(leaderboards, 640, 187), "the Easy heading row");
-        AssertNear(UITheme.Inset, At(leaderboards, 500, 244), "the first run's row");
+        // The list stands 10 px left of the card's middle, the scroll bar beside it.
+        AssertNear(UITheme.Accent * Focused, At(leaderboards, 284, 187), "the Easy heading's stripe");
+        AssertNear(UITheme.Secondary * Focused, At(leaderboards, 630, 187), "the Easy heading row");
+        AssertNear(UITheme.Inset, At(leaderboards, 490, 244), "the first run's row");
     }
 }

@@ -4,6 +4,7 @@ using CraterRun.Content;
 using CraterRun.Content.Catalog;
 using CraterRun.Content.Services;
 using CraterRun.Runtime.Core;
+using CraterRun.Runtime.Graphics;
 using CraterRun.Runtime.Input;
 using CraterRun.Runtime.UI;
 using CraterRun.Services;
@@ -134,12 +135,24 @@ public sealed class ServicesMenuTests : IDisposable
         Assert.Equal("37%", rich.status.text);
         Assert.Equal(0.37f, rich.progressFill.fillAmount, 5);
         Assert.False(rich.checkmark.sceneObject.activeSelf);
+        // Each achievement has its own drawn badge, in colour once earned and greyed while locked.
+        var icons = screens.achievementRows.Select(r => r.icon!.picture).ToList();
+        Assert.Equal(icons.Count, icons.Distinct().Count());
+        Assert.All(icons, Assert.NotNull);
+        Assert.Equal(Color.White, screens.achievementRows[0].icon!.color);
+        Assert.NotEqual(Color.White, rich.icon!.color);
 
-        // The list is taller than its view: walking down it keeps the focused row in sight.
+        // The list is taller than its view: the bar beside it says so, and walking down it keeps the focused row in sight.
+        var indicator = SceneObject.FindComponent<UIScrollIndicator>()!;
+        Assert.Same(screens.achievementsList, indicator.view);
+        Assert.True(indicator.moreBelow && !indicator.moreAbove && indicator.shown < 1f);
         var view = screens.achievementsList!.Layout();
         for (var i = 1; i < ServicesCatalog.Achievements.Count; i++) Press(Key.Down);
         var last = screens.achievementRows[^1].row;
         Assert.Same(last, ui.focused);
+        Frames();
+        Assert.True(indicator.moreAbove && !indicator.moreBelow, "at the end of the list the bar points back up");
+        Assert.InRange(indicator.position, 0.99f, 1f);
         Assert.True(screens.achievementsList!.content!.anchoredPosition.Y > 0f);
         Assert.InRange(last.Layout().canvasRect.yMin, view.canvasRect.yMin, view.canvasRect.yMax);
 

@@ -84,6 +84,8 @@ internal sealed class FontCache : IDisposable
         var list = new List<int>();
         // Latin-1 and Latin Extended-A cover the accented letters of European names.
         for (var c = 32; c <= (latin ? 0x17F : 0x7E); c++) list.Add(c);
+        // The middle dot joins short phrases on buttons and hints at every size.
+        if (!latin) list.Add(0x00B7);
         list.AddRange([0x2014, 0x2013, 0x2026, 0x20AC, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x00D7, 0x2190, 0x2191, 0x2192, 0x2193, 0x2713, 0x2605, 0x2212, 0x2122]);
         return list.ToArray();
     }

@@ -8,16 +8,19 @@ public static class SettingsRows
     public sealed record Widgets(UIImage turningCheckmark, UIImage rollingCheckmark, UISlider tiltSensitivity, UILabel tiltValue,
         UISlider masterVolume, UISlider musicVolume, UISlider sfxVolume);
 
-    /// <summary>Two control toggles, tilt sensitivity and three volumes; the owner wires the events.</summary>
+    /// <summary>Three volumes, then the touch screen's two toggles and tilt sensitivity; the owner wires the events.</summary>
     public static Widgets Build(RowCursor rows, Action toggleTurning, Action toggleRolling)
     {
+        var master = Volume(rows, "Master volume");
+        var music = Volume(rows, "Music volume");
+        var sfx = Volume(rows, "Effects volume");
+        // The touch screen's settings last and quieter: most players here drive with keys or a pad.
+        rows.Gap(4f);
+        rows.Label("Touch screen (--touch)", 19f, UITheme.TextMuted, bold: true, height: 32f);
         var turning = rows.Check("Turn with joystick", toggleTurning);
         var rolling = rows.Check("Roll with joystick", toggleRolling);
         rows.Gap(6f);
         var tilt = TiltSensitivity(rows, out var tiltValue);
-        var master = Volume(rows, "Master volume");
-        var music = Volume(rows, "Music volume");
-        var sfx = Volume(rows, "Effects volume");
         return new Widgets(turning, rolling, tilt, tiltValue, master, music, sfx);
     }
 

@@ -21,7 +21,8 @@ public static class JoystickLayoutPanel
         var panel = UIFactory.Rect(canvas.Layout(), "Customise Joystick Panel").Stretch();
         panel.pivot = Vector2.Zero;
         var scope = panel.sceneObject.AddComponent<UIFocusScope>();
-        var shade = UIFactory.Image(panel, "Shade", UITheme.Backdrop.WithAlpha(0.92f));
+        // Opaque: the Controls panel under it would only clutter where the thumbs go.
+        var shade = UIFactory.Image(panel, "Shade", UITheme.Backdrop.WithAlpha(1f));
         shade.Layout().Stretch();
 
         var title = UIFactory.Label(panel, "Drag the sticks to where your thumbs rest", 30f, TextAlignment.Center, UITheme.Text, bold: true);

@@ -10,10 +10,9 @@ namespace CraterRun.Content.Menu;
 public static class TutorialPanel
 {
     private const string Goal =
-        "Drive as far as you can while rocks rain down. A red ring on the ground marks where each one will land: " +
-        "be out of it before it fills; where rings overlap, the rock that lands first is drawn on top. " +
-        "An orange arrow at the screen's edge points to a rock landing out of view, its ring filling as it falls. " +
-        "Pickups glow by kind: red heals, blue shields, orange refills nitro. Every 500 m pays a coin for the shop.";
+        "Drive as far as you can while rocks rain down. A red ring marks where each will land: leave it before it " +
+        "fills; where rings overlap, the first to land is on top. An orange arrow at the edge points to a rock out " +
+        "of view. Pickups: red heals, blue shields, orange refills nitro. Every 500 m pays a coin.";
 
     /// <summary>The panel, and what brings its key legends up to the current bindings (call it as it opens).</summary>
     public static (UIRect screen, Action refresh) Build(UIRect root, MenuManager menu)

@@ -31,7 +31,7 @@ public static class RunPanels
 
     public static void SettingsPanel(UIRect root, UIManager hud)
     {
-        var modal = ModalCard.Build(root, "Settings Menu", "Settings", new Vector2(560f, 620f));
+        var modal = ModalCard.Build(root, "Settings Menu", "Settings", new Vector2(560f, 664f));
         hud.settingsMenu = modal.screen.sceneObject;
         var settings = SettingsRows.Build(modal.Rows(), hud.ToggleJoystickTurning, hud.ToggleJoystickRolling);
         hud.turningToggleCheckmark = settings.turningCheckmark;

@@ -20,7 +20,12 @@ internal static class ServicesDialog
         var subtitle = UIFactory.Label(card, "", 19f, TextAlignment.Center, UITheme.TextMuted);
         subtitle.Layout().Place(Anchors.Top, new Vector2(0f, -76f), new Vector2(Width - 48f, 26f));
         var list = UIFactory.ScrollView(card, name + " List", horizontal: false, vertical: true);
-        list.Layout().Place(Anchors.Top, new Vector2(0f, -110f), new Vector2(ListWidth, 432f));
+        list.Layout().Place(Anchors.Top, new Vector2(-10f, -110f), new Vector2(ListWidth, 432f));
+        // Beside the list, outside its clip: how much there is and which way the rest lies.
+        var indicator = UIFactory.Rect(card, name + " Scroll").Place(Anchors.Top, new Vector2(ListWidth * 0.5f + 4f, -110f), new Vector2(10f, 432f))
+            .sceneObject.AddComponent<UIScrollIndicator>();
+        indicator.view = list;
+        indicator.raycastTarget = false;
         var close = modal.FootButton("Close", null);
         return (modal.screen, subtitle, list, close);
     }

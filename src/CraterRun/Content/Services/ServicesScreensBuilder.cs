@@ -38,19 +38,30 @@ internal static class ServicesScreensBuilder
         screens.achievementsCount = subtitle;
         close.onClick.AddListener(screens.Close);
         var width = ServicesDialog.ListWidth - 24f;
-        foreach (var info in ServicesCatalog.Achievements)
+        for (var i = 0; i < ServicesCatalog.Achievements.Count; i++)
         {
+            var info = ServicesCatalog.Achievements[i];
             var row = ServicesDialog.Row(list, info.title + " Row", AchievementRowHeight, UITheme.Panel);
             var rect = row.Layout();
-            var badge = UIFactory.Image(rect, "Badge", UITheme.Inset, 24f);
+            var badge = UIFactory.Image(rect, "Badge", UITheme.Inset, 29f);
             badge.borderWidth = 2f;
             badge.borderColor = UITheme.SecondaryBorder;
             badge.raycastTarget = false;
-            badge.Layout().Place(Left, new Vector2(16f, 0f), new Vector2(48f, 48f));
-            var mark = UIFactory.Image(badge.Layout(), "Checkmark", UITheme.Text);
+            badge.Layout().Place(Left, new Vector2(12f, 0f), new Vector2(58f, 58f));
+            var icon = UIFactory.Image(badge.Layout(), "Icon", Color.White);
+            icon.picture = AchievementIcons.For(i);
+            icon.raycastTarget = false;
+            icon.Layout().Stretch(3f);
+            // The tick sits on the badge's lower right once the achievement is done.
+            var tickDisc = UIFactory.Image(badge.Layout(), "Tick", UITheme.Success, 11f);
+            tickDisc.borderWidth = 2f;
+            tickDisc.borderColor = UITheme.Panel;
+            tickDisc.raycastTarget = false;
+            tickDisc.Layout().Place(new Vector2(1f, 0f), new Vector2(4f, -4f), new Vector2(22f, 22f), new Vector2(1f, 0f));
+            var mark = UIFactory.Image(tickDisc.Layout(), "Checkmark", UITheme.Text);
             mark.picture = UIPictures.CheckMark;
             mark.raycastTarget = false;
-            mark.Layout().Stretch(9f);
+            mark.Layout().Stretch(4f);
             var bar = UIFactory.Bar(rect, "Progress", UITheme.Highlight);
             bar.transform.parent!.sceneObject.GetComponent<UIRect>()!.Place(TopRight, new Vector2(-18f, -48f), new Vector2(220f, 16f));
             screens.achievementRows.Add(new AchievementRowView
@@ -61,7 +72,8 @@ internal static class ServicesScreensBuilder
                 status = ServicesDialog.Text(rect, "", 19f, TopRight, new Vector2(-18f, -12f), new Vector2(240f, 28f), UITheme.Highlight, TextAlignment.Right, bold: true),
                 progressFill = bar,
                 badge = badge,
-                checkmark = mark,
+                checkmark = tickDisc,
+                icon = icon,
             });
         }
     }

@@ -272,7 +272,7 @@ public static class TerrainShader
                 float thin = clamp((0.1 - thinAt) / aa + 0.5, 0.0, 1.0);
                 // The wash keeps most of the ground's own light: a little darker and warmer.
                 lit = mix(lit, lit * vec3(0.95, 0.8, 0.78), wash);
-                lit = mix(lit, vec3(0.85, 0.16, 0.1) * light, thin * 0.8);
+                lit = mix(lit, vec3(0.85, 0.16, 0.1) * light, thin * 0.55);
                 lit = mix(lit, fillColour, fill * 0.72);
                 lit = mix(lit, vec3(0.08, 0.02, 0.02), outline * 0.55);
                 lit = mix(lit, vec3(1.0, 0.62, 0.42) * light, edge);
