@@ -25,7 +25,9 @@ internal static class TerrainFigures
     public static IEnumerable<BenchFigure> All()
     {
         yield return new BenchFigure("noise-241-o6", () => BenchRunner.Time("noise-241-o6", () => Noise6(parallel: false), samples: 101, warmup: 20, reference: NativeNoise, goal: Goal.Ratio(0.1)), NativeNoise);
-        yield return new BenchFigure("noise-241-o6-all-cores", () => BenchRunner.Time("noise-241-o6-all-cores", () => Noise6(parallel: true), samples: 101, reference: NativeNoise, goal: Goal.Ratio(0.05)), NativeNoise);
+        // All cores and raylib's noise are timed in turns: the thread pool's share of a loaded machine moves by the second.
+        var noise = new Lazy<(BenchRow ours, BenchRow native)>(NoiseBesideNative);
+        yield return new BenchFigure("noise-241-o6-all-cores", () => noise.Value.ours, NativeNoise);
         yield return new BenchFigure("noise-241-o4", () => BenchRunner.Time("noise-241-o4", () => Noise.FillNoiseMap(Map, 7, 55f, 4, 0.5f, 2f, Vector2.Zero)));
         yield return new BenchFigure("terrain-build-241", () => TerrainBuild(allocation: false));
         yield return new BenchFigure("terrain-build-241-alloc", () => TerrainBuild(allocation: true));
@@ -36,7 +38,7 @@ internal static class TerrainFigures
         yield return new BenchFigure("terrain-mesh-241", () => mesh.Value.ours, NativeMesh);
         yield return new BenchFigure("terrain-mesh-241-alloc", MeshAllocation);
         yield return new BenchFigure("terrain-mesh-241-new-buffers", NewBuffers, NativeMesh);
-        yield return new BenchFigure(NativeNoise, () => Native(NativeNoise, n => n.PerlinNoise(241, 4f)));
+        yield return new BenchFigure(NativeNoise, () => noise.Value.native);
         yield return new BenchFigure(NativeMesh, () => mesh.Value.native);
         yield return new BenchFigure("terrain-frame-chase-720p", ChaseFrame);
     }
@@ -48,12 +50,15 @@ internal static class TerrainFigures
 
     private const string NeedsDisplay = "needs a display (run under xvfb-run)";
 
-    private static BenchRow Native(string name, Action<NativeTerrainReference> run)
+    private static (BenchRow ours, BenchRow native) NoiseBesideNative()
     {
+        const string name = "noise-241-o6-all-cores";
         using var native = NativeTerrainReference.Open();
-        if (native is null) return BenchRunner.Skipped(name, "raylib " + NeedsDisplay);
-        var row = BenchRunner.Time(name, () => run(native));
-        return row with { note = FaultNote(() => run(native)) };
+        if (native is null) return (BenchRunner.Time(name, () => Noise6(parallel: true), samples: 101), BenchRunner.Skipped(NativeNoise, "raylib " + NeedsDisplay));
+        void Reference() => native.PerlinNoise(241, 4f);
+        var (ours, theirs) = BenchRunner.InTurns(name, () => Noise6(parallel: true), NativeNoise, Reference, turns: 20,
+            goal: Goal.Ratio(0.05), note: "timed in turns with raylib's");
+        return (ours, theirs with { note = FaultNote(Reference) + "; timed in turns with ours" });
     }
 
     /// <summary>The evidence of the allocator's mode: a call that maps its buffers afresh faults on every page.</summary>
