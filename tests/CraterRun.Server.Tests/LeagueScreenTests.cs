@@ -1,6 +1,9 @@
 using System.Globalization;
 using System.Text.Json;
+using CraterRun.Content.Cars;
+using CraterRun.Content.Terrain;
 using CraterRun.Server.Tests.Support;
+using CraterRun.Services;
 
 namespace CraterRun.Server.Tests;
 
@@ -58,7 +61,7 @@ public sealed class LeagueScreenTests
         // The run reaches the board once sent (at quit, or by a later launch when the quit came first) and verified.
         // Headless time runs far ahead of the clock: each look gives the screen game minutes to hear from the server.
         JsonElement after = default;
-        for (var looks = 0; looks < 8; looks++)
+        for (var until = DateTime.UtcNow.AddMinutes(3); DateTime.UtcNow < until;)
         {
             after = Launch(root, data, server.Address, $"0.5 click {league}\n240 quit\n", 14400);
             if (Buttons(after).Any(b => b.label.StartsWith("Your best ", StringComparison.Ordinal))) break;
@@ -69,5 +72,24 @@ public sealed class LeagueScreenTests
         var race = Launch(root, data, server.Address, $"0.5 click {league}\n240 click {row}\n480 quit\n", 28800);
         Assert.Equal(1, race.GetProperty("scene").GetInt32());
         Assert.Equal(course.GetProperty("car").GetInt32(), race.GetProperty("run").GetProperty("selectedPlayer").GetInt32());
+
+        // Offline, the screen keeps today's course as last fetched.
+        var nowhere = new Uri($"http://127.0.0.1:{ServerProcess.FreePort()}");
+        var offline = Launch(root, data, nowhere, $"0.5 click {league}\n60 quit\n", 3600);
+        Assert.Contains(Buttons(offline), b => b.label.StartsWith("Daily run · ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Without_the_league_the_screen_offers_the_days_practice_course_unranked()
+    {
+        var root = Directory.CreateTempSubdirectory("league-screen-").FullName;
+        var data = Path.Combine(root, "player");
+        var nowhere = new Uri($"http://127.0.0.1:{ServerProcess.FreePort()}");
+        var league = Centre(Launch(root, data, nowhere, "1 quit\n", 600), "League");
+        var screen = Launch(root, data, nowhere, $"0.5 click {league}\n60 quit\n", 3600);
+        var practice = DailyCourse.Practice(DailyCourse.DayOf(DateTimeOffset.UtcNow), LandscapeCatalog.All.Count, CarCatalog.All.Count);
+        Assert.Contains(Buttons(screen), b => b.label ==
+            $"Practice · {LandscapeCatalog.All[practice.landscape].name} · {practice.difficulty} · {CarCatalog.All[practice.car].name}");
+        Assert.False(practice.ranked);
     }
 }

@@ -16,6 +16,9 @@ public sealed class LeagueRecord
     public string? account { get; set; }
     public List<LeagueSubmission> submissions { get; } = [];
 
+    /// <summary>The last daily course the league published, for playing it offline.</summary>
+    public DailyCourse? course { get; set; }
+
     public static LeagueRecord Load(string folder)
     {
         var record = new LeagueRecord();
@@ -25,6 +28,12 @@ public sealed class LeagueRecord
             var root = doc.RootElement;
             record.server = Text(root, "server");
             record.account = Text(root, "account");
+            if (root.TryGetProperty(nameof(course), out var c) && c.ValueKind == JsonValueKind.Object && Text(c, "day") is { } day
+                && c.TryGetProperty("seed", out var seed) && seed.TryGetInt64(out var seedValue)
+                && c.TryGetProperty("landscape", out var l) && l.TryGetInt32(out var landscape)
+                && c.TryGetProperty("car", out var car) && car.TryGetInt32(out var carIndex)
+                && Enum.TryParse<Common.Difficulty>(Text(c, "difficulty"), out var difficulty) && Enum.IsDefined(difficulty))
+                record.course = new DailyCourse(day, seedValue, landscape, difficulty, carIndex, ranked: true);
             if (root.TryGetProperty(nameof(submissions), out var list) && list.ValueKind == JsonValueKind.Array)
                 foreach (var s in list.EnumerateArray().Take(KeepSubmissions))
                     if (Text(s, "key") is { } key && Text(s, "status") is { } status)
@@ -45,6 +54,16 @@ public sealed class LeagueRecord
             w.WriteStartObject();
             if (server is not null) w.WriteString(nameof(server), server);
             if (account is not null) w.WriteString(nameof(account), account);
+            if (course is { } c)
+            {
+                w.WriteStartObject(nameof(course));
+                w.WriteString("day", c.day);
+                w.WriteNumber("seed", c.seed);
+                w.WriteNumber("landscape", c.landscape);
+                w.WriteString("difficulty", c.difficulty.ToString());
+                w.WriteNumber("car", c.car);
+                w.WriteEndObject();
+            }
             w.WriteStartArray(nameof(submissions));
             foreach (var s in submissions)
             {

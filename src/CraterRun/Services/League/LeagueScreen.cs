@@ -44,7 +44,7 @@ public sealed class LeagueScreen : Component
     LeagueSync? sync;
     LeagueBoard? shownDaily, shownBoard;
     LeagueStatus? shownStatus;
-    DailyCourse? shownCourse;
+    DailyCourse? shownCourse, practice;
     int boardIndex;
     int shownMinute = -1;
     string? racing;
@@ -76,7 +76,8 @@ public sealed class LeagueScreen : Component
     /// <summary>Today's course with the stored choices it fixes, its seed and no ghost.</summary>
     public void PlayDaily()
     {
-        if (sync?.daily is not { } c || ReplaySession.Of(Engine.Current) is not { } session) return;
+        if (sync is null || ReplaySession.Of(Engine.Current) is not { } session) return;
+        var c = Course(sync);
         var store = Engine.Current.Store;
         store.SetInt(Keys.Difficulty, (int)c.difficulty);
         store.SetInt(Keys.PlayerPrefab, c.car);
@@ -135,7 +136,7 @@ public sealed class LeagueScreen : Component
         var status = sync!.status;
         var daily = sync.Board(DailyBoard);
         var board = sync.Board(Boards[boardIndex].path);
-        var c = sync.daily;
+        var c = Course(sync);
         var minute = (int)(DateTimeOffset.UtcNow.ToUnixTimeSeconds() / 60);
         if (!force && status == shownStatus && daily == shownDaily && board == shownBoard && c == shownCourse && minute == shownMinute) return;
         shownStatus = status;
@@ -150,19 +151,26 @@ public sealed class LeagueScreen : Component
         FillBoard(board);
     }
 
-    void FillCourse(DailyCourse? c, LeagueBoard? daily)
+    /// <summary>Today's course as the league published it; offline, the last one fetched today, else the day's practice course.</summary>
+    DailyCourse Course(LeagueSync s)
+    {
+        var today = DailyCourse.DayOf(DateTimeOffset.UtcNow);
+        return s.daily is { } c && c.day == today ? c : practice?.day == today ? practice : practice = DailyCourse.Practice(today, landscapeNames.Count, carNames.Count);
+    }
+
+    void FillCourse(DailyCourse c, LeagueBoard? daily)
     {
         if (course is not null)
         {
-            course.left.text = c is null ? "Daily run" : $"Daily run · {Name(landscapeNames, c.landscape)} · {c.difficulty} · {Name(carNames, c.car)}";
-            course.right.text = c is null ? LeagueStatus.OfflineLabel : "Closes in " + TimeLeft(c.day);
+            course.left.text = $"{(c.ranked ? "Daily run" : "Practice")} · {Name(landscapeNames, c.landscape)} · {c.difficulty} · {Name(carNames, c.car)}";
+            course.right.text = c.ranked ? "Closes in " + TimeLeft(c.day) : "unranked · " + LeagueStatus.OfflineLabel;
         }
         if (standing is not null)
         {
             standing.left.text = daily?.me is { } me ? $"Your best {Metres(me.distance)}" : "No run on today's course yet";
             standing.right.text = daily?.me is { } mine ? $"Rank {mine.rank} of {daily.total}" : daily is null ? "" : $"{daily.total} players";
         }
-        if (playDaily is not null) playDaily.interactable = c is not null;
+        if (playDaily is not null) playDaily.interactable = landscapeNames.Count > 0 && carNames.Count > 0;
     }
 
     void FillGhosts(LeagueBoard? daily)

@@ -49,6 +49,7 @@ public sealed class LeagueSync : IDisposable
         record = LeagueRecord.Load(folder);
         record.server = api.server.ToString();
         current = new LeagueStatus(record.server, record.account, false, queue.List().Count, [.. record.submissions]);
+        today = record.course;
         worker = Task.Run(RunAsync);
     }
 
@@ -68,7 +69,7 @@ public sealed class LeagueSync : IDisposable
         Nudge();
     }
 
-    /// <summary>Today's course as the league last published it; null until fetched.</summary>
+    /// <summary>The course the league last published (kept for offline play); null before the first.</summary>
     public DailyCourse? daily => today;
 
     /// <summary>A board as last fetched; asking again keeps the old one shown until the new one is here.</summary>
@@ -303,12 +304,13 @@ public sealed class LeagueSync : IDisposable
         var reply = await api.GetAsync("/v1/daily", null);
         if (!reply.ok || reply.Text("day") is not { } day || reply.Number("seed") is not { } seed || reply.Number("landscape") is not { } landscape
             || reply.Number("car") is not { } car || !Enum.TryParse<Difficulty>(reply.Text("difficulty"), out var difficulty)) return;
-        today = new DailyCourse(day, seed, (int)landscape, difficulty, (int)car, ranked: true);
+        today = record.course = new DailyCourse(day, seed, (int)landscape, difficulty, (int)car, ranked: true);
+        SaveRecord();
     }
 
     /// <summary>The day a run counts for: today's, when it was played on today's course.</summary>
     string? DayOf(Replay r) =>
-        today is { } c && r.seed == c.seed && r.difficulty == c.difficulty && r.car == c.car && r.landscape == c.landscape ? c.day : null;
+        today is { ranked: true } c && r.seed == c.seed && r.difficulty == c.difficulty && r.car == c.car && r.landscape == c.landscape ? c.day : null;
 
     void Settle(SubmissionQueue.Entry entry, LeagueReply reply)
     {
