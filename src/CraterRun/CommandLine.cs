@@ -22,6 +22,7 @@ internal sealed class CommandLine
         new("--record", "FILE", ["also write this run's replay to FILE (with --replay, the re-simulated run's)"], (c, v) => c.record = v),
         new("--ghost", "FILE", ["race the run in FILE: its seed, landscape, difficulty and car, its car as a ghost"], (c, v) => c.ghost = v),
         new("--touch", null, ["use the touch controls on desktop"], (c, _) => c.touch = true),
+        new("--bot", "NAME", ["a bot drives the run: throttle, random or dodger (headless:", "quits at the game over)"], (c, v) => c.bot = BotName(v)),
         new("--window", "WxH", ["window size (default 1280x720)"], (c, v) =>
         {
             (c.windowWidth, c.windowHeight) = WindowSize(v);
@@ -52,6 +53,7 @@ internal sealed class CommandLine
     public string? summary { get; private set; }
     public string? audioOut { get; private set; }
     public bool touch { get; private set; }
+    public string? bot { get; private set; }
     public string? replay { get; private set; }
     public string? record { get; private set; }
     public string? ghost { get; private set; }
@@ -87,6 +89,7 @@ internal sealed class CommandLine
             if (c.seed is not null) throw new UsageException("--replay takes its seed from the replay; drop --seed");
             if (c.inputScript is not null && c.headless) throw new UsageException("--replay feeds its own input; drop --input-script");
             if (c.ghost is not null) throw new UsageException("--replay and --ghost do not go together");
+            if (c.bot is not null) throw new UsageException("--replay feeds its own input; drop --bot");
         }
         if (c.ghost is not null && c.scene is not null) throw new UsageException("--ghost starts a run; it takes no --scene");
         return c;
@@ -123,6 +126,13 @@ internal sealed class CommandLine
         if (!long.TryParse(v, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
             throw new UsageException($"{option} takes a whole number, not '{v}'");
         return n;
+    }
+
+    private static string BotName(string v)
+    {
+        if (Run.Bots.Bots.Create(v) is null)
+            throw new UsageException($"--bot takes one of {string.Join(", ", Run.Bots.Bots.Names)}, not '{v}'");
+        return v;
     }
 
     private static (int, int) WindowSize(string v)

@@ -208,10 +208,20 @@ internal sealed class GameLauncher : IDisposable
         return verdictExit is { } verdict and not ExitCodes.Done ? verdict : code;
     }
 
+    private long? launchSeed;
+
+    /// <summary>The shared random source's seed, drawn from the clock once when none is given.</summary>
+    private long Seed => launchSeed ??= cl.seed ?? DateTime.UtcNow.Ticks;
+
+    /// <summary>What feeds the frame: <paramref name="inner"/>, or a bot driving over it.</summary>
+    private IInputSource DrivenBy(IInputSource inner) =>
+        cl.bot is null ? inner : new CraterRun.Run.Bots.BotInputSource(inner, CraterRun.Run.Bots.Bots.Create(cl.bot)!, Seed, quitAtGameOver: cl.headless);
+
     private HostOptions HostOptionsFor()
     {
         var options = new HostOptions
         {
+            overDevices = cl.bot is null ? null : DrivenBy,
             frames = cl.frames,
             fixedDt = cl.fixedDt ?? HostOptions.DefaultFixedDt,
             windowedFixedDt = cl.fixedDt,
@@ -233,12 +243,12 @@ internal sealed class GameLauncher : IDisposable
             mixerGroups = MixerParams.Groups,
             dataFolder = dataDir,
             dataReadOnlyReason = folderLock.readOnlyReason,
-            seed = cl.seed ?? DateTime.UtcNow.Ticks,
+            seed = Seed,
             headless = cl.headless,
             // A window shows the console the log once it is open: a start without one says only why.
             echoLogToStderr = cl.headless,
             verboseLog = cl.verbose,
-            inputSource = script,
+            inputSource = cl.bot is null ? script : DrivenBy(script ?? (IInputSource)new NoInputSource()),
         });
         foreach (var e in scenes.Entries) engine.Scenes.Registry.Add(e.name, e.build, e.buildIndex >= 0);
         engine.Input.touchSupported = cl.touch;

@@ -21,7 +21,8 @@ public sealed class Limiter
     // Interpolation at 1/4, 2/4 and 3/4 of the way between the middle two of the last Taps samples.
     private const int Taps = 8;
 
-    // −1 dBTP, with a little room for what the short interpolator misses between samples.
+    // −1 dBTP, with room for what the short interpolator misses between samples (0.6 dB was not
+    // enough: near blasts measured −0.91 dBTP).
     public static readonly float Ceiling = Decibels.ToGain(-1f);
     private static readonly float DetectorCeiling = Decibels.ToGain(-1.8f);
     private static readonly float Release = 1f - MathF.Exp(-1f / (0.12f * AudioClip.SampleRate));

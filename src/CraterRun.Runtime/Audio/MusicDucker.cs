@@ -14,7 +14,7 @@ public sealed class MusicDucker
     public const float ReleaseSeconds = 0.45f;
 
     /// <summary>Heard level (dBFS, mean square) where ducking starts, and decibels of ducking per decibel above it.</summary>
-    public const float ThresholdDb = -22f;
+    public const float ThresholdDb = -20f;
     public const float Slope = 0.25f;
 
     private const int Step = 32;

@@ -29,6 +29,9 @@ public sealed class HostOptions
 
     /// <summary>Extra objects of the summary, each written under its name.</summary>
     public List<(string name, Action<Utf8JsonWriter> write)> summarySections { get; } = new();
+
+    /// <summary>What a window's device input goes through before the frame takes it (a bot driving over the keys); none by default.</summary>
+    public Func<Input.IInputSource, Input.IInputSource>? overDevices { get; init; }
 }
 
 public enum ExitReason

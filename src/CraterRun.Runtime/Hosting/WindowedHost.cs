@@ -72,7 +72,11 @@ public static class WindowedHost
         options.summarySections.Add(("window", place.WriteSummary));
         fonts.GetAwaiter().GetResult();
         if (FontCache.fallbackReason is { } otherFont) engine.Log.Warning(otherFont);
-        if (!scriptedInput) engine.Input.Source = new RaylibInputSource();
+        if (!scriptedInput)
+        {
+            var devices = new RaylibInputSource();
+            engine.Input.Source = options.overDevices?.Invoke(devices) ?? devices;
+        }
         var backend = new RaylibRenderBackend();
         RenderDevice.Install(engine, backend);
         var audio = AudioSystem.Of(engine);

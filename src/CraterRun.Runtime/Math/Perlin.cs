@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace CraterRun.Runtime.Math;
 
@@ -93,7 +94,6 @@ public static class Perlin
     /// <paramref name="xs"/> and the fixed y, as <see cref="Noise"/> computes them. A gradient
     /// (±1, ±2) weighs a corner's place exactly, so the cached weights give the same bits.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void AccumulateRow(Span<float> acc, Columns xs, Corners corners, float y, float amplitude, bool useVectors = true)
     {
         if (acc.Length > xs.count) throw new ArgumentException("More cells than prepared columns.", nameof(acc));
@@ -105,35 +105,35 @@ public static class Perlin
         var place = xs.place.AsSpan(0, acc.Length);
         var fade = xs.fade.AsSpan(0, acc.Length);
         var i = 0;
-        var lanes = Vector<float>.Count;
-        if (useVectors && Vector.IsHardwareAccelerated && acc.Length >= lanes)
+        var lanes = Vector128<float>.Count;
+        if (useVectors && Vector128.IsHardwareAccelerated && acc.Length >= lanes)
         {
             var n = acc.Length;
             if (corners.of != xs || corners.ofVersion != xs.version || corners.latticeRow != fy || corners.weights.Length < 8 * n)
                 FillCorners(corners, xs, n, hy0, fy);
             var w = corners.weights.AsSpan(0, 8 * n);
-            var vTy = new Vector<float>(ty);
-            var vTy1 = new Vector<float>(ty - 1f);
-            var vV = new Vector<float>(fadeY);
-            var vAmp = new Vector<float>(amplitude);
-            var vOut = new Vector<float>(OutputScale);
-            var vHalfOne = new Vector<float>(0.5f);
-            var one = Vector<float>.One;
-            var two = new Vector<float>(2f);
+            var vTy = Vector128.Create(ty);
+            var vTy1 = Vector128.Create(ty - 1f);
+            var vV = Vector128.Create(fadeY);
+            var vAmp = Vector128.Create(amplitude);
+            var vOut = Vector128.Create(OutputScale);
+            var vHalfOne = Vector128.Create(0.5f);
+            var one = Vector128<float>.One;
+            var two = Vector128.Create(2f);
             for (; i <= n - lanes; i += lanes)
             {
-                var tx = new Vector<float>(place.Slice(i, lanes));
+                var tx = Vector128.Create(place.Slice(i, lanes));
                 var tx1 = tx - one;
-                var n00 = new Vector<float>(w.Slice(i, lanes)) * tx + new Vector<float>(w.Slice(n + i, lanes)) * vTy;
-                var n10 = new Vector<float>(w.Slice(2 * n + i, lanes)) * tx1 + new Vector<float>(w.Slice(3 * n + i, lanes)) * vTy;
-                var n01 = new Vector<float>(w.Slice(4 * n + i, lanes)) * tx + new Vector<float>(w.Slice(5 * n + i, lanes)) * vTy1;
-                var n11 = new Vector<float>(w.Slice(6 * n + i, lanes)) * tx1 + new Vector<float>(w.Slice(7 * n + i, lanes)) * vTy1;
-                var u = new Vector<float>(fade.Slice(i, lanes));
+                var n00 = Vector128.Create(w.Slice(i, lanes)) * tx + Vector128.Create(w.Slice(n + i, lanes)) * vTy;
+                var n10 = Vector128.Create(w.Slice(2 * n + i, lanes)) * tx1 + Vector128.Create(w.Slice(3 * n + i, lanes)) * vTy;
+                var n01 = Vector128.Create(w.Slice(4 * n + i, lanes)) * tx + Vector128.Create(w.Slice(5 * n + i, lanes)) * vTy1;
+                var n11 = Vector128.Create(w.Slice(6 * n + i, lanes)) * tx1 + Vector128.Create(w.Slice(7 * n + i, lanes)) * vTy1;
+                var u = Vector128.Create(fade.Slice(i, lanes));
                 var a = n00 + u * (n10 - n00);
                 var b = n01 + u * (n11 - n01);
                 var noise = (a + vV * (b - a)) * vOut + vHalfOne;
                 var span = acc.Slice(i, lanes);
-                (new Vector<float>(span) + (noise * two - one) * vAmp).CopyTo(span);
+                (Vector128.Create(span) + (noise * two - one) * vAmp).CopyTo(span);
             }
         }
         for (; i < acc.Length; i++)
@@ -145,13 +145,13 @@ public static class Perlin
     {
         if (corners.weights.Length < 8 * n) corners.weights = new float[8 * n];
         var w = corners.weights.AsSpan(0, 8 * n);
-        var lanes = Vector<float>.Count;
-        var vHy0 = new Vector<uint>(hy0);
-        var vHy1 = new Vector<uint>(hy0 + HashY);
-        var vHashX = new Vector<uint>(HashX);
+        var lanes = Vector128<float>.Count;
+        var vHy0 = Vector128.Create(hy0);
+        var vHy1 = Vector128.Create(hy0 + HashY);
+        var vHashX = Vector128.Create(HashX);
         for (var i = 0; i <= n - lanes; i += lanes)
         {
-            var hx0 = new Vector<uint>(xs.hash.AsSpan(i, lanes));
+            var hx0 = Vector128.Create(xs.hash.AsSpan(i, lanes));
             var hx1 = hx0 + vHashX;
             Weights(Mix(hx0 ^ vHy0), w.Slice(i, lanes), w.Slice(n + i, lanes));
             Weights(Mix(hx1 ^ vHy0), w.Slice(2 * n + i, lanes), w.Slice(3 * n + i, lanes));
@@ -165,23 +165,19 @@ public static class Perlin
 
     /// <summary>A hash's gradient as the weights of x and y: ±1 on one, ±2 on the other (see <see cref="Grad(uint, float, float)"/>).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Weights(Vector<uint> h, Span<float> wx, Span<float> wy)
+    private static void Weights(Vector128<uint> h, Span<float> wx, Span<float> wy)
     {
-        var swap = Vector.AsVectorInt32(Vector.Equals(h & new Vector<uint>(4), Vector<uint>.Zero));
-        var sign = new Vector<uint>(0x80000000u);
-        var first = Vector.Xor(Vector<float>.One, Vector.AsVectorSingle(Vector.ShiftLeft(h, 31)));
-        var second = Vector.Xor(new Vector<float>(2f), Vector.AsVectorSingle(Vector.ShiftLeft(h, 30) & sign));
+        var swap = Vector128.Equals(h & Vector128.Create(4u), Vector128<uint>.Zero).AsSingle();
+        var sign = Vector128.Create(0x80000000u);
+        var first = Vector128<float>.One ^ (h << 31).AsSingle();
+        var second = Vector128.Create(2f) ^ ((h << 30) & sign).AsSingle();
         // Not swapped: x gets the first weight and y the doubled one.
-        Vector.ConditionalSelect(swap, first, second).CopyTo(wx);
-        Vector.ConditionalSelect(swap, second, first).CopyTo(wy);
+        Vector128.ConditionalSelect(swap, first, second).CopyTo(wx);
+        Vector128.ConditionalSelect(swap, second, first).CopyTo(wy);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Fade(float t) => t * t * t * (t * (t * 6f - 15f) + 10f);
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector<float> Fade(Vector<float> t) =>
-        t * t * t * (t * (t * new Vector<float>(6f) - new Vector<float>(15f)) + new Vector<float>(10f));
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static uint Mix(uint h)
@@ -192,11 +188,11 @@ public static class Perlin
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector<uint> Mix(Vector<uint> h)
+    private static Vector128<uint> Mix(Vector128<uint> h)
     {
-        h ^= Vector.ShiftRightLogical(h, 15);
-        h *= new Vector<uint>(HashMix);
-        return h ^ Vector.ShiftRightLogical(h, 12);
+        h ^= (h >>> 15);
+        h *= Vector128.Create(HashMix);
+        return h ^ (h >>> 12);
     }
 
     // Bit 2 picks which coordinate gets weight 2; bits 0 and 1 flip the signs (a sign flip is

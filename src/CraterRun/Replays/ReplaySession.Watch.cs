@@ -72,6 +72,8 @@ public sealed partial class ReplaySession
         if (watchMode == WatchMode.None) return;
         savedSettings?.Restore(engine.Store);
         savedSettings = null;
+        // The watched run counted its rocks and pickups again; the stored statistics are the real ones.
+        Progress.StatisticsManager.LoadStatistics();
         watching = false;
         watchMode = WatchMode.None;
     }
@@ -116,7 +118,8 @@ public sealed partial class ReplaySession
 
     bool Runtime.Input.IInputTap.HoldsNextFrame()
     {
-        if (watchEnded) return true;
+        // The end of what hit the car plays on live (the game-over card, the wreck); a whole replay's end stands.
+        if (watchEnded) return watchMode != WatchMode.WhatHitMe;
         var hold = watching && playback is not null && holdFrame;
         holdFrame = false;
         return hold;

@@ -15,6 +15,7 @@ public sealed class GameOverReport : Component
 
     public RunRewards? rewards;
     public UILabel? title;
+    public UIImage? stripe;
     public UILabel? bestMargin;
     public UILabel? timeAlive;
     public UILabel? rocksSurvived;
@@ -43,6 +44,7 @@ public sealed class GameOverReport : Component
             title.text = NewBestTitle;
             title.color = UITheme.Focus;
         }
+        if (stripe is not null) stripe.color = UITheme.Focus;
         Set(bestMargin, "+" + LabelText.Format(hud.distanceTraveled - rewards.bestAtStart, "N0") + "m past your best of " + LabelText.Format(rewards.bestAtStart, "N0") + "m");
     }
 

@@ -24,6 +24,8 @@ public sealed class PlayerHealth : Component, IVehicleHealth
     /// <summary>The clock's pace through the death's one-second wait: the blast is seen before the game-over panel.</summary>
     public float deathTimeScale = 0.4f;
 
+    private RunRecord? record;
+
     // Hits during the one-second wait may take health below 0 again; the run still ends once.
     private bool dying;
 
@@ -32,6 +34,7 @@ public sealed class PlayerHealth : Component, IVehicleHealth
     protected override void OnStart()
     {
         uiManager = SceneObject.FindWithTag(Tags.UIManager)?.GetComponent<UIManager>();
+        record = SceneObject.FindWithTag(Tags.GameManager)?.GetComponent<RunRecord>();
         immunityTimer = 0f;
         curHP = maxHP;
         uiManager?.UpdateHPUI(maxHP, maxHP);
@@ -54,9 +57,14 @@ public sealed class PlayerHealth : Component, IVehicleHealth
     public void TakeDamage(float damage)
     {
         if (immunityTimer != 0f) StatisticsManager.asteroidsImmuned++;
-        else curHP -= damage;
+        else
+        {
+            curHP -= damage;
+            record?.Hit();
+        }
         if (curHP < 0f)
         {
+            record?.Died();
             curHP = 0f;
             Die();
         }

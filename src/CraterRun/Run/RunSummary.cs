@@ -31,6 +31,7 @@ internal static class RunSummary
         w.WriteBoolean("gameOverShown", hud.gameOverShown);
         w.WriteNumber("coinsEarned", hud.coinsEarned);
         w.WriteNumber("gameOvers", UIManager.gameOversThisLaunch);
+        if (manager.GetComponent<RunRecord>() is { } record) WriteRecord(w, record);
         if (manager.asteroidSpawner is { } spawner)
         {
             w.WriteFinite("spawnRadius", spawner.spawnRadius);
@@ -60,5 +61,23 @@ internal static class RunSummary
         w.WriteNumber("currency", CurrencyManager.GetCurrency());
         w.WriteEndObject();
         w.WriteEndObject();
+    }
+
+    private static void WriteRecord(Utf8JsonWriter w, RunRecord record)
+    {
+        // Seconds of run time from the start to the killing blow; the run so far while it goes on.
+        w.WriteFinite("secondsAlive", record.secondsAlive ?? record.seconds);
+        if (record.deathCause is { } cause) w.WriteString("deathCause", cause);
+        else w.WriteNull("deathCause");
+        w.WriteNumber("flips", record.flips);
+        w.WriteBoolean("strandedOffWheels", record.strandedOffWheels);
+        w.WriteFinite("longestSecondsOffWheels", record.longestSecondsOffWheels);
+        w.WriteFinite("secondsPinnedAtEdge", record.secondsPinned);
+        w.WriteStartArray("hitsByMinute");
+        foreach (var n in record.hitsByMinute) w.WriteNumberValue(n);
+        w.WriteEndArray();
+        w.WriteStartArray("launchesByMinute");
+        foreach (var n in record.launchesByMinute) w.WriteNumberValue(n);
+        w.WriteEndArray();
     }
 }

@@ -1,5 +1,4 @@
 using CraterRun.Common;
-using CraterRun.Progress;
 using CraterRun.Replays;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Input;
@@ -17,12 +16,11 @@ public sealed partial class UIManager
     public void WatchWhatHitMe()
     {
         var session = ReplaySession.Of(Engine.Current);
-        if (session?.LastRecorded is not { } replay) return;
+        // The end on screen: a watched replay's own, or the run just played.
+        var replay = session?.watchMode is null or WatchMode.None ? session?.LastRecorded : session.Playing;
+        if (session is null || replay is null) return;
         session.Watch(replay, WatchMode.WhatHitMe, System.Math.Max(0.0, replay.result.seconds - WhatHitMeSeconds));
     }
-
-    /// <summary>Whether there is a run to watch again (a recorded one, not the replay being watched).</summary>
-    public bool CanWatchWhatHitMe => ReplaySession.Of(Engine.Current)?.LastRecorded is not null;
 
     /// <summary>R on the game-over panel plays again at once, on the same difficulty.</summary>
     private void HandleRetryKey()
@@ -33,8 +31,6 @@ public sealed partial class UIManager
     /// <summary>A watched replay's end as it was played: the panel and the camera, nothing booked or reported again.</summary>
     private void ShowReplayedEnd()
     {
-        // The replayed run counted its rocks and pickups again; the stored statistics are the real ones.
-        StatisticsManager.LoadStatistics();
         playerDead = true;
         foreach (var obj in disableOnPause) obj.SetActive(false);
         SceneObject.FindWithTag(Tags.GameManager)?.GetComponent<GameManager>()?.PlayerDead();

@@ -149,8 +149,11 @@ public sealed partial class UIManager : Component, IRunHud, IRunState
     public void Pause()
     {
         lastPauseToggleFrame = Time.frameCount;
-        // A recorded run pauses at the next frame's input seam, where its replay pauses too.
-        if (ReplaySession.Of(Runtime.Core.Engine.Current) is { RunLive: true } session) session.RequestPauseToggle();
+        var session = ReplaySession.Of(Runtime.Core.Engine.Current);
+        // A watched replay pauses the watching; a recorded run pauses at the next frame's input
+        // seam, where its replay pauses too.
+        if (session is { watchMode: not WatchMode.None }) session.watchPaused = !session.watchPaused;
+        else if (session is { RunLive: true }) session.RequestPauseToggle();
         else TogglePause();
     }
 

@@ -6,7 +6,7 @@ namespace CraterRun.Vehicle;
 /// <summary>
 /// Music without a break across every scene: whenever its source falls silent, a random track
 /// starts. The very first start fades in; later tracks begin from their own silence. The tracks'
-/// lift follows <see cref="intensity"/>, gliding.
+/// lift follows <see cref="intensity"/>, gliding, and the music is a little quieter when calm.
 /// </summary>
 public sealed class BackgroundMusicPlayer : Component
 {
@@ -27,7 +27,10 @@ public sealed class BackgroundMusicPlayer : Component
     /// <summary>Seconds the music takes to follow a change of intensity all the way.</summary>
     public float intensitySeconds = 3f;
 
-    private float level;
+    /// <summary>The music's level with no lift, as a share of the source's: calm is also quieter.</summary>
+    public float calmLevel = 0.7f;
+
+    private float level = -1f;
     private float fade = -1f;
 
     protected override void OnCreate()
@@ -46,23 +49,24 @@ public sealed class BackgroundMusicPlayer : Component
     protected override void OnUpdate()
     {
         if (player is null) return;
-        if (fade >= 0f && fade < fadeInSeconds)
-        {
-            fade += Time.unscaledDeltaTime;
-            player.volume = level * System.Math.Clamp(fade / fadeInSeconds, 0f, 1f);
-        }
-        var step = intensitySeconds > 0f ? Time.unscaledDeltaTime / intensitySeconds : 1f;
+        // The source's own level, as the scene set it, is the top the music plays at.
+        if (level < 0f) level = player.volume;
+        var dt = Time.unscaledDeltaTime;
+        var step = intensitySeconds > 0f ? dt / intensitySeconds : 1f;
         player.layerLevel += System.Math.Clamp(intensity - player.layerLevel, -step, step);
-        if (player.isPlaying || tracks.Count == 0) return;
-        // From the presentation's stream: a track ending mid-run must not move the run's own draws.
-        player.clip = tracks[PresentationRandom.Range(0, tracks.Count)];
-        if (fade < 0f && fadeInSeconds > 0f)
+        if (!player.isPlaying && tracks.Count > 0)
         {
-            level = player.volume;
-            player.volume = 0f;
-            fade = 0f;
+            // From the presentation's stream: a track ending mid-run must not move the run's own draws.
+            player.clip = tracks[PresentationRandom.Range(0, tracks.Count)];
+            if (fade < 0f && fadeInSeconds > 0f) fade = 0f;
+            player.Play();
         }
-        player.Play();
+        else if (fade >= 0f && fade < fadeInSeconds)
+        {
+            fade += dt;
+        }
+        var faded = fade >= 0f && fadeInSeconds > 0f ? System.Math.Clamp(fade / fadeInSeconds, 0f, 1f) : 1f;
+        player.volume = level * faded * (calmLevel + (1f - calmLevel) * player.layerLevel);
     }
 
     // Held by the running engine, so that each engine (and each test) has its own.

@@ -68,11 +68,22 @@ public sealed class CameraFollow : Component
         if (playerTransform is null) return;
         var target = playerTransform;
         var p = target.position;
-        var desired = p + target.forward * positionOffset.Z + target.up * positionOffset.Y;
+        // A car on its roof or side keeps the camera above it rather than under the ground.
+        var up = target.up;
+        if (up.Y < 0f) up.Y = -up.Y;
+        var desired = p + target.forward * positionOffset.Z + up * positionOffset.Y;
         var step = smoothSpeed * Time.deltaTime;
         // A paused frame (no time) leaves the camera exactly where it is.
-        if (step > 0f) transform.position = Interpolation.Slerp(transform.position, desired, step);
+        if (step > 0f) transform.position = AboveGround(Interpolation.Slerp(transform.position, desired, step));
         transform.LookAt(p + lookAtOffset, Vector3.UnitY);
+    }
+
+    /// <summary>The point, raised where the ground under it (dents included) would come closer than the clearance.</summary>
+    private Vector3 AboveGround(Vector3 point)
+    {
+        if (Physics.Raycast(point + Vector3.UnitY * 200f, -Vector3.UnitY, out var hit, 400f, groundMask))
+            point.Y = MathF.Max(point.Y, hit.point.Y + GroundClearance);
+        return point;
     }
 
     // Real time, so a slowed clock still turns the view; a pause holds it.
@@ -82,9 +93,7 @@ public sealed class CameraFollow : Component
         var dt = Time.unscaledDeltaTime;
         orbitAngle += wreckOrbitSpeed * (MathF.PI / 180f) * dt;
         var desired = point + new Vector3(MathF.Sin(orbitAngle) * wreckDistance, wreckHeight, MathF.Cos(orbitAngle) * wreckDistance);
-        if (Physics.Raycast(desired + Vector3.UnitY * 200f, -Vector3.UnitY, out var hit, 400f, groundMask))
-            desired.Y = MathF.Max(desired.Y, hit.point.Y + GroundClearance);
-        transform.position = Vector3.Lerp(transform.position, desired, System.Math.Clamp(WreckEase * dt, 0f, 1f));
+        transform.position = AboveGround(Vector3.Lerp(transform.position, AboveGround(desired), System.Math.Clamp(WreckEase * dt, 0f, 1f)));
         transform.LookAt(point + Vector3.UnitY, Vector3.UnitY);
     }
 }

@@ -98,6 +98,8 @@ public sealed class MusicPlaybackTests
             {
                 p.tracks.Add(track);
                 p.fadeInSeconds = 1f;
+                // At full intensity the music plays at the source's own level.
+                p.intensity = 1f;
             });
         });
         var levels = new List<float>();
@@ -128,6 +130,7 @@ public sealed class MusicPlaybackTests
             {
                 p.tracks.Add(track);
                 p.intensitySeconds = 1f;
+                p.fadeInSeconds = 0f;
             });
         });
         t.Frames(1);
@@ -136,8 +139,11 @@ public sealed class MusicPlaybackTests
         Assert.InRange(source.layerLevel, BackgroundMusicPlayer.MenuIntensity + 0.05f, BackgroundMusicPlayer.MenuIntensity + 0.15f);
         t.Frames(60);
         Assert.Equal(1f, source.layerLevel);
+        var full = source.volume;
         player.intensity = 0.3f;
         t.Frames(120);
         Assert.Equal(0.3f, source.layerLevel, 3);
+        // Calm is also quieter.
+        Assert.Equal(full * (player.calmLevel + (1f - player.calmLevel) * 0.3f), source.volume, 3);
     }
 }

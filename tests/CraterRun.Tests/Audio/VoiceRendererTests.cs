@@ -166,7 +166,7 @@ public sealed class VoiceRendererTests
     [Theory]
     [InlineData(0.02f, 0f, 0.1f)]                          // a far rumble: the music stays
     [InlineData(0.3f, 1.5f, 3f)]                           // a blast some way off: a little
-    [InlineData(0.75f, MusicDucker.MaxDepthDb - 0.1f, MusicDucker.MaxDepthDb)] // right beside: the full depth, no more
+    [InlineData(0.75f, MusicDucker.MaxDepthDb - 0.7f, MusicDucker.MaxDepthDb)] // right beside: near the full depth, never more
     public void MusicDucksUnderABlastAsLoudAsItIsHeardAndComesBackAfterIt(float blastAmplitude, float leastDb, float mostDb)
     {
         var music = AudioClip.Create("music", Enumerable.Repeat(0.2f, 12 * AudioClip.SampleRate).ToArray());

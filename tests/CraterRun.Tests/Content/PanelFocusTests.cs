@@ -36,7 +36,7 @@ public sealed class PanelFocusTests
         walk.Check("main");
         walk.Press("Play").Check("play");
         walk.Press("Back").Press("Shop").Check("shop");
-        walk.Press("→").Frames(40).Press("$40").Check("car purchase");
+        walk.Press("→").Frames(40).Press("$" + CraterRun.Content.Cars.CarCatalog.All[1].price).Check("car purchase");
         walk.Press("Cancel").Press("Desert").Check("landscape purchase");
         walk.Press("Cancel").Press("Back").Press("Statistics").Check("statistics");
         walk.Press("Back").Press("Controls").Check("controls");

@@ -122,7 +122,9 @@ public sealed class TestDriveTests
     public void DrivingAllocatesNothingPerFrame()
     {
         using var t = new TestEngine(seed: 3);
-        Drive(t, 3, "0 axis Vertical 1\n0 axis Horizontal 0.3\n0 axis Jump 1\n", 900);
+        // Long enough that the physics has met every kind of contact this circle brings (the
+        // Comet's first new one, at 16.5 s, grows the contact pool once).
+        Drive(t, 3, "0 axis Vertical 1\n0 axis Horizontal 0.3\n0 axis Jump 1\n", 1500);
         var before = GC.GetAllocatedBytesForCurrentThread();
         t.Frames(120);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);

@@ -12,6 +12,7 @@ public sealed class CommandLineTests
         { ["--window", "12x"], "crater-run: --window takes WIDTHxHEIGHT between 320x240 and 7680x4320, not '12x'" },
         { ["--seed", "1.5"], "crater-run: --seed takes a whole number, not '1.5'" },
         { ["--bogus"], "crater-run: unknown option '--bogus'" },
+        { ["--bot", "ace"], "crater-run: --bot takes one of throttle, random, dodger, not 'ace'" },
         { ["--scene", "nowhere"], "crater-run: unknown scene 'nowhere'" },
         { ["--headless", "--screenshot", "x.png"], "crater-run: --screenshot needs a window (drop --headless)" },
     };

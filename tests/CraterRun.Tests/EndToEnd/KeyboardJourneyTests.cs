@@ -37,7 +37,7 @@ public sealed class KeyboardJourneyTests
         var shop = Launch(dir, "buy", ["Down", "Enter", "Right", "Enter", "Enter"], quitAt: 4.5f, prepared: dir.File("prepared"));
         var store = new SettingsStore(dir.File("data-buy"), new LogSink { echoToStderr = false });
         Assert.Equal(1, store.GetInt("CarOwned1"));
-        Assert.Equal(60, store.GetInt("Currency"));
+        Assert.Equal(100 - CraterRun.Content.Cars.CarCatalog.All[1].price, store.GetInt("Currency"));
         Assert.Equal("Rover", shop.summary.GetProperty("menu").GetProperty("carInView").GetString());
         Assert.True(MenuDriver.Find(shop.summary, "Equip").GetProperty("focused").GetBoolean(), "the bought car's Equip has the focus");
     }

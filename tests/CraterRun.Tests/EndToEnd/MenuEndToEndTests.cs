@@ -1,3 +1,5 @@
+using CraterRun.Content.Cars;
+using CraterRun.Content.Terrain;
 using CraterRun.Runtime.Core;
 using CraterRun.Runtime.Storage;
 using CraterRun.Tests.Support;
@@ -38,7 +40,8 @@ public sealed class MenuEndToEndTests
         Prepare(driver, 100);
         driver.Click("Shop");
         driver.Click("→");
-        var offer = driver.Click("$40");
+        var price = CarCatalog.All[1].price;
+        var offer = driver.Click("$" + price);
         Assert.Equal("Rover", offer.GetProperty("menu").GetProperty("carInView").GetString());
         driver.Click("Confirm");
         var bought = driver.Click("Equip");
@@ -49,7 +52,7 @@ public sealed class MenuEndToEndTests
         var run = driver.Finish().GetProperty("run");
         Assert.Equal(1, run.GetProperty("selectedPlayer").GetInt32());
         var store = Store(driver);
-        Assert.Equal(60, store.GetInt("Currency"));
+        Assert.Equal(100 - price, store.GetInt("Currency"));
         Assert.Equal(1, store.GetInt("CarOwned1"));
         Assert.Equal(1, store.GetInt("PlayerPrefab"));
     }
@@ -62,7 +65,8 @@ public sealed class MenuEndToEndTests
         Prepare(driver, 40);
         driver.Click("Shop");
         driver.Click("Volcanic");
-        var offered = driver.Click("Confirm"); // 200 asked, 40 held
+        Assert.True(LandscapeCatalog.All[3].price > 40);
+        var offered = driver.Click("Confirm"); // more asked than the 40 held
         Assert.Equal("landscapePurchase", offered.GetProperty("menu").GetProperty("openPanel").GetString());
         // The notice holds the keys and the gamepad while it shows, then the dialog has them back.
         var notice = driver.Finish(0.2f);
@@ -83,7 +87,7 @@ public sealed class MenuEndToEndTests
         var run = driver.Finish().GetProperty("run");
         Assert.Equal(1, run.GetProperty("selectedLandscape").GetInt32());
         var store = Store(driver);
-        Assert.Equal(10, store.GetInt("Currency"));
+        Assert.Equal(40 - LandscapeCatalog.All[1].price, store.GetInt("Currency"));
         Assert.Equal(1, store.GetInt("Desert"));
         Assert.Equal(0, store.GetInt("Volcanic"));
     }

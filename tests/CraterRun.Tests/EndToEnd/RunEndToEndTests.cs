@@ -11,7 +11,7 @@ namespace CraterRun.Tests.EndToEnd;
 public sealed class RunEndToEndTests
 {
     // Where "Play Again" sits on the game-over panel in a 1280x720 window (pixels from the top-left).
-    private const string PlayAgain = "188 542";
+    private const string PlayAgain = "188 505";
 
     private static JsonElement Play(TempFolder dir, string script, int seed)
     {

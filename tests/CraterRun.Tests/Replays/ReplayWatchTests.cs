@@ -109,21 +109,40 @@ public sealed class ReplayWatchTests
         Assert.True(Hud().gameOverShown, "the parked car survived five minutes on Hard");
         var lost = session.LastRecorded!;
         Assert.True(lost.result.died);
-        var booked = (StatisticsManager.lifetimeDistance, StatisticsManager.asteroidsSurvived, CurrencyManager.GetCurrency(), engine.Store.GetFloat("HardHigh Score"));
+        test.Frames(2);
+        string Card() => string.Join(" | ", new[] { Report().timeAlive, Report().rocksSurvived, Report().pickups }.Select(l => l!.text));
+        var liveCard = Card();
+        var stored = Stored(engine);
+        var statistics = (StatisticsManager.lifetimeDistance, StatisticsManager.asteroidsSurvived);
 
         Hud().WatchWhatHitMe();
         // The scene loads again and plays unseen up to six seconds before the end, a drawn frame at a time.
         for (var i = 0; i < 4; i++) DrawnFrame(engine, 1f / 60f);
         Assert.False(Hud().gameOverShown);
         Assert.InRange(session.RunSeconds, lost.result.seconds - UIManager.WhatHitMeSeconds - 0.1, lost.result.seconds - UIManager.WhatHitMeSeconds + 0.5);
-        var camera = Runtime.Graphics.Camera.main!;
-        Assert.NotNull(camera.GetComponent<ImpactCamera>());
+        Assert.NotNull(Runtime.Graphics.Camera.main!.GetComponent<ImpactCamera>());
         var drawn = 0;
         for (; drawn < 60 * 30 && !session.WatchEnded; drawn++) DrawnFrame(engine, 1f / 60f);
         // Six seconds, slowed around the impact: longer than six seconds to watch.
         Assert.InRange(drawn, 6 * 60 + 30, 20 * 60);
-        Assert.True(Hud().gameOverShown);
         Assert.True(session.Verdict!.verified, $"the replayed end left the run at second {session.Verdict.firstDivergingSecond}");
-        Assert.Equal(booked, (StatisticsManager.lifetimeDistance, StatisticsManager.asteroidsSurvived, CurrencyManager.GetCurrency(), engine.Store.GetFloat("HardHigh Score")));
+        for (var i = 0; i < 3; i++) DrawnFrame(engine, 1f / 60f);
+        Assert.True(Hud().gameOverShown);
+        Assert.Equal(liveCard, Card());
+        Assert.Equal(stored, Stored(engine));
+
+        // Retry: a run of the player's own, on the same difficulty, with the statistics as booked.
+        Hud().PlayAgain();
+        test.Frames(2);
+        Assert.Equal(WatchMode.None, session.watchMode);
+        Assert.False(Hud().gameOverShown);
+        Assert.Equal(2, engine.Store.GetInt(Keys.Difficulty));
+        Assert.Equal(statistics, (StatisticsManager.lifetimeDistance, StatisticsManager.asteroidsSurvived));
     }
+
+    private static GameOverReport Report() => Engine.Current.Objects.All.Select(o => o.GetComponent<GameOverReport>()).First(r => r is not null)!;
+
+    /// <summary>What the game over booked into the store: what a replayed end must leave alone.</summary>
+    private static (float, int, int, float) Stored(Engine e) =>
+        (e.Store.GetFloat("lifetimeDistance"), e.Store.GetInt("asteroidsSurvived"), e.Store.GetInt(Keys.Currency), e.Store.GetFloat("HardHigh Score"));
 }

@@ -117,6 +117,8 @@ public sealed class GameManagerTests
     {
         using var scene = new RunScene(e => e.Store.SetInt("Difficulty", (int)difficulty));
         var m = scene.Manager;
+        // The rule, at the run manager's own defaults rather than the scene's tuning.
+        (m.initialSpawnRadius, m.finalSpawnRadius, m.initialSpawnInterval, m.finalSpawnInterval) = (40f, 30f, 2f, 1f);
         m.maxDifficultyDistance = rampLength;
         scene.Frames(1);
         scene.Hud.playerRb!.isKinematic = true;

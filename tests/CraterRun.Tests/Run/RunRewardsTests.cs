@@ -72,6 +72,7 @@ public sealed class RunRewardsTests
         Assert.False(rewards.banner.enabled, "the banner gives way to the card");
         var report = card.GetComponent<GameOverReport>()!;
         Assert.Equal(celebrated ? GameOverReport.NewBestTitle : "Wrecked!", report.title!.text);
+        Assert.Equal(celebrated, report.stripe!.color == UITheme.Focus);
         Assert.Equal(celebrated, report.bestMargin!.text.EndsWith("past your best of 30m", StringComparison.Ordinal));
         Assert.Equal("3", report.rocksSurvived!.text);
         Assert.Equal("1", report.pickups!.text);

@@ -75,4 +75,30 @@ public sealed class CameraFollowTests
         var look = Vector3.Normalize(target.position + new Vector3(0, 2, 0) - held);
         Assert.True(Vector3.Dot(look, cam.transform.forward) > 0.9999f);
     }
+
+    [Theory]
+    [InlineData(180f)] // on its roof
+    [InlineData(100f)] // over on its side
+    public void BehindACarOffItsWheels_TheCameraStaysAboveTheGround(float roll)
+    {
+        CameraFollow cam = null!;
+        var car = CraterRun.Content.Cars.CarCatalog.Rover;
+        using var s = new DriveScene(car, start: new Vector3(0f, 2.5f, -200f), extra: () =>
+        {
+            cam = new SceneObject("Camera").AddComponent<CameraFollow>();
+            cam.positionOffset = CraterRun.Content.Run.RunScene.ChaseOffset;
+            cam.lookAtOffset = CraterRun.Content.Run.RunScene.ChaseLookAt;
+        });
+        cam.playerTransform = s.Body.transform;
+        s.Body.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, roll * MathF.PI / 180f);
+        var lowest = float.MaxValue;
+        for (var frame = 0; frame < 90; frame++)
+        {
+            s.Test.Frames(1);
+            lowest = MathF.Min(lowest, cam.transform.position.Y);
+        }
+        // The flat ground lies at 0; the chase camera's clearance is 1.5 m.
+        Assert.True(lowest >= 1.5f - 1e-3f, $"the camera went down to {lowest:F2} m");
+        Assert.True(cam.transform.position.Y > s.Body.position.Y, "the camera looks up at the car from below");
+    }
 }

@@ -126,10 +126,10 @@ public sealed class PlayerMoveTests
         g.Hold("Jump", 1f);
         g.Test.Frames(1);
         Assert.Equal(g.Move.nitroMaxSpeed, g.Move.maxSpeed);
-        g.Body.velocity = new Vector3(0f, 0f, 55f);
+        g.Body.velocity = new Vector3(0f, 0f, g.Move.nitroMaxSpeed);
         g.Hold("Jump", 0f);
         g.Test.Frames(1);
-        Assert.True(g.Body.velocity.Length() > 50f, "the frame of the release still uses the nitro cap");
+        Assert.True(g.Body.velocity.Length() > g.Move.savedMaxSpeed + 5f, "the frame of the release still uses the nitro cap");
         Assert.Equal(g.Move.savedMaxSpeed, g.Move.maxSpeed);
         g.Test.Frames(1);
         Assert.Equal(g.Move.savedMaxSpeed, g.Body.velocity.Length(), 3);

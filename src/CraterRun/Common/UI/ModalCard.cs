@@ -12,12 +12,13 @@ public sealed class ModalCard
 {
     public const float TitleHeight = 78f;
 
-    private ModalCard(UIRect screen, UIRect card, UIFocusScope scope, UILabel title)
+    private ModalCard(UIRect screen, UIRect card, UIFocusScope scope, UILabel title, UIImage stripe)
     {
         this.screen = screen;
         this.card = card;
         this.scope = scope;
         this.title = title;
+        this.stripe = stripe;
     }
 
     /// <summary>The backdrop: show and hide this object to open and close the dialog.</summary>
@@ -25,6 +26,9 @@ public sealed class ModalCard
     public UIRect card { get; }
     public UIFocusScope scope { get; }
     public UILabel title { get; }
+
+    /// <summary>The accent line under the title.</summary>
+    public UIImage stripe { get; }
 
     /// <summary>
     /// Built hidden unless <paramref name="shown"/>: a panel whose components must be created with the
@@ -44,7 +48,7 @@ public sealed class ModalCard
         heading.shadowColor = UITheme.TextShadow;
         heading.Layout().Place(Anchors.Top, new Vector2(0f, -14f), new Vector2(size.X - 48f, 46f));
         backdrop.sceneObject.SetActive(shown);
-        return new ModalCard(backdrop.Layout(), panel.Layout(), scope, heading);
+        return new ModalCard(backdrop.Layout(), panel.Layout(), scope, heading, stripe);
     }
 
     /// <summary>Rows laid out from below the title down.</summary>

@@ -5,13 +5,25 @@ namespace CraterRun.Content.Cars;
 
 /// <summary>
 /// The cars of the shop, in "PlayerPrefab" order: each one's data sheet and price. What the shop
-/// asks, in coins (a run pays one per 500 m): driven runs earn about 6 coins on Hard and 6–10 on Easy
-/// or Normal in their first few minutes, so the cheapest car or landscape comes within about five
-/// good runs and the dearest within a few dozen. The first is owned from the start.
+/// asks, in coins (a run pays one per 500 m): a beginner's run on Normal lasts two to three minutes
+/// and pays 3–5 coins, a careful player makes about 1.4 coins a minute, so the cheapest landscape
+/// (8) comes within two or three runs, the first car within about six, and the shop's 268 coins in
+/// all within three to four hours. The first is owned from the start.
+///
+/// The cars were tuned with the bots (tools/bots): each is best at one thing a player feels, and a
+/// dearer one lives at least as long in a careful player's hands. Top speeds sit at 22–31 m/s: a
+/// rock is aimed where the car is at launch and flies 1.4–2 s, so a faster car would simply outrun
+/// every rock. The accelerations (drive force ÷ mass) and turn torques are kept in proportion to
+/// the mass, so weight changes how far a blast throws a car, not how it drives: a light car lands on
+/// its roof more often, and a car on its roof is a still target.
 /// </summary>
 public static class CarCatalog
 {
-    /// <summary>Light and quick: punchy, twitchy, a small tank burnt fast.</summary>
+    /// <summary>
+    /// The nimblest: quickest off the line (26 m/s²) and round a corner, light enough that blasts
+    /// toss it about; a small tank burnt fast, the least armour. Free, and a beginner's first lesson
+    /// in reading the markers.
+    /// </summary>
     public static readonly CarDesign Buggy = new()
     {
         name = "Dune Buggy",
@@ -25,21 +37,24 @@ public static class CarCatalog
         track = 2.0f,
         paint = Color.FromHex(0xF2A007),
         trim = Color.FromHex(0x2B2B2B),
-        mass = 1.0f,
-        moveForce = 26f,
-        maxSpeed = 34f,
-        turnTorque = 9f,
+        mass = 1.3f,
+        moveForce = 34f,
+        maxSpeed = 24f,
+        turnTorque = 11.7f,
         maxTurnSpeed = 2.4f,
-        spinTorque = 5f,
+        spinTorque = 6.5f,
         maxSpinSpeed = 3.5f,
-        nitroForce = 16f,
-        nitroMaxSpeed = 48f,
+        nitroForce = 21f,
+        nitroMaxSpeed = 34f,
         maxNitro = 80f,
         nitroUseRate = 32f,
         maxHP = 80f,
     };
 
-    /// <summary>The all-rounder.</summary>
+    /// <summary>
+    /// The all-rounder with the biggest nitro tank (six seconds of boost, the escape from a marker
+    /// that a turn cannot clear); widened to a 2.3 m track so blasts roll it less.
+    /// </summary>
     public static readonly CarDesign Rover = new()
     {
         name = "Rover",
@@ -50,24 +65,27 @@ public static class CarCatalog
         wheelRadius = 0.5f,
         wheelWidth = 0.42f,
         wheelBase = 2.6f,
-        track = 2.1f,
+        track = 2.3f,
         paint = Color.FromHex(0x2E7DD7),
         trim = Color.FromHex(0xE8E8E8),
-        mass = 1.6f,
-        moveForce = 32f,
-        maxSpeed = 36f,
-        turnTorque = 13f,
+        mass = 1.9f,
+        moveForce = 38f,
+        maxSpeed = 26f,
+        turnTorque = 15.5f,
         maxTurnSpeed = 2.4f,
-        spinTorque = 7f,
+        spinTorque = 8.3f,
         maxSpinSpeed = 3f,
-        nitroForce = 22f,
-        nitroMaxSpeed = 52f,
-        maxNitro = 100f,
+        nitroForce = 26f,
+        nitroMaxSpeed = 40f,
+        maxNitro = 180f,
         nitroUseRate = 30f,
-        maxHP = 100f,
+        maxHP = 105f,
     };
 
-    /// <summary>Heavy and slow to turn, but it shrugs off a lot and carries a big tank.</summary>
+    /// <summary>
+    /// The most armour, and heavy enough that a blast hardly moves it: slow (22 m/s) and slow to
+    /// turn, but hard to kill.
+    /// </summary>
     public static readonly CarDesign Truck = new()
     {
         name = "Hauler",
@@ -84,19 +102,23 @@ public static class CarCatalog
         trim = Color.FromHex(0x3A3F45),
         mass = 3.2f,
         moveForce = 68f,
-        maxSpeed = 30f,
+        maxSpeed = 22f,
         turnTorque = 30f,
         maxTurnSpeed = 1.8f,
         spinTorque = 14f,
         maxSpinSpeed = 2f,
         nitroForce = 40f,
-        nitroMaxSpeed = 44f,
+        nitroMaxSpeed = 32f,
         maxNitro = 140f,
         nitroUseRate = 26f,
-        maxHP = 160f,
+        maxHP = 125f,
     };
 
-    /// <summary>Low and fast: the top speed, a long boost, little armour.</summary>
+    /// <summary>
+    /// Low, wide and fast: the top speed (29 m/s, 44 with nitro), which leaves the rocks' aim
+    /// behind; heavier than it looks and quick to steady itself, so it stays on its wheels. In a
+    /// careful player's hands the longest-lived car, so the dearest.
+    /// </summary>
     public static readonly CarDesign Racer = new()
     {
         name = "Comet",
@@ -104,26 +126,28 @@ public static class CarCatalog
         chassisSize = new Vector3(1.9f, 0.4f, 4.0f),
         cabinSize = new Vector3(1.4f, 0.4f, 1.6f),
         cabinOffsetZ = -0.4f,
-        wheelRadius = 0.4f,
+        wheelRadius = 0.45f,
         wheelWidth = 0.4f,
         wheelBase = 2.8f,
-        track = 2.0f,
-        rideHeight = 0.05f,
+        track = 2.3f,
+        rideHeight = 0.12f,
         paint = Color.FromHex(0x1FB58F),
         trim = Color.FromHex(0x111418),
-        mass = 1.3f,
-        moveForce = 34f,
-        maxSpeed = 44f,
-        turnTorque = 11f,
+        mass = 2.6f,
+        moveForce = 62f,
+        maxSpeed = 29f,
+        turnTorque = 22f,
         maxTurnSpeed = 2.2f,
-        spinTorque = 5f,
+        spinTorque = 10f,
         maxSpinSpeed = 3f,
-        nitroForce = 24f,
-        nitroMaxSpeed = 62f,
+        nitroForce = 48f,
+        nitroMaxSpeed = 44f,
         maxNitro = 110f,
         nitroUseRate = 28f,
-        maxHP = 70f,
+        maxHP = 120f,
+        // Damps its spin more than the others: at its speed a bump would otherwise tumble it.
+        angularDrag = 3.5f,
     };
 
-    public static readonly IReadOnlyList<CarDefinition> All = [new(Buggy, 0), new(Rover, 40), new(Truck, 120), new(Racer, 250)];
+    public static readonly IReadOnlyList<CarDefinition> All = [new(Buggy, 0), new(Rover, 25), new(Truck, 60), new(Racer, 110)];
 }

@@ -42,6 +42,7 @@ public static class CarFactory
         rb.interpolate = true;
 
         var move = root.AddComponent<PlayerMove>();
+        root.AddComponent<SelfRighting>();
         MotorRig.Build(root, move);
         move.moveForce = design.moveForce;
         move.maxSpeed = design.maxSpeed;

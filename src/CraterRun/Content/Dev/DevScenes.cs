@@ -20,5 +20,6 @@ public static class DevScenes
         registry.Add(KeyBindingsCheck.SceneName, KeyBindingsCheck.Build, inBuild: false);
         registry.Add(WorkerCrashScene, static () => new SceneObject("Worker Crash").AddComponent<WorkerCrash>(), inBuild: false);
         HazardShowcase.Register(registry);
+        RimAndRollChecks.Register(registry);
     }
 }

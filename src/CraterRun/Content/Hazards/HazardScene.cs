@@ -37,6 +37,9 @@ public static class HazardScene
     public const float WallThickness = 10f;
     public const float WallHeight = 600f;
 
+    /// <summary>Radius of the rim's rounded corners, along the wall's middle line.</summary>
+    public const float RimCornerRadius = 300f;
+
     public sealed record Parts(AsteroidSpawner spawner, List<Asteroid> asteroids, DeformPlaneMesh ground, PowerupSFXManager sounds, ImpactEffects effects);
 
     /// <summary>Adds everything to the scene being built; the terrain's map display and the main camera must exist.</summary>
@@ -127,36 +130,60 @@ public static class HazardScene
     }
 
     /// <summary>
-    /// Along each edge: a band of push inward just inside the rim, and a solid wall beyond it, so the
-    /// vehicle is turned back before it can reach the edge of the ground.
+    /// The rim: a solid wall just inside the ground's edge and a band of push inward inside it, both
+    /// running round a square with rounded corners. A square's corners caught cars between two
+    /// walls pushing at right angles; along a curve every push turns a car back towards the middle.
     /// </summary>
     private static void Walls()
     {
         var root = new SceneObject("Rim Walls");
-        var span = TerrainHalfSide * 2f + WallThickness * 2f;
-        (int x, int z)[] inward = [(-1, 0), (1, 0), (0, -1), (0, 1)];
-        foreach (var (x, z) in inward)
+        // The wall's middle line, and the band's, a quarter-circle at each corner.
+        var wallHalf = TerrainHalfSide - WallThickness * 0.5f;
+        var bandInset = (WallThickness + ForceBand) * 0.5f;
+        RoundedRing(root, "Rim Wall", wallHalf, RimCornerRadius, WallThickness, push: false);
+        RoundedRing(root, "Force Wall", wallHalf - bandInset, RimCornerRadius - bandInset, ForceBand, push: true);
+    }
+
+    // cos of the middles of six 15° steps round a quarter-circle (7.5°, 22.5°, … 82.5°), written out
+    // so that the walls stand in the same place on every machine; sin θ = cos(90° − θ).
+    private static readonly float[] cornerCos = [0.99144486f, 0.92387953f, 0.79335334f, 0.60876143f, 0.38268343f, 0.13052619f];
+    private const float HalfStepSin = 0.13052619f;
+
+    private static void RoundedRing(SceneObject root, string name, float half, float cornerRadius, float thickness, bool push)
+    {
+        var straight = half - cornerRadius;
+        (float x, float z)[] sides = [(1f, 0f), (-1f, 0f), (0f, 1f), (0f, -1f)];
+        foreach (var (x, z) in sides)
+            Segment(root, name, new Vector3(x * half, 0f, z * half), new Vector3(x, 0f, z), straight * 2f + thickness, thickness, push);
+        (float x, float z)[] corners = [(1f, 1f), (1f, -1f), (-1f, 1f), (-1f, -1f)];
+        foreach (var (sx, sz) in corners)
         {
-            // (x, z) points inward, so the edge lies on the other side.
-            var edge = new Vector3(-x, 0f, -z) * TerrainHalfSide;
-            var along = x != 0 ? new Vector3(0f, 0f, 1f) : new Vector3(1f, 0f, 0f);
-            var across = new Vector3(MathF.Abs(x), 0f, MathF.Abs(z));
-
-            var band = new SceneObject("Force Wall", parent: root.transform);
-            band.transform.position = edge + new Vector3(x, 0f, z) * (WallThickness + ForceBand * 0.5f) + Vector3.UnitY * (WallHeight * 0.25f);
-            var trigger = band.AddComponent<BoxCollider>();
-            trigger.isTrigger = true;
-            trigger.size = across * ForceBand + along * span + Vector3.UnitY * WallHeight;
-            band.AddComponent<ForceWall>(w =>
+            var centre = new Vector3(sx * straight, 0f, sz * straight);
+            for (var k = 0; k < cornerCos.Length; k++)
             {
-                w.xForce = x;
-                w.zForce = z;
-                w.forceMagnitude = HazardContent.WallPush;
-            });
-
-            var wall = new SceneObject("Rim Wall", parent: root.transform);
-            wall.transform.position = edge + new Vector3(x, 0f, z) * (WallThickness * 0.5f) + Vector3.UnitY * (WallHeight * 0.25f);
-            wall.AddComponent<BoxCollider>().size = across * WallThickness + along * span + Vector3.UnitY * WallHeight;
+                var outward = new Vector3(sx * cornerCos[k], 0f, sz * cornerCos[cornerCos.Length - 1 - k]);
+                // The chord of a step at the outer face, and a metre more, so neighbours close up.
+                var length = 2f * (cornerRadius + thickness * 0.5f) * HalfStepSin + 1f;
+                Segment(root, name, centre + outward * cornerRadius, outward, length, thickness, push);
+            }
         }
+    }
+
+    /// <summary>One straight piece of the ring, across <paramref name="outward"/>: a wall, or a band pushing against it.</summary>
+    private static void Segment(SceneObject root, string name, Vector3 at, Vector3 outward, float length, float thickness, bool push)
+    {
+        var piece = new SceneObject(name, parent: root.transform);
+        piece.transform.SetPositionAndRotation(at + Vector3.UnitY * (WallHeight * 0.25f), Angles.LookRotation(new Vector3(-outward.Z, 0f, outward.X), Vector3.UnitY));
+        var box = piece.AddComponent<BoxCollider>();
+        box.size = new Vector3(thickness, WallHeight, length);
+        if (!push) return;
+        box.isTrigger = true;
+        piece.AddComponent<ForceWall>(w =>
+        {
+            // Whole numbers, as the push takes them: sixty-fourths are close enough to the normal.
+            w.xForce = (int)System.Math.Round(-outward.X * 64f);
+            w.zForce = (int)System.Math.Round(-outward.Z * 64f);
+            w.forceMagnitude = HazardContent.WallPush;
+        });
     }
 }

@@ -137,10 +137,12 @@ public static class CarShop
             v.buyButton = buy.sceneObject;
             v.equipButton = equip.sceneObject;
             v.carPurchaser = purchaser;
-            v.maxHPLimit = 180f;
-            v.maxSpeedLimit = 50f;
-            v.maxNitroSpeedLimit = 70f;
-            v.maxNitroAmountLimit = 6f;
+            // Full bars a little past the best car of each (150 HP, 35 m/s, 50 m/s, 6.5 s of boost),
+            // so the bars show the cars apart.
+            v.maxHPLimit = 150f;
+            v.maxSpeedLimit = 35f;
+            v.maxNitroSpeedLimit = 50f;
+            v.maxNitroAmountLimit = 6.5f;
             v.slerpTime = 1.2f;
             v.cars = infos;
         });

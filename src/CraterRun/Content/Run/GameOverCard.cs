@@ -60,6 +60,7 @@ public sealed class GameOverCard
         {
             r.rewards = rewards;
             r.title = modal.title;
+            r.stripe = modal.stripe;
             r.bestMargin = margin;
             r.timeAlive = time;
             r.rocksSurvived = rocks;

@@ -43,7 +43,9 @@ public static class RunHud
 
         RunPanels.PausePanel(root, hud);
         RunPanels.SettingsPanel(root, hud);
-        RunPanels.GameOverPanel(root, hud, rewards);
+        var gameOver = RunPanels.GameOverPanel(root, hud, rewards);
+        gameOver.Action("Watch what hit me", hud.WatchWhatHitMe);
+        gameOver.Action("Retry (R)", hud.PlayAgain);
         return hud;
     }
 

@@ -26,6 +26,23 @@ public static class RunScene
     /// <summary>Where the chosen car is put before it is set down on the ground below.</summary>
     public static readonly Vector3 SpawnPoint = new(0f, 60f, 0f);
 
+    // The run's tuning, measured with the bots (tools/bots/bot-runs.sh, the notes hold the tables).
+    // A rock is aimed where the car is when it is launched, somewhere in a disc round it, so it
+    // threatens a moving car only when the car cannot leave the disc before the rock lands: flight
+    // time × car speed must stay below the disc's radius. At 20 m/s a rock took 2.5–3 s and the
+    // cars covered 80 m: nothing hit a car that kept moving. At 32 m/s from 40–50 m up a flight
+    // takes 1.4–2 s, long enough to see the marker and steer out (a quarter second to react, the
+    // rest to move 13 m), short enough that a car at 22–30 m/s ends inside a disc of 22–40 m.
+    public const float AsteroidSpeed = 32f;
+
+    // The ramp, over the first 2000 m (about two minutes' drive): a rock every 2 s into a 40 m
+    // disc at the start, one every 0.8 s into a 22 m disc at the end.
+    public const float InitialSpawnRadius = 40f;
+    public const float FinalSpawnRadius = 22f;
+    public const float InitialSpawnInterval = 2f;
+    public const float FinalSpawnInterval = 0.8f;
+    public const float MaxDifficultyDistance = 2000f;
+
     public static void Build()
     {
         // Before anything draws from the shared random source: the recording reseeds it.
@@ -54,19 +71,32 @@ public static class RunScene
         var hazards = HazardScene.Add();
         // The opening rocks land around the car, not on it: a first look at the markers.
         hazards.spawner.safeStartSeconds = 5f;
+        foreach (var a in hazards.asteroids) a.speed = AsteroidSpeed;
 
         var touch = Engine.Current.Input.touchSupported;
         var cars = new List<SceneObject>();
         for (var i = 0; i < CarCatalog.All.Count; i++)
             cars.Add(Car(CarCatalog.All[i].design, i, touch));
 
-        var manager = new SceneObject("Game Manager") { tag = Tags.GameManager }.AddComponent<GameManager>(m =>
+        var managerObject = new SceneObject("Game Manager") { tag = Tags.GameManager };
+        managerObject.AddComponent<RunRecord>(r =>
+        {
+            r.rimHalfSide = HazardScene.TerrainHalfSide - HazardScene.WallThickness * 0.5f;
+            r.rimCornerRadius = HazardScene.RimCornerRadius;
+            r.rimBand = HazardScene.WallThickness + HazardScene.ForceBand;
+        });
+        var manager = managerObject.AddComponent<GameManager>(m =>
         {
             m.mapGen = world.generator;
             m.asteroidSpawner = hazards.spawner;
             m.asteroids.AddRange(hazards.asteroids);
             m.playerVehicles.AddRange(cars);
             m.playerSpawnOffset = SpawnPoint;
+            m.initialSpawnRadius = InitialSpawnRadius;
+            m.finalSpawnRadius = FinalSpawnRadius;
+            m.initialSpawnInterval = InitialSpawnInterval;
+            m.finalSpawnInterval = FinalSpawnInterval;
+            m.maxDifficultyDistance = MaxDifficultyDistance;
             m.easyTerrainData = TerrainProfiles.Easy();
             m.normalTerrainData = TerrainProfiles.Normal();
             m.hardTerrainData = TerrainProfiles.Hard();

@@ -22,7 +22,7 @@ public static class PersistentServices
         music.AddComponent<AudioSource>(s =>
         {
             s.outputAudioMixerGroup = AudioSystem.Current.mixer.Group(MixerParams.MusicGroup);
-            s.volume = 0.85f;
+            s.volume = 1f;
             s.layerLevel = BackgroundMusicPlayer.MenuIntensity;
             s.spatialBlend = 0f;
         });

@@ -16,8 +16,13 @@ public static class ImpactSoundRig
     private const float FarMinDistance = 16f;
     private const float FarRolloff = 0.6f;
 
-    /// <summary>The impacts' own level over the other effects: a blast is the loudest thing in the game, up to the limiter.</summary>
-    public const float ImpactsDb = 5.5f;
+    /// <summary>
+    /// The impacts' own level against the other effects: a blast is the loudest thing in the game, up
+    /// to the limiter. −0.5 dB, not +5.5: since the rocks were tuned to catch a moving car they land
+    /// near it often, and at +5.5 the loudest three seconds of effects stood 9.5 dB over the music
+    /// (the mix keeps them 4–8 dB over it).
+    /// </summary>
+    public const float ImpactsDb = -0.5f;
 
     private static AudioMixerGroup Impacts()
     {

@@ -12,9 +12,9 @@ public static class LandscapeCatalog
     public static readonly IReadOnlyList<LandscapeDefinition> All =
     [
         new("Meadow", 0, Meadow),
-        new("Desert", 30, Desert),
-        new("Snow", 90, Snow),
-        new("Volcanic", 200, Volcanic),
+        new("Desert", 8, Desert),
+        new("Snow", 20, Snow),
+        new("Volcanic", 45, Volcanic),
     ];
 
     public static TextureData Meadow() => Profile(SurfaceStyle.Grass, 0f, 0.08f,
