@@ -109,6 +109,13 @@ public sealed class Engine : IDisposable
 
     public void RequestQuit() => quitRequested = true;
 
+    /// <summary>A run's seed for both streams: the shared source and the presentation's own.</summary>
+    public void ReseedRandom(long seed)
+    {
+        Random.Reseed(seed);
+        PresentationRandom.Reseed(seed ^ PresentationSeedMask);
+    }
+
     public void AddSystem(IEngineSystem system) => systems.Add(system);
 
     public T? GetSystem<T>() where T : class, IEngineSystem

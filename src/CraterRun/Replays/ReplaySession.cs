@@ -105,7 +105,7 @@ public sealed partial class ReplaySession : IEngineSystem, IInputTap
         else if (nextSeed is { } s) seed = s;
         else seed = ((long)engine.Random.NextUInt() << 32) | engine.Random.NextUInt();
         nextSeed = null;
-        engine.Random.Reseed(seed);
+        engine.ReseedRandom(seed);
         playback = playing?.OpenInputs();
         var store = engine.Store;
         var difficulty = (Common.Difficulty)System.Math.Clamp(store.GetInt(ReplaySettings.DifficultyKey), 0, 2);

@@ -29,4 +29,19 @@ public sealed class RandomSourceTests
         Assert.Equal(3, a.Range(3, 3));
         Assert.NotEqual(new RandomSource(1).NextUInt(), new RandomSource(2).NextUInt());
     }
+
+    [Fact]
+    public void ARunsSeedSeedsBothStreams_EachOfItsOwn()
+    {
+        using var fresh = new Engine(new EngineOptions { seed = 99, echoLogToStderr = false });
+        var shared = fresh.Random.NextUInt();
+        var presentation = fresh.PresentationRandom.NextUInt();
+        using var reseeded = new Engine(new EngineOptions { seed = 1, echoLogToStderr = false });
+        reseeded.Random.NextUInt();
+        reseeded.PresentationRandom.NextUInt();
+        reseeded.ReseedRandom(99);
+        Assert.Equal(shared, reseeded.Random.NextUInt());
+        Assert.Equal(presentation, reseeded.PresentationRandom.NextUInt());
+        Assert.NotEqual(shared, presentation);
+    }
 }
