@@ -29,10 +29,13 @@ public sealed class RunRewards : Component
     public float bestAtStart { get; private set; }
 
     public bool passedBest { get; private set; }
-    public float secondsAlive { get; private set; }
+
+    /// <summary>Run time up to the killing blow, as the run's record counts it (the summary's figure too).</summary>
+    public float secondsAlive => record is null ? 0f : record.secondsAlive ?? record.seconds;
     public int rocksSurvived => StatisticsManager.asteroidsSurvived - survivedAtStart;
     public int pickups => StatisticsManager.powerupsTaken - pickupsAtStart;
 
+    private RunRecord? record;
     private int survivedAtStart;
     private int pickupsAtStart;
     private int coinsShown = -1;
@@ -45,6 +48,7 @@ public sealed class RunRewards : Component
     {
         hud ??= GetComponent<UIManager>();
         health ??= hud?.playerRb?.GetComponent<PlayerHealth>();
+        record = SceneObject.FindWithTag(Tags.GameManager)?.GetComponent<RunRecord>();
         survivedAtStart = StatisticsManager.asteroidsSurvived;
         pickupsAtStart = StatisticsManager.powerupsTaken;
         if (hud is not null && UIManager.BestDistanceKey(hud.difficulty) is { } key) bestAtStart = Store.GetFloat(key);
@@ -54,11 +58,6 @@ public sealed class RunRewards : Component
         if (bestLabel is not null) bestLabel.text = bestAtStart > 0f ? "Best " + LabelText.Format(bestAtStart, "N0") + "m" : "No best yet on " + hud?.difficulty;
         pastBestText = "Past your best of " + LabelText.Format(bestAtStart, "N0") + "m";
         if (banner is not null) banner.enabled = false;
-    }
-
-    protected override void OnFixedUpdate()
-    {
-        if (health is { isDying: false } && hud is { playerDead: false }) secondsAlive += Time.deltaTime;
     }
 
     protected override void OnUpdate()
