@@ -18,4 +18,7 @@ public abstract class SqlDialect
     public abstract string MigrationLock { get; }
 
     public abstract bool IsUniqueViolation(DbException e);
+
+    /// <summary>Run once on start, outside the migration's transaction; empty when the database needs nothing.</summary>
+    public virtual string Prepare => "";
 }

@@ -11,6 +11,7 @@ public abstract class SqlLeagueStore(SqlDialect dialect) : ILeagueStore
     public async Task MigrateAsync(CancellationToken ct)
     {
         await using var c = await OpenAsync(ct);
+        if (dialect.Prepare.Length > 0) await c.ExecuteAsync(dialect.Prepare, null, ct);
         await using var t = await c.BeginTransactionAsync(ct);
         if (dialect.MigrationLock.Length > 0) await c.ExecuteAsync(dialect.MigrationLock, t, ct);
         await c.ExecuteAsync("CREATE TABLE IF NOT EXISTS league_meta (key TEXT PRIMARY KEY, value TEXT NOT NULL)", t, ct);

@@ -23,8 +23,6 @@ public sealed class SqliteLeagueStore : SqlLeagueStore
     {
         var c = new SqliteConnection(connectionString);
         await c.OpenAsync(ct);
-        // Readers do not wait for the writer, and a busy database is waited for, not failed.
-        await c.ExecuteAsync("PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL; PRAGMA busy_timeout = 30000", null, ct);
         return c;
     }
 
@@ -39,6 +37,9 @@ public sealed class SqliteLeagueStore : SqlLeagueStore
         public override string SkipLocked => "";
 
         public override string MigrationLock => "";
+
+        // Kept in the file: readers never wait for the writer. A busy writer is waited for (DefaultTimeout).
+        public override string Prepare => "PRAGMA journal_mode = WAL";
 
         public override bool IsUniqueViolation(DbException e) => e is SqliteException { SqliteErrorCode: 19 };
     }

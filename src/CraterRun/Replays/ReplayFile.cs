@@ -116,32 +116,7 @@ public static class ReplayFile
         if (frames is < 0 or > ReplayFormat.MaxFrames) throw new ReplayFormatException("bad frame count");
         if (fingerprintCount < 0 || fingerprintCount > frames + 1) throw new ReplayFormatException("bad fingerprint count");
         if (poseCount < 0 || poseCount > ReplayFormat.MaxFrames) throw new ReplayFormatException("bad pose count");
-        if (!decodeStreams)
-        {
-            return new Replay
-            {
-                simulationVersion = simulationVersion,
-                gameVersion = gameVersion,
-                seed = seed,
-                difficulty = (Difficulty)difficulty,
-                car = car,
-                landscape = landscape,
-                recordedAtMs = recordedAt,
-                baseFrameTime = baseFrameTime,
-                settings = settings,
-                result = result,
-                frameCount = frames,
-            };
-        }
-        var inputs = Inflate(r, (long)frames * ReplayFormat.MaxFrameBytes, "input");
-        var prints = Inflate(r, (long)fingerprintCount * 8, "fingerprint");
-        if (prints.Length != fingerprintCount * 8) throw new ReplayFormatException("the fingerprints do not match their count");
-        var poses = Inflate(r, (long)poseCount * ReplayFormat.MaxPoseBytes, "pose");
-        if (!r.AtEnd) throw new ReplayFormatException("bytes after the last stream");
-        var fingerprints = new ulong[fingerprintCount];
-        var pr = new ByteReader(prints);
-        for (var i = 0; i < fingerprintCount; i++) fingerprints[i] = (ulong)pr.Int64();
-        var replay = new Replay
+        var header = new Replay
         {
             simulationVersion = simulationVersion,
             gameVersion = gameVersion,
@@ -154,6 +129,18 @@ public static class ReplayFile
             settings = settings,
             result = result,
             frameCount = frames,
+        };
+        if (!decodeStreams) return header;
+        var inputs = Inflate(r, (long)frames * ReplayFormat.MaxFrameBytes, "input");
+        var prints = Inflate(r, (long)fingerprintCount * 8, "fingerprint");
+        if (prints.Length != fingerprintCount * 8) throw new ReplayFormatException("the fingerprints do not match their count");
+        var poses = Inflate(r, (long)poseCount * ReplayFormat.MaxPoseBytes, "pose");
+        if (!r.AtEnd) throw new ReplayFormatException("bytes after the last stream");
+        var fingerprints = new ulong[fingerprintCount];
+        var pr = new ByteReader(prints);
+        for (var i = 0; i < fingerprintCount; i++) fingerprints[i] = (ulong)pr.Int64();
+        var replay = header with
+        {
             inputs = inputs,
             fingerprints = fingerprints,
             poseCount = poseCount,

@@ -47,42 +47,11 @@ internal static class SoundMeter
         var re = new double[n];
         var im = new double[n];
         for (var i = 0; i < s.Length; i++) re[i] = s[i];
-        Fft(re, im);
+        Spectrum.Fft(re, im);
         var power = new double[n / 2];
         for (var k = 0; k < n / 2; k++) power[k] = re[k] * re[k] + im[k] * im[k];
         binHz = Rate / (double)n;
         return power;
-    }
-
-    private static void Fft(double[] re, double[] im)
-    {
-        var n = re.Length;
-        for (int i = 1, j = 0; i < n; i++)
-        {
-            var bit = n >> 1;
-            for (; (j & bit) != 0; bit >>= 1) j ^= bit;
-            j ^= bit;
-            if (i < j)
-            {
-                (re[i], re[j]) = (re[j], re[i]);
-                (im[i], im[j]) = (im[j], im[i]);
-            }
-        }
-        for (var len = 2; len <= n; len <<= 1)
-        {
-            var angle = -2 * System.Math.PI / len;
-            for (var i = 0; i < n; i += len)
-                for (var k = 0; k < len / 2; k++)
-                {
-                    var (wr, wi) = (System.Math.Cos(angle * k), System.Math.Sin(angle * k));
-                    var (xr, xi) = (re[i + k + len / 2], im[i + k + len / 2]);
-                    var (tr, ti) = (xr * wr - xi * wi, xr * wi + xi * wr);
-                    re[i + k + len / 2] = re[i + k] - tr;
-                    im[i + k + len / 2] = im[i + k] - ti;
-                    re[i + k] += tr;
-                    im[i + k] += ti;
-                }
-        }
     }
 
     /// <summary>Integrated loudness in LUFS of interleaved stereo at the game's rate.</summary>

@@ -45,8 +45,12 @@ public sealed class BotEndToEndTests
     {
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run the tests through ./test.sh, which provides a display");
         using var dir = new TempFolder();
+        var data = dir.File("data");
+        Directory.CreateDirectory(data);
+        // Other tests' windows share the display and take the focus; the run must not pause for them.
+        File.WriteAllText(Path.Combine(data, "settings.json"), """{"format": 1, "generation": 1, "ints": {"PauseOnFocusLoss": 0}, "floats": {}}""");
         var (code, _, stderr) = GameProcess.Run("--scene", "1", "--bot", "dodger", "--seed", "5", "--fixed-dt", "0.0166667", "--frames", "600",
-            "--summary", dir.File("s.json"), "--data-dir", dir.File("data"));
+            "--summary", dir.File("s.json"), "--data-dir", data);
         Assert.True(code == 0, stderr);
         var run = Summary(dir).GetProperty("run");
         Assert.True(run.GetProperty("distanceTraveled").GetSingle() > 100f, "the car did not go anywhere in ten seconds");

@@ -84,7 +84,7 @@ public static class CarCatalog
 
     /// <summary>
     /// The most armour, and heavy enough that a blast hardly moves it: slow (22 m/s) and slow to
-    /// turn, but hard to kill.
+    /// turn, but in a careful player's hands the longest-lived car, so the dearest.
     /// </summary>
     public static readonly CarDesign Truck = new()
     {
@@ -116,8 +116,7 @@ public static class CarCatalog
 
     /// <summary>
     /// Low, wide and fast: the top speed (29 m/s, 44 with nitro), which leaves the rocks' aim
-    /// behind; heavier than it looks and quick to steady itself, so it stays on its wheels. In a
-    /// careful player's hands the longest-lived car, so the dearest.
+    /// behind; heavier than it looks and quick to steady itself, so it stays on its wheels.
     /// </summary>
     public static readonly CarDesign Racer = new()
     {
@@ -149,5 +148,5 @@ public static class CarCatalog
         angularDrag = 3.5f,
     };
 
-    public static readonly IReadOnlyList<CarDefinition> All = [new(Buggy, 0), new(Rover, 25), new(Truck, 60), new(Racer, 110)];
+    public static readonly IReadOnlyList<CarDefinition> All = [new(Buggy, 0), new(Rover, 25), new(Truck, 110), new(Racer, 60)];
 }
