@@ -1,7 +1,7 @@
 namespace CraterRun.Runtime.Audio;
 
 /// <summary>
-/// The mixer: a tree of groups laid out by the game (<see cref="MixerGroupSpec"/>, the root first),
+/// The mixer: a tree of groups laid out by the game (<see cref="MixerGroupLayout"/>, the root first),
 /// their levels exposed by name in decibels. Without a layout it is a lone root, "Master".
 /// </summary>
 public sealed class AudioMixer
@@ -11,22 +11,22 @@ public sealed class AudioMixer
     private readonly AudioMixerGroup? musicGroup;
 
     public AudioMixer()
-        : this([new MixerGroupSpec("Master", null, null)])
+        : this([new MixerGroupLayout("Master", null, null)])
     {
     }
 
-    public AudioMixer(IReadOnlyList<MixerGroupSpec> layout)
+    public AudioMixer(IReadOnlyList<MixerGroupLayout> layout)
     {
         ArgumentOutOfRangeException.ThrowIfZero(layout.Count);
-        foreach (var spec in layout)
+        foreach (var entry in layout)
         {
             AudioMixerGroup? parent = null;
-            if (spec.parent is null ? groups.Count > 0 : !groups.TryGetValue(spec.parent, out parent))
-                throw new ArgumentException($"mixer group '{spec.name}': the root comes first and alone, a parent before its children", nameof(layout));
-            var group = new AudioMixerGroup(spec.name, parent);
-            if (!groups.TryAdd(spec.name, group)) throw new ArgumentException($"mixer group '{spec.name}' is laid out twice", nameof(layout));
-            if (spec.exposedAs is not null) exposed[spec.exposedAs] = group;
-            if (spec.music) musicGroup = group;
+            if (entry.parent is null ? groups.Count > 0 : !groups.TryGetValue(entry.parent, out parent))
+                throw new ArgumentException($"mixer group '{entry.name}': the root comes first and alone, a parent before its children", nameof(layout));
+            var group = new AudioMixerGroup(entry.name, parent);
+            if (!groups.TryAdd(entry.name, group)) throw new ArgumentException($"mixer group '{entry.name}' is laid out twice", nameof(layout));
+            if (entry.exposedAs is not null) exposed[entry.exposedAs] = group;
+            if (entry.music) musicGroup = group;
         }
         master = groups[layout[0].name];
     }

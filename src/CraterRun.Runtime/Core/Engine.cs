@@ -89,7 +89,7 @@ public sealed class Engine : IDisposable
     public bool Headless { get; }
 
     /// <summary>The game's mixer groups (see <see cref="EngineOptions.mixerGroups"/>).</summary>
-    public IReadOnlyList<Audio.MixerGroupSpec>? MixerLayout { get; }
+    public IReadOnlyList<Audio.MixerGroupLayout>? MixerLayout { get; }
     public RuntimePlatform Platform { get; set; }
 
     /// <summary>False while content is authored outside a running game.</summary>

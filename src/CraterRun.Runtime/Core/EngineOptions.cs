@@ -15,5 +15,5 @@ public sealed class EngineOptions
     public Input.IInputSource? inputSource { get; init; }
 
     /// <summary>The game's mixer groups, root first; null gives a lone root.</summary>
-    public IReadOnlyList<Audio.MixerGroupSpec>? mixerGroups { get; init; }
+    public IReadOnlyList<Audio.MixerGroupLayout>? mixerGroups { get; init; }
 }

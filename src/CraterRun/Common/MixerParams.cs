@@ -16,7 +16,7 @@ public static class MixerParams
     public const string SfxVolume = "SFXVolume";
 
     /// <summary>The game's mixer: Master with the children Music and SFX, and the impacts under SFX.</summary>
-    public static readonly IReadOnlyList<MixerGroupSpec> Groups =
+    public static readonly IReadOnlyList<MixerGroupLayout> Groups =
     [
         new(MasterGroup, null, MasterVolume),
         new(MusicGroup, MasterGroup, MusicVolume, music: true),

@@ -72,7 +72,7 @@ public sealed class MixerTests
 
         Assert.False(new AudioMixer().IsMusic(new AudioMixer().master));
         Assert.Throws<ArgumentOutOfRangeException>(() => new AudioMixer([]));
-        foreach (var bad in new MixerGroupSpec[][]
+        foreach (var bad in new MixerGroupLayout[][]
         {
             [new("Child", "Root", null), new("Root", null, null)],
             [new("Root", null, null), new("Other", null, null)],
