@@ -196,15 +196,9 @@ public sealed class LocalGameServicesClientTests
             launch.Frames();
         }
         var good = File.ReadAllBytes(dir.File(ServicesRecordFile.FileName));
-        var rng = new Random(26);
         var refused = 0;
-        for (var round = 0; round < 1000; round++)
+        foreach (var bytes in Corruption.FlipsAndCuts(good, seed: 26))
         {
-            var bytes = (byte[])good.Clone();
-            if (round % 10 == 0) bytes = bytes[..rng.Next(bytes.Length)];
-            else
-                for (var flips = rng.Next(1, 4); flips > 0; flips--)
-                    bytes[rng.Next(bytes.Length)] ^= (byte)(1 << rng.Next(8));
             try
             {
                 var record = ServicesRecordFormat.Read(bytes);

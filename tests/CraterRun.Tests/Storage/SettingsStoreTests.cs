@@ -162,14 +162,10 @@ public sealed class SettingsStoreTests
         store.SetFloat("lifetimeDistance", 1e30f);
         store.FlushIfChanged();
         var good = File.ReadAllBytes(dir.File("settings.json"));
-        var rng = new Random(14);
-        for (var round = 0; round < 1000; round++)
+        var round = -1;
+        foreach (var bytes in Corruption.FlipsAndCuts(good, seed: 14))
         {
-            var bytes = (byte[])good.Clone();
-            if (round % 10 == 0) bytes = bytes[..rng.Next(bytes.Length)];
-            else
-                for (var flips = rng.Next(1, 4); flips > 0; flips--)
-                    bytes[rng.Next(bytes.Length)] ^= (byte)(1 << rng.Next(8));
+            round++;
             File.WriteAllBytes(dir.File("settings.json"), bytes);
             var loaded = Open(dir);
             foreach (var key in loaded.Keys)
