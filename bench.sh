@@ -15,6 +15,6 @@ rm -rf "$copy"/src/*/bin "$copy"/src/*/obj
 dotnet publish "$copy/src/CraterRun" -c Release -p:PlatformMaths=true -p:PublishReadyToRun=true --use-current-runtime --self-contained false \
   -o out/bench-platform-maths -v quiet -nologo >/dev/null
 if [ -z "${DISPLAY:-}" ]; then
-  exec xvfb-run -a -s "-screen 0 1920x1080x24" out/bench/CraterRun.Bench "$@"
+  exec xvfb-run -a -s "-screen 0 1920x1080x24 -noreset" out/bench/CraterRun.Bench "$@"
 fi
 exec out/bench/CraterRun.Bench "$@"
