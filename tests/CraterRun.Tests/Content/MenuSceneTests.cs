@@ -13,13 +13,22 @@ namespace CraterRun.Tests.Content;
 /// <summary>The real menu scene, headless: what it sets up and what lives on when a run comes and goes.</summary>
 public sealed class MenuSceneTests
 {
-    private static TestEngine Menu()
+    private static TestEngine Menu(int frames = 2)
     {
         var test = new TestEngine(seed: 3);
         SceneCatalog.Register(test.Engine.Scenes.Registry);
         test.Engine.Scenes.LoadNow(test.Engine.Scenes.Registry.Find(Scenes.MainMenu)!);
-        test.Frames(2);
+        test.Frames(frames);
         return test;
+    }
+
+    [Fact]
+    public void TheFirstDrawnFrameAlreadyShowsPlayFocused()
+    {
+        using var test = Menu(frames: 1);
+        var ui = Runtime.UI.UISystem.For(test.Engine);
+        Assert.Equal("Play", ui.focused?.sceneObject.GetComponentInChildren<Runtime.UI.UILabel>()?.text);
+        Assert.True(ui.focusVisible);
     }
 
     [Fact]
