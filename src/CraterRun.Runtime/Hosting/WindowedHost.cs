@@ -29,6 +29,7 @@ public static class WindowedHost
     {
         // The display is probed beside the engine's making; the engine keeps its lines off the
         // console until the window is sure (see EchoFromNowOn), so a failure is one line.
+        RaylibTrace.Install(echoWarningsToStderr: true);
         var probe = Task.Run(RaylibWindow.CheckDisplay);
         var fonts = Task.Run(FontCache.FindFontsAhead);
         var loading = Task.Run(() =>
@@ -36,9 +37,15 @@ public static class WindowedHost
             var booted = boot();
             var timer = Stopwatch.StartNew();
             booted.RunFrame(options.windowedFixedDt ?? HostOptions.DefaultFixedDt);
-            return (booted, timer.Elapsed.TotalMilliseconds);
+            var firstUpdate = timer.Elapsed.TotalMilliseconds;
+            // While the window opens: the first frame's text rasterised (its drawing only uploads
+            // it), and what the first update stored written, so the frame's end has nothing to write.
+            var sizes = TextSizeRecorder.SizesOf(booted, WindowKeeper.ExpectedSize(booted.Store, options));
+            var rasterising = Task.Run(() => FontCache.RasteriseAhead(sizes));
+            booted.Store.FlushIfChanged();
+            rasterising.GetAwaiter().GetResult();
+            return (booted, firstUpdate);
         });
-        RaylibTrace.Install(echoWarningsToStderr: true);
         if (probe.GetAwaiter().GetResult() is { } noDisplay)
         {
             // Let the engine be finished, so that the caller can close it.

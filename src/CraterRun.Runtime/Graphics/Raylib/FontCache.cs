@@ -8,7 +8,8 @@ namespace CraterRun.Runtime.Graphics.Raylib;
 /// The game's own sans-serif TrueType font (embedded in this assembly, so every build looks the
 /// same), loaded once per pixel size so text stays crisp; the system's font only when the embedded
 /// one cannot be read (logged), and raylib's built-in font when neither is there. The files are read
-/// once per process, ahead of the window when a launch asks, so an atlas is built from memory.
+/// once per process, ahead of the window when a launch asks, so an atlas is built from memory; the
+/// atlases a launch's first frame needs are rasterised on workers too, leaving only their upload.
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
@@ -19,16 +20,33 @@ internal sealed class FontCache : IDisposable
     private static readonly int[] LargeCodepoints = BuildCodepoints(latin: false);
     private const int LargeSize = 40;
     private readonly Dictionary<int, Font> bySize = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, PreparedFontAtlas> Prepared = new();
     // Asking fontconfig starts a process; a launch reads the fonts on a worker while the window opens.
     private static readonly Lazy<(FontFile? regular, FontFile? bold)> Files = new(static () => (Load(bold: false), Load(bold: true)));
-    private readonly FontFile? regular = Files.Value.regular;
-    private readonly FontFile? bold = Files.Value.bold;
 
     /// <summary>Why the game draws with another font than its own; null when it draws with its own.</summary>
     public static string? fallbackReason { get; private set; }
 
     /// <summary>Reads the fonts ahead of the first text (thread-safe; needs no window).</summary>
     public static void FindFontsAhead() => _ = Files.Value;
+
+    /// <summary>
+    /// Rasterises the atlases of <paramref name="sizes"/> (pixel size, bold) in parallel, for
+    /// <see cref="For"/> to upload when first asked (thread-safe; needs no window).
+    /// </summary>
+    public static void RasteriseAhead(IReadOnlyList<(int size, bool bold)> sizes) =>
+        Parallel.ForEach(sizes, s =>
+        {
+            var key = Key(ClampSize(s.size), s.bold);
+            if (!Prepared.ContainsKey(key) && Rasterise(s.size, s.bold) is { } atlas && !Prepared.TryAdd(key, atlas)) atlas.Release();
+        });
+
+    /// <summary>One size's atlas, rasterised on the calling thread; null when the font is raylib's own (no file to rasterise).</summary>
+    public static PreparedFontAtlas? Rasterise(int pixelSize, bool bold)
+    {
+        var size = ClampSize(pixelSize);
+        return FileFor(bold) is { type: ".ttf" or ".otf" } file ? PreparedFontAtlas.Rasterise(file.data, size, GlyphsFor(size)) : null;
+    }
 
     private sealed record FontFile(string type, byte[] data);
 
@@ -67,17 +85,26 @@ internal sealed class FontCache : IDisposable
 
     public Font For(float pixelSize, bool bold = false)
     {
-        var size = System.Math.Clamp((int)MathF.Round(pixelSize), 6, 256);
-        var key = bold ? -size : size;
+        var size = ClampSize((int)MathF.Round(pixelSize));
+        var key = Key(size, bold);
         if (bySize.TryGetValue(key, out var font)) return font;
-        var file = (bold ? this.bold : regular) ?? regular ?? this.bold;
-        var glyphs = size >= LargeSize ? LargeCodepoints : Codepoints;
-        font = file is null ? RL.GetFontDefault() : RL.LoadFontFromMemory(file.type, file.data, size, glyphs, glyphs.Length);
+        var file = FileFor(bold);
+        var glyphs = GlyphsFor(size);
+        if (Prepared.TryRemove(key, out var atlas)) font = atlas.Upload();
+        else font = file is null ? RL.GetFontDefault() : RL.LoadFontFromMemory(file.type, file.data, size, glyphs, glyphs.Length);
         if (font.Texture.Id == 0) font = RL.GetFontDefault();
         else RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         bySize[key] = font;
         return font;
     }
+
+    private static int ClampSize(int size) => System.Math.Clamp(size, 6, 256);
+
+    private static int Key(int size, bool bold) => bold ? -size : size;
+
+    private static FontFile? FileFor(bool bold) => (bold ? Files.Value.bold : Files.Value.regular) ?? Files.Value.regular ?? Files.Value.bold;
+
+    private static int[] GlyphsFor(int size) => size >= LargeSize ? LargeCodepoints : Codepoints;
 
     private static int[] BuildCodepoints(bool latin)
     {
@@ -142,5 +169,7 @@ internal sealed class FontCache : IDisposable
         foreach (var f in bySize.Values)
             if (f.Texture.Id != RL.GetFontDefault().Texture.Id) RL.UnloadFont(f);
         bySize.Clear();
+        foreach (var key in Prepared.Keys)
+            if (Prepared.TryRemove(key, out var unused)) unused.Release();
     }
 }
