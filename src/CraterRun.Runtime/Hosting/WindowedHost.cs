@@ -41,9 +41,9 @@ public static class WindowedHost
             // While the window opens: the first frame's text rasterised (its drawing only uploads
             // it), and what the first update stored written, so the frame's end has nothing to write.
             var sizes = TextSizeRecorder.SizesOf(booted, WindowKeeper.ExpectedSize(booted.Store, options));
-            var rasterising = Task.Run(() => FontCache.RasteriseAhead(sizes));
+            var rasterising = FontCache.RasteriseAhead(sizes);
             booted.Store.FlushIfChanged();
-            rasterising.GetAwaiter().GetResult();
+            rasterising.Wait();
             return (booted, firstUpdate);
         });
         if (probe.GetAwaiter().GetResult() is { } noDisplay)

@@ -19,8 +19,15 @@ internal sealed class FontCache : IDisposable
     // letters, which at these sizes cost most of a first frame's font building.
     private static readonly int[] LargeCodepoints = BuildCodepoints(latin: false);
     private const int LargeSize = 40;
-    private readonly Dictionary<int, Font> bySize = new();
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, PreparedFontAtlas> Prepared = new();
+    private const int SmallestSize = 6;
+    private const int LargestSize = 256;
+    private const int Slots = 2 * (LargestSize + 1);
+
+    // Plain arrays by size and weight, not dictionaries of raylib's structs: a launch's first
+    // frame would wait for the JIT to compile those.
+    private readonly Font[] bySize = new Font[Slots];
+    private readonly bool[] loaded = new bool[Slots];
+    private static readonly PreparedFontAtlas?[] Prepared = new PreparedFontAtlas?[Slots];
     // Asking fontconfig starts a process; a launch reads the fonts on a worker while the window opens.
     private static readonly Lazy<(FontFile? regular, FontFile? bold)> Files = new(static () => (Load(bold: false), Load(bold: true)));
 
@@ -31,15 +38,26 @@ internal sealed class FontCache : IDisposable
     public static void FindFontsAhead() => _ = Files.Value;
 
     /// <summary>
-    /// Rasterises the atlases of <paramref name="sizes"/> (pixel size, bold) in parallel, for
-    /// <see cref="For"/> to upload when first asked (thread-safe; needs no window).
+    /// Starts rasterising the atlases of <paramref name="sizes"/>, a task each, for <see cref="For"/>
+    /// to upload when first asked (thread-safe; needs no window); the task ends when all are done.
     /// </summary>
-    public static void RasteriseAhead(IReadOnlyList<(int size, bool bold)> sizes) =>
-        Parallel.ForEach(sizes, s =>
+    public static Task RasteriseAhead(TextSize[] sizes)
+    {
+        var work = new Task[sizes.Length];
+        for (var i = 0; i < sizes.Length; i++)
         {
-            var key = Key(ClampSize(s.size), s.bold);
-            if (!Prepared.ContainsKey(key) && Rasterise(s.size, s.bold) is { } atlas && !Prepared.TryAdd(key, atlas)) atlas.Release();
-        });
+            var size = sizes[i];
+            work[i] = Task.Run(() => Prepare(size));
+        }
+        return Task.WhenAll(work);
+    }
+
+    private static void Prepare(TextSize size)
+    {
+        var slot = Slot(ClampSize(size.pixels), size.bold);
+        if (Volatile.Read(ref Prepared[slot]) is not null || Rasterise(size.pixels, size.bold) is not { } atlas) return;
+        if (Interlocked.CompareExchange(ref Prepared[slot], atlas, null) is not null) atlas.Release();
+    }
 
     /// <summary>One size's atlas, rasterised on the calling thread; null when the font is raylib's own (no file to rasterise).</summary>
     public static PreparedFontAtlas? Rasterise(int pixelSize, bool bold)
@@ -86,21 +104,23 @@ internal sealed class FontCache : IDisposable
     public Font For(float pixelSize, bool bold = false)
     {
         var size = ClampSize((int)MathF.Round(pixelSize));
-        var key = Key(size, bold);
-        if (bySize.TryGetValue(key, out var font)) return font;
+        var slot = Slot(size, bold);
+        if (loaded[slot]) return bySize[slot];
         var file = FileFor(bold);
         var glyphs = GlyphsFor(size);
-        if (Prepared.TryRemove(key, out var atlas)) font = atlas.Upload();
+        Font font;
+        if (Interlocked.Exchange(ref Prepared[slot], null) is { } atlas) font = atlas.Upload();
         else font = file is null ? RL.GetFontDefault() : RL.LoadFontFromMemory(file.type, file.data, size, glyphs, glyphs.Length);
         if (font.Texture.Id == 0) font = RL.GetFontDefault();
         else RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        bySize[key] = font;
+        bySize[slot] = font;
+        loaded[slot] = true;
         return font;
     }
 
-    private static int ClampSize(int size) => System.Math.Clamp(size, 6, 256);
+    private static int ClampSize(int size) => System.Math.Clamp(size, SmallestSize, LargestSize);
 
-    private static int Key(int size, bool bold) => bold ? -size : size;
+    private static int Slot(int size, bool bold) => bold ? LargestSize + 1 + size : size;
 
     private static FontFile? FileFor(bool bold) => (bold ? Files.Value.bold : Files.Value.regular) ?? Files.Value.regular ?? Files.Value.bold;
 
@@ -166,10 +186,11 @@ internal sealed class FontCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var f in bySize.Values)
-            if (f.Texture.Id != RL.GetFontDefault().Texture.Id) RL.UnloadFont(f);
-        bySize.Clear();
-        foreach (var key in Prepared.Keys)
-            if (Prepared.TryRemove(key, out var unused)) unused.Release();
+        for (var i = 0; i < Slots; i++)
+        {
+            if (loaded[i] && bySize[i].Texture.Id != RL.GetFontDefault().Texture.Id) RL.UnloadFont(bySize[i]);
+            loaded[i] = false;
+            Interlocked.Exchange(ref Prepared[i], null)?.Release();
+        }
     }
 }
