@@ -17,7 +17,8 @@ dotnet publish "$copy/src/CraterRun" -c Release -p:PlatformMaths=true -p:Publish
 # The player build (Native AOT, as package.sh makes it) for its launch figure; it links with clang.
 rm -rf out/bench-aot
 if command -v clang >/dev/null 2>&1; then
-  dotnet publish src/CraterRun -c Release -r linux-x64 -p:PublishAot=true -o out/bench-aot -v quiet -nologo >/dev/null
+  # Its objects go aside: a self-contained build in the shared obj folders spoils the next ReadyToRun one.
+  dotnet publish src/CraterRun -c Release -r linux-x64 -p:PublishAot=true --artifacts-path out/bench-aot-build -o out/bench-aot -v quiet -nologo >/dev/null
 fi
 if [ -z "${DISPLAY:-}" ]; then
   exec xvfb-run -a -s "-screen 0 1920x1080x24" out/bench/CraterRun.Bench "$@"
