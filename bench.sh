@@ -21,6 +21,6 @@ if command -v clang >/dev/null 2>&1; then
   dotnet publish src/CraterRun -c Release -r linux-x64 -p:PublishAot=true --artifacts-path out/bench-aot-build -o out/bench-aot -v quiet -nologo >/dev/null
 fi
 if [ -z "${DISPLAY:-}" ]; then
-  exec xvfb-run -a -s "-screen 0 1920x1080x24" out/bench/CraterRun.Bench "$@"
+  exec xvfb-run -a -s "-screen 0 1920x1080x24 -noreset" out/bench/CraterRun.Bench "$@"
 fi
 exec out/bench/CraterRun.Bench "$@"

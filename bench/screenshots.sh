@@ -15,7 +15,7 @@ printf '0 axis Vertical 1\n0 axis Horizontal 0.15\n' > "$work/drive.txt"
 shot() { # NAME FRAMES SCENE [ARGS...]
   local name=$1 frames=$2 scene=$3
   shift 3
-  xvfb-run -a -s "-screen 0 1920x1080x24" dotnet "$game" --scene "$scene" --seed 7 --frames "$frames" --fixed-dt 0.0166667 \
+  xvfb-run -a -s "-screen 0 1920x1080x24 -noreset" dotnet "$game" --scene "$scene" --seed 7 --frames "$frames" --fixed-dt 0.0166667 \
     --window 1280x720 --data-dir "$work/data-$name" --screenshot "$out/$name.png" "$@" >/dev/null 2>&1
   echo "$out/$name.png"
 }

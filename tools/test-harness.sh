@@ -4,6 +4,7 @@
 # in start_services. A service a test needs but cannot get is an empty variable, never a hang.
 #
 #   DISPLAY           an X server: the caller's, else one Xvfb at 1920x1080x24
+#   CRATER_NO_GL_DISPLAY  an Xvfb without GLX (empty when Xvfb is missing)
 #   CRATER_PG         an Npgsql connection string to a throwaway PostgreSQL (empty when none)
 #   CRATER_WINE       the wine command (empty when Wine is missing)
 #   CRATER_WINE_GAME  the Windows build the Wine tests run (set with CRATER_WINE)
@@ -22,36 +23,59 @@ install_packages() { # why packages...
   DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "$@" >/dev/null
 }
 
-start_display() {
-  [ -n "${DISPLAY:-}" ] && return 0
-  if ! command -v Xvfb >/dev/null 2>&1; then
-    if can_install; then
-      install_packages "xvfb and Mesa's software GL" xvfb xauth libgl1 libgl1-mesa-dri libglx-mesa0 fonts-dejavu-core fontconfig
-    else
-      echo "test.sh: no display and no Xvfb; install them first:" >&2
-      echo "  sudo apt-get install xvfb xauth libgl1 libgl1-mesa-dri fonts-dejavu-core fontconfig" >&2
-      exit 1
-    fi
-  fi
-  local n pid
+have_xvfb() {
+  command -v Xvfb >/dev/null 2>&1 && return 0
+  can_install || return 1
+  install_packages "xvfb and Mesa's software GL" xvfb xauth libgl1 libgl1-mesa-dri libglx-mesa0 fonts-dejavu-core fontconfig
+}
+
+# Starts an Xvfb with the extra arguments on a free display and prints its number; fails when none
+# starts. -noreset: by default Xvfb resets whenever its last client leaves and refuses connections
+# meanwhile (about one open in ten, measured), which failed windows at random under load. Another
+# harness may start a server on the same number at the same moment: the display is ours only once
+# its lock file names our server and its socket is there.
+xvfb_on_free_display() {
+  local n pid fifo
   for n in $(seq 90 199); do
     [ -e "/tmp/.X$n-lock" ] || [ -e "/tmp/.X11-unix/X$n" ] && continue
-    Xvfb ":$n" -screen 0 1920x1080x24 -nolisten tcp >/dev/null 2>&1 &
+    Xvfb ":$n" -screen 0 1920x1080x24 -nolisten tcp -noreset "$@" >/dev/null 2>&1 &
     pid=$!
-    for _ in $(seq 100); do
-      [ -e "/tmp/.X11-unix/X$n" ] && break
+    for _ in $(seq 200); do
       kill -0 "$pid" 2>/dev/null || break
+      [ -e "/tmp/.X11-unix/X$n" ] && [ "$(cat "/tmp/.X$n-lock" 2>/dev/null | tr -d ' ')" = "$pid" ] && { echo "$n $pid"; return 0; }
       sleep 0.05
     done
-    if [ -e "/tmp/.X11-unix/X$n" ] && kill -0 "$pid" 2>/dev/null; then
-      export DISPLAY=":$n"
-      on_exit "kill $pid"
-      return 0
-    fi
     kill "$pid" 2>/dev/null || true
+    wait "$pid" 2>/dev/null || true
   done
-  echo "test.sh: could not start Xvfb" >&2
-  exit 1
+  return 1
+}
+
+start_display() {
+  [ -n "${DISPLAY:-}" ] && return 0
+  if ! have_xvfb; then
+    echo "test.sh: no display and no Xvfb; install them first:" >&2
+    echo "  sudo apt-get install xvfb xauth libgl1 libgl1-mesa-dri fonts-dejavu-core fontconfig" >&2
+    exit 1
+  fi
+  local started
+  if ! started=$(xvfb_on_free_display); then
+    echo "test.sh: could not start Xvfb" >&2
+    exit 1
+  fi
+  export DISPLAY=":${started% *}"
+  on_exit "kill ${started#* }"
+}
+
+# A display whose X server has no GLX, for the test that the game says so instead of crashing.
+start_display_without_gl() {
+  if [ -n "${CRATER_NO_GL_DISPLAY+set}" ]; then return 0; fi
+  export CRATER_NO_GL_DISPLAY=""
+  have_xvfb || return 0
+  local started
+  started=$(xvfb_on_free_display -extension GLX) || return 0
+  export CRATER_NO_GL_DISPLAY=":${started% *}"
+  on_exit "kill ${started#* }"
 }
 
 as_postgres() { if is_root; then runuser -u postgres -- "$@"; else "$@"; fi; }
@@ -112,6 +136,7 @@ start_native_builds() {
 
 start_services() {
   start_display
+  start_display_without_gl
   start_postgres
   start_wine
   start_native_builds

@@ -8,7 +8,11 @@ internal static class GameLaunch
 {
     public const string NeedsDisplay = "needs a display (run under xvfb-run)";
 
-    public static bool HasDisplay => !OperatingSystem.IsLinux() || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+    /// <summary>
+    /// Whether a window can open here. Asking keeps one connection to the display open for the
+    /// bench's life, so the server never resets (and refuses) between the windows it opens.
+    /// </summary>
+    public static bool HasDisplay => CraterRun.Runtime.Graphics.Raylib.DisplayProbe.Check() is null;
 
     /// <summary>This bench's own build of the game, copied beside it.</summary>
     public static string Game => Path.Combine(AppContext.BaseDirectory, "crater-run.dll");

@@ -189,7 +189,7 @@ internal static class TerrainFigures
     private static BenchRow ChaseFrame()
     {
         const string name = "terrain-frame-chase-720p";
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return BenchRunner.Skipped(name, "the window " + NeedsDisplay);
+        if (!GameLaunch.HasDisplay) return BenchRunner.Skipped(name, "the window " + NeedsDisplay);
         var timing = GameLaunch.Timing(GameLaunch.Game, null, "--scene", "Terrain Chase", "--seed", "3", "--frames", "600", "--window", "1280x720");
         if (timing is not { } t) return BenchRunner.Skipped(name, "the game wrote no summary");
         var draw = t.GetProperty("drawMsP50").GetDouble();

@@ -30,7 +30,7 @@ public static class WindowedHost
         // The display is probed beside the engine's making; the engine keeps its lines off the
         // console until the window is sure (see EchoFromNowOn), so a failure is one line.
         RaylibTrace.Install(echoWarningsToStderr: true);
-        var probe = Task.Run(RaylibWindow.CheckDisplay);
+        var probe = Task.Run(DisplayProbe.Check);
         var fonts = Task.Run(FontCache.FindFontsAhead);
         var loading = Task.Run(() =>
         {

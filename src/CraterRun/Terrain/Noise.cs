@@ -49,7 +49,8 @@ public static class Noise
             job.octaveOffsets[i] = new Vector2(x + offset.X, y + offset.Y);
         }
         job.PrepareOctaves();
-        if (parallel && mapHeight > 1) SumOnAllCores(job, mapHeight);
+        var onAllCores = parallel && mapHeight > 1;
+        if (onAllCores) job.SumOnAllCores();
         else job.SumRows(0, mapHeight, job.corners);
 
         var minNoiseHeight = float.MaxValue;
@@ -59,19 +60,12 @@ public static class Noise
             if (job.rowMin[y] < minNoiseHeight) minNoiseHeight = job.rowMin[y];
             if (job.rowMax[y] > maxNoiseHeight) maxNoiseHeight = job.rowMax[y];
         }
-        Normalise(Cells(map), minNoiseHeight, maxNoiseHeight);
+        if (onAllCores) job.NormaliseOnAllCores(minNoiseHeight, maxNoiseHeight);
+        else Normalise(Cells(map), minNoiseHeight, maxNoiseHeight);
     }
 
     // A build's scratch rows and offsets, kept per thread so that rebuilding allocates nothing.
     [ThreadStatic] private static RowJob? reusableJob;
-
-    /// <summary>Blocks of rows on the pool: its start-up cost is paid once per block, not per row.</summary>
-    private static void SumOnAllCores(RowJob job, int rows)
-    {
-        var blocks = System.Math.Min(rows, Environment.ProcessorCount);
-        // Each worker keeps its own lattice rows' corners.
-        Parallel.For(0, blocks, b => job.SumRows(b * rows / blocks, (b + 1) * rows / blocks, RowJob.WorkerCorners(job.corners.Length)));
-    }
 
     /// <summary>The grid's cells in memory order ([x, y] at x × height + y).</summary>
     private static Span<float> Cells(float[,] map) =>
@@ -110,7 +104,7 @@ public static class Noise
         }
     }
 
-    private sealed class RowJob
+    private sealed class RowJob : IChunkedWork
     {
         private float[,] map = new float[0, 0];
         private int width;
@@ -192,6 +186,40 @@ public static class Noise
         }
 
         private const int Block = 8;
+
+        // On all cores the work goes out in chunks to the caller and the worker gang, to whichever
+        // thread asks first: first blocks of rows, then runs of cells to normalise.
+        private const int ChunkRows = Block;
+        private const int ChunkCells = 4096;
+        private bool normalising;
+        private float lowest, highest;
+
+        public void SumOnAllCores() => WorkerGang.Shared.Run(this, (height + ChunkRows - 1) / ChunkRows);
+
+        public void NormaliseOnAllCores(float min, float max)
+        {
+            (normalising, lowest, highest) = (true, min, max);
+            try
+            {
+                WorkerGang.Shared.Run(this, (map.Length + ChunkCells - 1) / ChunkCells);
+            }
+            finally
+            {
+                normalising = false;
+            }
+        }
+
+        public void RunChunk(int index)
+        {
+            if (normalising)
+            {
+                var cells = Cells(map);
+                var from = index * ChunkCells;
+                Normalise(cells.Slice(from, System.Math.Min(ChunkCells, cells.Length - from)), lowest, highest);
+            }
+            // Each thread keeps its own lattice rows' corners.
+            else SumRows(index * ChunkRows, System.Math.Min(height, (index + 1) * ChunkRows), WorkerCorners(corners.Length));
+        }
 
         /// <summary>Rows <paramref name="from"/> to <paramref name="to"/>, eight at a time: cells [x, y … y + 7] lie side by side, so they are stored together.</summary>
         public void SumRows(int from, int to, Perlin.Corners[] octaveCorners)

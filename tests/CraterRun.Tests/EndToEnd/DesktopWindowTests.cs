@@ -91,13 +91,26 @@ public sealed class DesktopWindowTests
         Assert.True(outlined > 100, $"{outlined} accent pixels along Reverse's first button");
     }
 
+    // Each of these took raylib's window setup down with SIGSEGV unless found first. "no-glx" is the
+    // harness's X server without GLX; the OpenGL 3.0 cap is Mesa's own (the virtual screen draws with it).
     [Theory]
-    [InlineData(null, "crater-run: cannot open a window: no display (DISPLAY is not set)")]
-    [InlineData(":97", "crater-run: cannot open a window: cannot connect to the display :97")]
-    public void WithoutADisplayTheGameSaysWhyInOneLineAndExitsWithCode4(string? display, string reason)
+    [InlineData(null, null, "crater-run: cannot open a window: no display (DISPLAY is not set)")]
+    [InlineData(":97", null, "crater-run: cannot open a window: cannot connect to the display :97")]
+    [InlineData("no-glx", null, "crater-run: cannot open a window: no OpenGL on the display {0} (its X server has no GLX)")]
+    [InlineData("", "3.0", "crater-run: cannot open a window: no OpenGL 3.3 on the display {0} (the game needs an OpenGL 3.3 core context)")]
+    public void WithoutAWindowTheGameSaysWhyInOneLineAndExitsWithCode4(string? display, string? glVersion, string reasonFormat)
     {
+        display = display switch
+        {
+            "no-glx" => Environment.GetEnvironmentVariable("CRATER_NO_GL_DISPLAY"),
+            "" => Environment.GetEnvironmentVariable("DISPLAY"),
+            _ => display,
+        };
+        if (reasonFormat.Contains("{0}", StringComparison.Ordinal))
+            Assert.False(string.IsNullOrEmpty(display), "run the tests through ./test.sh, which provides the displays");
+        var reason = string.Format(System.Globalization.CultureInfo.InvariantCulture, reasonFormat, display);
         using var dir = new TempFolder();
-        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null };
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null, ["MESA_GL_VERSION_OVERRIDE"] = glVersion };
         var (code, stdout, stderr) = GameProcess.Run(env, "--frames", "5", "--data-dir", dir.File("data"));
         Assert.Equal(4, code);
         Assert.Equal(reason, stderr.Trim());

@@ -28,6 +28,21 @@ public class NoiseTests
         AssertBitIdentical(Map(w: 37, h: 5, vectors: false), Map(w: 37, h: 5, parallel: true));
     }
 
+    [Fact]
+    public void Back_to_back_builds_on_all_cores_into_one_map_each_match_their_one_thread_build()
+    {
+        // A worker still writing the last map's rows into the next would show as a mixed map.
+        var seeds = new[] { 3, 99, 3, 7 };
+        var expected = seeds.Select(s => Map(seed: s)).ToArray();
+        var map = new float[241, 241];
+        for (var round = 0; round < 40; round++)
+        {
+            var i = round % seeds.Length;
+            Noise.FillNoiseMap(map, seeds[i], 55f, 6, 0.5f, 2f, Vector2.Zero, parallel: true);
+            AssertBitIdentical(expected[i], map);
+        }
+    }
+
     [Theory]
     [InlineData(241, 241, 6)]
     [InlineData(17, 3, 1)]

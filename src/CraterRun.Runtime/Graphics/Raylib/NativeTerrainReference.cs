@@ -8,10 +8,10 @@ internal sealed class NativeTerrainReference : IDisposable
 {
     private Image heightImage;
 
-    /// <summary>Opens a hidden window (the GL context the uploads need); false without a display.</summary>
+    /// <summary>Opens a hidden window (the GL context the uploads need); null where none can open.</summary>
     public static NativeTerrainReference? Open()
     {
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        if (DisplayProbe.Check() is not null) return null;
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.HiddenWindow);
         RL.InitWindow(320, 240, "bench");
