@@ -64,6 +64,8 @@ internal sealed class GameLauncher : IDisposable
             Console.WriteLine($"crater-run {AppVersion.Text}");
             return ExitCodes.Done;
         }
+        // The display's answer takes a while; the next stages run meanwhile.
+        if (!cl.headless) WindowedHost.CheckDisplayAhead();
         return null;
     }
 

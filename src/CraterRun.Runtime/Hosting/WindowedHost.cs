@@ -30,7 +30,7 @@ public static class WindowedHost
         // The display is probed beside the engine's making; the engine keeps its lines off the
         // console until the window is sure (see EchoFromNowOn), so a failure is one line.
         RaylibTrace.Install(echoWarningsToStderr: true);
-        var probe = Task.Run(DisplayProbe.Check);
+        var probe = DisplayCheck();
         var fonts = Task.Run(FontCache.FindFontsAhead);
         var loading = Task.Run(() =>
         {
@@ -120,6 +120,16 @@ public static class WindowedHost
             RaylibTrace.Drain(engine.Log);
         }
     }
+
+    private static Task<string?>? displayCheck;
+
+    /// <summary>
+    /// Starts asking on a worker whether a window can open (the probe makes an OpenGL context of
+    /// its own, tens of milliseconds on a busy machine), so that the answer is in when the window is due.
+    /// </summary>
+    public static void CheckDisplayAhead() => _ = DisplayCheck();
+
+    private static Task<string?> DisplayCheck() => displayCheck ??= Task.Run(DisplayProbe.Check);
 
     // A replay at a fixed frame time runs as fast as it can.
     private static bool WantsLimit(Engine engine, HostOptions options) =>
