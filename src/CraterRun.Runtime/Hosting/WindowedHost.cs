@@ -27,6 +27,20 @@ public static class WindowedHost
     /// </summary>
     public static ExitReason Run(HostOptions options, FrameStats stats, bool scriptedInput, Func<Engine> boot)
     {
+        // The sounds are made once the first frame is up: till then they would take its CPU.
+        AudioClip.HoldDeferred();
+        try
+        {
+            return RunHeld(options, stats, scriptedInput, boot);
+        }
+        finally
+        {
+            AudioClip.ReleaseDeferred();
+        }
+    }
+
+    private static ExitReason RunHeld(HostOptions options, FrameStats stats, bool scriptedInput, Func<Engine> boot)
+    {
         // The display is probed beside the engine's making; the engine keeps its lines off the
         // console until the window is sure (see EchoFromNowOn), so a failure is one line.
         RaylibTrace.Install(echoWarningsToStderr: true);
@@ -88,6 +102,7 @@ public static class WindowedHost
         RenderDevice.Install(engine, backend);
         var audio = AudioSystem.Of(engine);
         var opening = Task.Run(RaylibAudioBackend.Open);
+        var soundsHeld = true;
         try
         {
             return FrameLoop.Run(engine, options, stats, () =>
@@ -106,6 +121,11 @@ public static class WindowedHost
                 if (last && options.screenshotPath is not null)
                     options.screenshotWritten = Screenshots.TryWrite(backend, options.screenshotPath, Storage.PathOrigin.CommandLine, engine.Log);
                 backend.Present();
+                if (soundsHeld)
+                {
+                    AudioClip.ReleaseDeferred();
+                    soundsHeld = false;
+                }
             }, () => scriptedInput && RL.WindowShouldClose(), firstUpdateMs);
         }
         finally
