@@ -6,8 +6,8 @@ namespace CraterRun.Bench;
 /// <summary>
 /// Runs the figures and prints one Markdown table:
 /// | figure | median | min | max | unit | reference | ratio | goal | met | note |. `--filter WORD` keeps the
-/// figures whose name contains WORD (several words: comma-separated; `NAME$`: that figure alone), and
-/// with them the figures they are compared with. The ratio
+/// figures whose name contains WORD (several words: comma-separated; `NAME$`: that figure alone;
+/// `!WORD`: not those), and with them the figures they are compared with. The ratio
 /// column only ever holds a ratio of two medians measured in this run; a goal sits in its own column
 /// and "met" says whether this run's figure (or ratio) reaches it.
 /// </summary>
@@ -63,18 +63,27 @@ internal static class BenchRunner
         return string.Create(CultureInfo.InvariantCulture, $"Took {took.Sum(t => t.seconds):0} s; longest: {string.Join(", ", longest)}");
     }
 
-    /// <summary>Any of the filter's comma-separated words in the name; a word ending in '$' is the whole name.</summary>
-    private static bool Matches(string name, string filter) =>
-        filter.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Any(word => word.EndsWith('$')
-            ? name.Equals(word[..^1], StringComparison.OrdinalIgnoreCase)
-            : name.Contains(word, StringComparison.OrdinalIgnoreCase));
+    /// <summary>
+    /// The filter's comma-separated words: a name is kept when it matches any plain word (or there
+    /// is none) and no word after '!'; a word ending in '$' matches the whole name only.
+    /// </summary>
+    private static bool Kept(string name, string filter)
+    {
+        var words = filter.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var wanted = words.Where(w => !w.StartsWith('!')).ToList();
+        return (wanted.Count == 0 || wanted.Any(w => Matches(name, w))) && !words.Any(w => w.StartsWith('!') && Matches(name, w[1..]));
+    }
+
+    private static bool Matches(string name, string word) => word.EndsWith('$')
+        ? name.Equals(word[..^1], StringComparison.OrdinalIgnoreCase)
+        : name.Contains(word, StringComparison.OrdinalIgnoreCase);
 
     /// <summary>The figures the filter names, and every figure those are compared with, in table order.</summary>
     public static List<BenchFigure> Select(List<BenchFigure> all, string? filter)
     {
         var keep = new HashSet<string>(StringComparer.Ordinal);
         foreach (var f in all)
-            if (filter is null || Matches(f.name, filter)) keep.Add(f.name);
+            if (filter is null || Kept(f.name, filter)) keep.Add(f.name);
         var added = true;
         while (added)
         {
