@@ -22,6 +22,21 @@ public sealed class LeagueScreenTests
         return JsonDocument.Parse(File.ReadAllText(summary)).RootElement;
     }
 
+    /// <summary>
+    /// Launches until the summary shows what the server's answer brings, for up to three minutes: headless time runs
+    /// far ahead of the clock, and a loaded machine can hold an answer back past the game minutes a launch gives it.
+    /// </summary>
+    static async Task<JsonElement> LaunchUntil(Func<JsonElement, bool> arrived, string root, string data, Uri server, string script, int frames)
+    {
+        var summary = Launch(root, data, server, script, frames);
+        for (var until = DateTime.UtcNow.AddMinutes(3); !arrived(summary) && DateTime.UtcNow < until;)
+        {
+            await Task.Delay(1000);
+            summary = Launch(root, data, server, script, frames);
+        }
+        return summary;
+    }
+
     static List<(string label, string at)> Buttons(JsonElement summary) =>
         [.. summary.GetProperty("ui").EnumerateArray().Where(u => u.GetProperty("kind").GetString() == "button" && u.TryGetProperty("label", out _))
             .Select(u =>
@@ -45,8 +60,8 @@ public sealed class LeagueScreenTests
 
         var menu = Launch(root, data, server.Address, "1 quit\n", 600);
         var league = Centre(menu, "League");
-        // Headless time runs far ahead of the clock: the screen is given game minutes to hear from the server.
-        var screen = Launch(root, data, server.Address, $"0.5 click {league}\n240 quit\n", 14400);
+        var screen = await LaunchUntil(s => Buttons(s).Any(b => b.label == "No run on today's course yet"),
+            root, data, server.Address, $"0.5 click {league}\n240 quit\n", 14400);
         Assert.Contains(Buttons(screen), b => b.label.StartsWith("Daily run · ", StringComparison.Ordinal) && b.label.Contains(course.GetProperty("difficulty").GetString()!, StringComparison.Ordinal));
         Assert.Contains(Buttons(screen), b => b.label == "No run on today's course yet");
         var play = Centre(screen, "Play today's course");
@@ -59,17 +74,12 @@ public sealed class LeagueScreenTests
         var account = run.GetProperty("services").GetProperty("online").GetProperty("account").GetString()!;
 
         // The run reaches the board once sent (at quit, or by a later launch when the quit came first) and verified.
-        // Headless time runs far ahead of the clock: each look gives the screen game minutes to hear from the server.
-        JsonElement after = default;
-        for (var until = DateTime.UtcNow.AddMinutes(3); DateTime.UtcNow < until;)
-        {
-            after = Launch(root, data, server.Address, $"0.5 click {league}\n240 quit\n", 14400);
-            if (Buttons(after).Any(b => b.label.StartsWith("Your best ", StringComparison.Ordinal))) break;
-            await Task.Delay(1000);
-        }
+        var after = await LaunchUntil(s => Buttons(s).Any(b => b.label.StartsWith("Your best ", StringComparison.Ordinal)),
+            root, data, server.Address, $"0.5 click {league}\n240 quit\n", 14400);
         Assert.Contains(Buttons(after), b => b.label.StartsWith("Your best ", StringComparison.Ordinal));
         var row = Centre(after, "#1  " + account);
-        var race = Launch(root, data, server.Address, $"0.5 click {league}\n240 click {row}\n480 quit\n", 28800);
+        var race = await LaunchUntil(s => s.GetProperty("scene").GetInt32() == 1,
+            root, data, server.Address, $"0.5 click {league}\n240 click {row}\n480 quit\n", 28800);
         Assert.Equal(1, race.GetProperty("scene").GetInt32());
         Assert.Equal(course.GetProperty("car").GetInt32(), race.GetProperty("run").GetProperty("selectedPlayer").GetInt32());
 

@@ -25,7 +25,9 @@ public sealed class Limiter
     // enough: near blasts measured −0.91 dBTP).
     public static readonly float Ceiling = Decibels.ToGain(-1f);
     private static readonly float DetectorCeiling = Decibels.ToGain(-1.8f);
-    private static readonly float Release = 1f - MathF.Exp(-1f / (0.12f * AudioClip.SampleRate));
+    // 40 ms: a boom's crack is caught and its body comes back at once (at 120 ms the crack held the
+    // body 3 dB down and a near boom lost most of its weight).
+    private static readonly float Release = 1f - MathF.Exp(-1f / (0.04f * AudioClip.SampleRate));
     private static readonly float[] Kernel = BuildKernel();
     private static readonly Vector256<float> Quarter = Vector256.Create(Kernel.AsSpan(0, Taps));
     private static readonly Vector256<float> Half = Vector256.Create(Kernel.AsSpan(Taps, Taps));

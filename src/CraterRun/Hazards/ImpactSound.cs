@@ -25,12 +25,31 @@ public sealed class ImpactSound : Component
     /// <summary>Beyond this the rumble fades out over <see cref="fadeDistance"/>.</summary>
     public float audibleDistance = 150f;
     public float fadeDistance = 80f;
+    /// <summary>
+    /// Close by the blast itself masks the rolling echoes: the rumble plays at <see cref="rumbleNearShare"/>
+    /// of its level up to <see cref="rumbleNearDistance"/> and comes up to full by <see cref="rumbleFullDistance"/>.
+    /// Its long tail would otherwise fill the lull after every near boom.
+    /// </summary>
+    public float rumbleNearShare = 0.3f;
+    public float rumbleNearDistance = 10f;
+    public float rumbleFullDistance = 40f;
     /// <summary>Half the spread of a boom's random level in decibels.</summary>
     public float levelDeviationDb = 2f;
     /// <summary>Largest random change of the pitch as a fraction, on top of the asteroid's pitch.</summary>
     public float pitchDeviation = 0.04f;
 
+    /// <summary>Booms within this distance count fully towards <see cref="closeness"/>; from there it falls to none at <see cref="threatDistance"/>.</summary>
+    public float closeDistance = 15f;
+    public float threatDistance = 60f;
+
+    /// <summary>Draws of variant and pitch a boom may take to keep clear of what was heard lately.</summary>
+    public int pitchTries = 8;
+
     private int lastVariant = -1;
+    private BoomPitchMemory? recent;
+
+    /// <summary>How close the booms so far have come, summed (each 0 far away to 1 close by): the music's sense of danger.</summary>
+    public float closeness { get; private set; }
 
     /// <summary>The variant heard last (−1 before the first boom).</summary>
     public int lastNearVariant => lastVariant;
@@ -43,15 +62,15 @@ public sealed class ImpactSound : Component
             near.Play();
             return;
         }
-        var variant = nearClips.Count == 1 ? 0 : PresentationRandom.Range(0, nearClips.Count - 1);
-        if (nearClips.Count > 1 && variant >= lastVariant && lastVariant >= 0) variant++;
+        var (variant, pitch) = Draw(near.pitch);
         lastVariant = variant;
         // Up to full level and twice the deviation below it (a source cannot go above full).
         var level = Decibels.ToGain(PresentationRandom.Range(-levelDeviationDb, levelDeviationDb) - levelDeviationDb);
-        var pitch = near.pitch * (1f + PresentationRandom.Range(-pitchDeviation, pitchDeviation));
         var distance = DistanceToEars(at);
         var delay = distance / SpeedOfSound;
         var fade = System.Math.Clamp((audibleDistance + fadeDistance - distance) / fadeDistance, 0f, 1f);
+        var nearness = System.Math.Clamp((distance - rumbleNearDistance) / (rumbleFullDistance - rumbleNearDistance), 0f, 1f);
+        fade *= rumbleNearShare + (1f - rumbleNearShare) * nearness;
 
         near.clip = nearClips[variant];
         near.pitch = pitch;
@@ -67,7 +86,32 @@ public sealed class ImpactSound : Component
             far.volume = level * fade;
             far.PlayDelayed(delay);
         }
+        closeness += System.Math.Clamp((threatDistance - distance) / (threatDistance - closeDistance), 0f, 1f);
         BoomLog.Add(Time.unscaledTime, distance, variant, pitch);
+    }
+
+    /// <summary>
+    /// A variant (never the one just heard) and the asteroid's pitch varied at random, drawn again
+    /// (a few times at most) while the pair lands within <see cref="BoomPitchMemory.Apart"/> of a
+    /// pitch that variant played in the last minute.
+    /// </summary>
+    private (int variant, float pitch) Draw(float asteroidPitch)
+    {
+        if (recent is null || recent.variants != nearClips.Count) recent = new BoomPitchMemory(nearClips.Count);
+        var now = Time.unscaledTime;
+        var best = (variant: 0, pitch: asteroidPitch);
+        var bestClearance = -1f;
+        for (var i = 0; i < System.Math.Max(pitchTries, 1); i++)
+        {
+            var variant = nearClips.Count == 1 ? 0 : PresentationRandom.Range(0, nearClips.Count - 1);
+            if (nearClips.Count > 1 && variant >= lastVariant && lastVariant >= 0) variant++;
+            var pitch = asteroidPitch * (1f + PresentationRandom.Range(-pitchDeviation, pitchDeviation));
+            var clearance = recent.Nearest(variant, pitch, now);
+            if (clearance > bestClearance) (best, bestClearance) = ((variant, pitch), clearance);
+            if (clearance >= BoomPitchMemory.Apart) break;
+        }
+        recent.Remember(best.variant, best.pitch, now);
+        return best;
     }
 
     private static float DistanceToEars(Vector3 at) =>

@@ -7,7 +7,8 @@ namespace CraterRun.Run;
 /// <summary>
 /// Tells the music how tense the run is, so it plays sparser when calm and fuller as the threat
 /// grows: the distance into the rocks' ramp, the health lost, and the impacts of the last few
-/// seconds. After the wreck it calms; when the run scene goes, the menu's level returns.
+/// seconds, a rock that lands close counting for more than one far off. After the wreck it calms;
+/// when the run scene goes, the menu's level returns.
 /// </summary>
 [Presentation]
 public sealed class MusicThreat : Component
@@ -16,11 +17,17 @@ public sealed class MusicThreat : Component
     public float calm = 0.15f;
     public float impactFadeSeconds = 6f;
     public float perImpact = 0.15f;
+    /// <summary>What a rock landing close by adds on top of <see cref="perImpact"/>.</summary>
+    public float perCloseImpact = 0.5f;
+
+    /// <summary>The impacts' sound, which knows how close the booms come (none: every impact counts alike).</summary>
+    public ImpactSound? impactSound;
 
     private GameManager? manager;
     private PlayerHealth? health;
     private float heat;
     private int impactsSeen;
+    private float closenessSeen;
 
     /// <summary>The threat now, 0 to 1.</summary>
     public float threat { get; private set; }
@@ -29,14 +36,18 @@ public sealed class MusicThreat : Component
     {
         manager = GetComponent<GameManager>();
         impactsSeen = HazardCounters.impacts;
+        closenessSeen = impactSound?.closeness ?? 0f;
     }
 
     protected override void OnUpdate()
     {
         if (BackgroundMusicPlayer.instance is not { } music) return;
         var impacts = HazardCounters.impacts;
-        heat = MathF.Min(1f, heat * MathF.Exp(-Time.deltaTime / impactFadeSeconds) + perImpact * System.Math.Max(impacts - impactsSeen, 0));
+        var closeness = impactSound?.closeness ?? 0f;
+        heat = MathF.Min(1f, heat * MathF.Exp(-Time.deltaTime / impactFadeSeconds)
+            + perImpact * System.Math.Max(impacts - impactsSeen, 0) + perCloseImpact * MathF.Max(closeness - closenessSeen, 0f));
         impactsSeen = impacts;
+        closenessSeen = closeness;
         health ??= manager?.activePlayer?.GetComponent<PlayerHealth>();
         var hud = manager?.uiManager;
         if (hud is { playerDead: true })
@@ -46,7 +57,7 @@ public sealed class MusicThreat : Component
         }
         var ramp = hud is null || manager is null ? 0f : System.Math.Clamp(hud.distanceTraveled / manager.maxDifficultyDistance, 0f, 1f);
         var hurt = health is { maxHP: > 0f } h ? System.Math.Clamp(1f - h.curHP / h.maxHP, 0f, 1f) : 0f;
-        threat = System.Math.Clamp(0.45f * ramp + 0.3f * hurt + 0.5f * heat, 0f, 1f);
+        threat = System.Math.Clamp(0.45f * ramp + 0.3f * hurt + 0.7f * heat, 0f, 1f);
         music.intensity = calm + (1f - calm) * threat;
     }
 

@@ -24,11 +24,14 @@ public sealed class BackgroundMusicPlayer : Component
     /// <summary>How much of the music's lift (the parts over its bed) plays, 0 to 1; the run sets it from its threat.</summary>
     public float intensity = MenuIntensity;
 
-    /// <summary>Seconds the music takes to follow a change of intensity all the way.</summary>
-    public float intensitySeconds = 3f;
+    /// <summary>Seconds the music takes to rise all the way to a higher intensity: danger is heard at once.</summary>
+    public float intensitySeconds = 1.5f;
+
+    /// <summary>Seconds it takes to settle all the way back down, slower, so a lull is not a cut.</summary>
+    public float calmingSeconds = 4f;
 
     /// <summary>The music's level with no lift, as a share of the source's: calm is also quieter.</summary>
-    public float calmLevel = 0.7f;
+    public float calmLevel = 0.4f;
 
     private float level = -1f;
     private float fade = -1f;
@@ -52,7 +55,9 @@ public sealed class BackgroundMusicPlayer : Component
         // The source's own level, as the scene set it, is the top the music plays at.
         if (level < 0f) level = player.volume;
         var dt = Time.unscaledDeltaTime;
-        var step = intensitySeconds > 0f ? dt / intensitySeconds : 1f;
+        var rising = intensity > player.layerLevel;
+        var seconds = rising ? intensitySeconds : calmingSeconds;
+        var step = seconds > 0f ? dt / seconds : 1f;
         player.layerLevel += System.Math.Clamp(intensity - player.layerLevel, -step, step);
         if (!player.isPlaying && tracks.Count > 0)
         {

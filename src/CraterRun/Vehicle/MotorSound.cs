@@ -22,7 +22,7 @@ public sealed class MotorSound : Component
     public AudioSource? whoosh;
 
     /// <summary>The motor's level at full throttle; idling it sits at <see cref="idleShare"/> of it.</summary>
-    public float level = 0.25f;
+    public float level = 0.14f;
     public float idleShare = 0.35f;
     /// <summary>The grit's level under full load.</summary>
     public float gritLevel = 0.15f;

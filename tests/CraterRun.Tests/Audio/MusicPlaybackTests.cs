@@ -130,6 +130,7 @@ public sealed class MusicPlaybackTests
             {
                 p.tracks.Add(track);
                 p.intensitySeconds = 1f;
+                p.calmingSeconds = 1f;
                 p.fadeInSeconds = 0f;
             });
         });

@@ -48,11 +48,39 @@ public sealed class ImpactSoundTests
         Assert.Equal(simulationDraw, s.test.Engine.Random.value);
     }
 
+    /// <summary>Booms of three minutes, forty a minute at asteroid pitches within ±10 %: how many repeat the variant and (within 1 %) the pitch of one in the minute before.</summary>
+    private static int Echoes(int pitchTries)
+    {
+        using var s = new Scene();
+        s.sound.pitchTries = pitchTries;
+        s.test.Frames(1);
+        var asteroidPitches = new Random(7);
+        var heard = new List<(float at, int variant, float pitch)>();
+        for (var i = 0; i < 120; i++)
+        {
+            s.near.pitch = 0.9f + 0.2f * (float)asteroidPitches.NextDouble();
+            s.sound.Play(s.near, new Vector3(0f, 0f, 5f));
+            heard.Add((Time.unscaledTime, s.sound.lastNearVariant, s.near.pitch));
+            s.test.Frames(90);
+        }
+        return heard.Select((b, i) => heard.Take(i).Any(e => b.at - e.at <= 60f && e.variant == b.variant && MathF.Abs(e.pitch / b.pitch - 1f) <= 0.01f)).Count(x => x);
+    }
+
+    [Fact]
+    public void ABoomKeepsClearOfThePitchesItsVariantPlayedInTheLastMinute()
+    {
+        var kept = Echoes(pitchTries: 8);
+        var drawnOnce = Echoes(pitchTries: 1);
+        Assert.True(kept <= 3, $"{kept} echoes in three minutes");
+        Assert.True(drawnOnce > 2 * kept + 3, $"a single draw echoes {drawnOnce} times, keeping clear {kept}");
+    }
+
     [Theory]
-    [InlineData(5f)]
-    [InlineData(70f)]
-    [InlineData(140f)]
-    public void ABoomArrivesAfterTheTimeSoundTakesAndFarOnesStillRumble(float distance)
+    // Close by the blast masks the rumble's long tail; farther off the rumble is what carries.
+    [InlineData(5f, 0.15f, 0.32f)]
+    [InlineData(70f, 0.6f, 1f)]
+    [InlineData(140f, 0.6f, 1f)]
+    public void ABoomArrivesAfterTheTimeSoundTakesAndFarOnesStillRumble(float distance, float leastRumble, float mostRumble)
     {
         using var s = new Scene();
         s.test.Frames(1);
@@ -68,7 +96,7 @@ public sealed class ImpactSoundTests
         var delay = distance / ImpactSound.SpeedOfSound;
         Assert.InRange(frames * TestEngine.FrameTime, delay, delay + 2 * TestEngine.FrameTime);
         Assert.True(rumble.isPlaying, "the rumble starts with the boom");
-        Assert.True(rumble.volume > 0.5f, $"rumble at {rumble.volume} for {distance} m");
+        Assert.InRange(rumble.volume, leastRumble, mostRumble);
     }
 
     [Fact]

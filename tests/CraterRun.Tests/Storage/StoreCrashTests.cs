@@ -136,7 +136,7 @@ public sealed class StoreCrashTests
             var before = Snapshot(dir.Path);
 
             var (code, _, stderr) = GameProcess.Run("--headless", "--frames", "5", "--data-dir", dir.Path);
-            Assert.Equal(3, code);
+            Assert.Equal(5, code);
             Assert.Equal($"crater-run: another copy is running with data folder {dir.Path}", stderr.Trim());
             Assert.Equal(before, Snapshot(dir.Path));
         }

@@ -40,7 +40,7 @@ public static class HazardScene
     /// <summary>Radius of the rim's rounded corners, along the wall's middle line.</summary>
     public const float RimCornerRadius = 300f;
 
-    public sealed record Parts(AsteroidSpawner spawner, List<Asteroid> asteroids, DeformPlaneMesh ground, PowerupSFXManager sounds, ImpactEffects effects);
+    public sealed record Parts(AsteroidSpawner spawner, List<Asteroid> asteroids, DeformPlaneMesh ground, PowerupSFXManager sounds, ImpactEffects effects, ImpactSound impactSound);
 
     /// <summary>Adds everything to the scene being built; the terrain's map display and the main camera must exist.</summary>
     public static Parts Add()
@@ -70,7 +70,7 @@ public static class HazardScene
 
         var sounds = PickupSounds();
         Walls();
-        return new Parts(spawner, asteroids, ground, sounds, effects);
+        return new Parts(spawner, asteroids, ground, sounds, effects, impactSound);
     }
 
     private static DeformPlaneMesh MakeGroundDeformable()

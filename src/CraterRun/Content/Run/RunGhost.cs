@@ -27,12 +27,12 @@ public static class RunGhost
 
         var canvas = UIFactory.Canvas("Ghost Canvas", sortOrder: 11);
         canvas.navigable = false;
-        // A pill under the distance, as readable over snow and sky as the distance itself.
+        // A pill under the distance and the best's bar and line, as readable over snow and sky as the distance itself.
         var pill = UIFactory.Image(canvas.Layout(), "Ghost Pill", UITheme.Panel.WithAlpha(0.72f), 17f);
         pill.borderWidth = 2f;
         pill.borderColor = GhostTint.WithAlpha(0.9f);
         pill.raycastTarget = false;
-        pill.Layout().Place(new Vector2(0.5f, 1f), new Vector2(0f, -86f), new Vector2(300f, 36f));
+        pill.Layout().Place(new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(300f, 36f));
         var label = UIFactory.Label(pill.Layout(), "Ghost: 0 m ahead", 21f, TextAlignment.Center, GhostTint.WithAlpha(1f), bold: true);
         label.shadowColor = UITheme.TextShadow;
         canvas.sceneObject.AddComponent<GhostReadout>(r => r.label = label);

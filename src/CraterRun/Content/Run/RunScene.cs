@@ -103,7 +103,7 @@ public static class RunScene
             foreach (var landscape in LandscapeCatalog.All) m.landscapes.Add(landscape.colours());
         }).sceneObject;
         manager.AddComponent<RunFingerprint>();
-        manager.AddComponent<MusicThreat>();
+        manager.AddComponent<MusicThreat>(t => t.impactSound = hazards.impactSound);
         manager.AddComponent<ReplayLink>();
 
         RunProps.Build();

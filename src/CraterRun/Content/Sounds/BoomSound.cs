@@ -21,14 +21,14 @@ internal static class BoomSound
 
     private static readonly Rock[] Rocks =
     [
-        // Sharp: a hard, bright crack and a tight body.
-        new(0xB00Au, 3400f, 1.35f, 0.009f, 440f, 0.9f, 0.07f, 64f, 0.3f, 0.35f, 0.7f, 0f, 0f, 0f),
+        // Sharp: a hard, bright crack and a short, firm body.
+        new(0xB00Au, 3400f, 1.35f, 0.009f, 440f, 1.2f, 0.17f, 64f, 0.3f, 0.35f, 0.7f, 0f, 0f, 0f),
         // Heavy: a dull crack, a big low-mid body, a long thump.
         new(0x5EEDu, 1900f, 0.7f, 0.006f, 240f, 1.35f, 0.16f, 52f, 0.45f, 0.6f, 0.3f, 0f, 0f, 0.2f),
         // Twice: the rock breaks and its pieces land a moment later.
-        new(0xC4A7u, 2700f, 1.1f, 0.007f, 330f, 1.05f, 0.09f, 60f, 0.35f, 0.45f, 0.6f, 0.085f, 0f, 0f),
+        new(0xC4A7u, 2700f, 1.1f, 0.007f, 330f, 1.05f, 0.12f, 60f, 0.35f, 0.45f, 0.6f, 0.085f, 0f, 0f),
         // Gravel: a splintering crack and a shower of stones.
-        new(0x0DDBu, 4200f, 1.0f, 0.012f, 520f, 0.8f, 0.06f, 70f, 0.25f, 0.4f, 1.8f, 0f, 0f, 0f),
+        new(0x0DDBu, 4200f, 1.0f, 0.012f, 520f, 1.1f, 0.16f, 70f, 0.25f, 0.4f, 1.8f, 0f, 0f, 0f),
         // Ringing: the ground answers with a hollow tone.
         new(0x7A11u, 2300f, 0.95f, 0.008f, 360f, 1.0f, 0.1f, 58f, 0.3f, 0.45f, 0.4f, 0f, 760f, 0f),
         // Rolling: a softer hit whose rumble swells and rolls away.

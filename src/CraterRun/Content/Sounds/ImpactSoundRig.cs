@@ -18,11 +18,11 @@ public static class ImpactSoundRig
 
     /// <summary>
     /// The impacts' own level against the other effects: a blast is the loudest thing in the game, up
-    /// to the limiter. −0.5 dB, not +5.5: since the rocks were tuned to catch a moving car they land
-    /// near it often, and at +5.5 the loudest three seconds of effects stood 9.5 dB over the music
-    /// (the mix keeps them 4–8 dB over it).
+    /// to the limiter. Held where the loudest three seconds of effects stay 4–8 dB over the music
+    /// (rocks land near a moving car often, so at +5.5 they stood 9.5 dB over it), while the motor
+    /// sits low enough that a near boom still lifts the mix by 6 LU and more.
     /// </summary>
-    public const float ImpactsDb = -0.5f;
+    public const float ImpactsDb = 0.7f;
 
     private static AudioMixerGroup Impacts()
     {

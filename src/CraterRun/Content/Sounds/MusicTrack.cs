@@ -93,13 +93,22 @@ internal static class MusicTrack
                 var phraseEnd = b % 4 == 3;
                 var fade = section.fade ? 1f - b / (float)section.bars : 1f;
                 if (section.parts.HasFlag(Parts.Pad))
+                {
+                    // Each time a chord comes round again it is voiced anew (its lowest tone up an
+                    // octave, its highest down one, or both), and each section starts the round at a
+                    // different voicing, so the bed alone hardly ever plays a bar twice.
+                    var voicing = (b / chords.Length + variation + sectionIndex) % 4;
                     for (var c = 1; c < chord.Length; c++)
                     {
                         // The chord spread across the field, its tones from left to right, its
                         // filter opening bar by bar through the section (a build).
                         var pan = -0.6f + 1.2f * (c - 1) / System.Math.Max(chord.Length - 2, 1);
-                        Play(start, Instrument.Pad, chord[c], bar, 0.13f * fade, pan, 0.5f, false, tight: true, tone: b * 8 / section.bars);
+                        var up = (voicing & 1) == 1 && c == 1;
+                        var down = (voicing & 2) == 2 && c == chord.Length - 1;
+                        var midi = chord[c] + (up ? 12 : 0) - (down ? 12 : 0);
+                        Play(start, Instrument.Pad, midi, bar, 0.13f * fade, pan, 0.5f, false, tight: true, tone: b * 8 / section.bars);
                     }
+                }
                 if (section.parts.HasFlag(Parts.Arp))
                 {
                     var pattern = design.arp;
