@@ -6,7 +6,8 @@ namespace CraterRun.Bench;
 /// <summary>
 /// Runs the figures and prints one Markdown table:
 /// | figure | median | min | max | unit | reference | ratio | goal | met | note |. `--filter WORD` keeps the
-/// figures whose name contains WORD, and with them the figures they are compared with. The ratio
+/// figures whose name contains WORD (several words: comma-separated; `NAME$`: that figure alone;
+/// `!WORD`: not those), and with them the figures they are compared with. The ratio
 /// column only ever holds a ratio of two medians measured in this run; a goal sits in its own column
 /// and "met" says whether this run's figure (or ratio) reaches it.
 /// </summary>
@@ -26,7 +27,7 @@ internal static class BenchRunner
             else if (args[i] == "--probe" && i + 1 < args.Length) probe = args[++i];
             else
             {
-                Console.Error.WriteLine("usage: CraterRun.Bench [--filter WORD]");
+                Console.Error.WriteLine("usage: CraterRun.Bench [--filter WORD[,WORD…]]");
                 return 2;
             }
         }
@@ -38,17 +39,51 @@ internal static class BenchRunner
             Console.Error.WriteLine($"CraterRun.Bench: no figure matches '{filter}'");
             return 2;
         }
-        var rows = chosen.Select(f => f.measure()).ToList();
+        var loadAtStart = RunConditions.LoadAverage();
+        var took = new List<(string name, double seconds)>();
+        var rows = chosen.Select(f =>
+        {
+            var sw = Stopwatch.StartNew();
+            var row = f.measure();
+            took.Add((f.name, sw.Elapsed.TotalSeconds));
+            Console.Error.WriteLine($"bench: {f.name} {sw.Elapsed.TotalSeconds:0.0} s");
+            return row;
+        }).ToList();
         Print(rows);
+        Console.WriteLine(Took(took));
+        if (loadAtStart is { } start && RunConditions.LoadAverage() is { } end)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Load average (1 min): {start:0.0} at the start, {end:0.0} at the end"));
         return 0;
     }
+
+    /// <summary>The bench's own time and where it went, so that a run that grows long shows why.</summary>
+    private static string Took(List<(string name, double seconds)> took)
+    {
+        var longest = took.OrderByDescending(t => t.seconds).Take(6).Select(t => string.Create(CultureInfo.InvariantCulture, $"{t.name} {t.seconds:0} s"));
+        return string.Create(CultureInfo.InvariantCulture, $"Took {took.Sum(t => t.seconds):0} s; longest: {string.Join(", ", longest)}");
+    }
+
+    /// <summary>
+    /// The filter's comma-separated words: a name is kept when it matches any plain word (or there
+    /// is none) and no word after '!'; a word ending in '$' matches the whole name only.
+    /// </summary>
+    private static bool Kept(string name, string filter)
+    {
+        var words = filter.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        var wanted = words.Where(w => !w.StartsWith('!')).ToList();
+        return (wanted.Count == 0 || wanted.Any(w => Matches(name, w))) && !words.Any(w => w.StartsWith('!') && Matches(name, w[1..]));
+    }
+
+    private static bool Matches(string name, string word) => word.EndsWith('$')
+        ? name.Equals(word[..^1], StringComparison.OrdinalIgnoreCase)
+        : name.Contains(word, StringComparison.OrdinalIgnoreCase);
 
     /// <summary>The figures the filter names, and every figure those are compared with, in table order.</summary>
     public static List<BenchFigure> Select(List<BenchFigure> all, string? filter)
     {
         var keep = new HashSet<string>(StringComparer.Ordinal);
         foreach (var f in all)
-            if (filter is null || f.name.Contains(filter, StringComparison.OrdinalIgnoreCase)) keep.Add(f.name);
+            if (filter is null || Kept(f.name, filter)) keep.Add(f.name);
         var added = true;
         while (added)
         {

@@ -14,6 +14,20 @@ internal static class RunConditions
             $"{NativeAllocator.setting}; GC {(GCSettings.IsServerGC ? "server" : "workstation")}; {Environment.ProcessorCount} cores";
     }
 
+    /// <summary>The one-minute load average (Linux), or null where the system does not say.</summary>
+    public static double? LoadAverage()
+    {
+        try
+        {
+            var first = File.ReadAllText("/proc/loadavg").Split(' ')[0];
+            return double.Parse(first, System.Globalization.CultureInfo.InvariantCulture);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException or IndexOutOfRangeException)
+        {
+            return null;
+        }
+    }
+
     /// <summary>True when the assembly carries precompiled native code (a ReadyToRun image).</summary>
     private static bool ReadyToRun(string path)
     {

@@ -14,27 +14,32 @@ namespace CraterRun.Hazards;
 /// </summary>
 public sealed class GroundOverlay : Component
 {
-    /// <summary>The most of each the ground's shader takes.</summary>
+    /// <summary>The most of each the ground's shader takes: a marker is one bit of a float, a crater one of two.</summary>
     public const int MaxMarkers = 16;
     public const int MaxCraters = 32;
     public const int MaxShadows = 4;
     /// <summary>How far out a crater's ejecta reach, in crater radii.</summary>
     public const float CraterReach = 2.1f;
-    /// <summary>The craters' ground is cut into this many squares a side, each listing the few craters that reach it.</summary>
-    public const int GridSide = 8;
-    public const int PerCell = 4;
+    /// <summary>How far past its radius the shader looks for a marker's outline.</summary>
+    public const float MarkerMargin = 0.75f;
+    private const float CraterMargin = 0.05f;
 
     public Material? material;
     public List<ImpactMarker> markers = new();
     public CraterScorch? craters;
 
     private readonly Vector4[] markerSpots = new Vector4[MaxMarkers];
+    private readonly Vector4[] squaredSpots = new Vector4[MaxMarkers];
+    private int squaredCount = -1;
     private readonly float[] markerFills = new float[MaxMarkers];
     private readonly Vector4[] craterSpots = new Vector4[MaxCraters];
     private readonly float[] craterHeat = new float[MaxCraters];
-    private readonly Vector4[] markerReach = new Vector4[1];
+    private readonly Vector4[] markerGrid = new Vector4[2];
     private readonly Vector4[] craterGrid = new Vector4[2];
-    private readonly Vector4[] craterCells = new Vector4[GridSide * GridSide];
+    private readonly uint[] markerBits = new uint[GroundSquares.Side * GroundSquares.Side];
+    private readonly uint[] craterBits = new uint[GroundSquares.Side * GroundSquares.Side];
+    // Per square: x the markers' bits in the markers' square, y and z the craters' low and high bits in the craters'.
+    private readonly Vector4[] groundSquares = new Vector4[GroundSquares.Side * GroundSquares.Side];
     private int gridVersion = -1;
     private readonly Vector4[] shadowSpots = new Vector4[MaxShadows];
     private readonly List<SceneObject> cars = new(8);
@@ -55,17 +60,22 @@ public sealed class GroundOverlay : Component
         material.SetInt("markerCount", markerCount);
         material.SetPointArray("markerSpots", markerSpots);
         material.SetFloatArray("markerFills", markerFills);
-        markerReach[0] = Reach(markerSpots.AsSpan(0, markerCount), 1f);
-        material.SetPointArray("markerReach", markerReach);
         material.SetInt("craterCount", craterCount);
         material.SetPointArray("craterSpots", craterSpots);
         material.SetFloatArray("craterHeat", craterHeat);
+        var squaresChanged = SquareMarkers();
         if (craters is not null && craters.version != gridVersion)
         {
             gridVersion = craters.version;
-            BuildCraterGrid(craterCount);
+            SquareCraters(craterCount);
+            squaresChanged = true;
+        }
+        if (squaresChanged)
+        {
+            PackSquares();
+            material.SetPointArray("markerGrid", markerGrid);
             material.SetPointArray("craterGrid", craterGrid);
-            material.SetVectorArray("craterCells", craterCells);
+            material.SetVectorArray("groundSquares", groundSquares);
         }
         material.SetInt("shadowCount", shadowCount);
         material.SetPointArray("shadowSpots", shadowSpots);
@@ -98,80 +108,31 @@ public sealed class GroundOverlay : Component
         return count;
     }
 
-    /// <summary>One sphere around every spot's own (radius × <paramref name="scale"/> + a metre), so the shader skips the set wherever none can touch.</summary>
-    public static Vector4 Reach(ReadOnlySpan<Vector4> spots, float scale)
+    /// <summary>Re-squares the markers when one came or went (a marker stays where it was put); true when it did.</summary>
+    private bool SquareMarkers()
     {
-        if (spots.Length == 0) return Vector4.Zero;
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        foreach (var s in spots)
-        {
-            var at = new Vector3(s.X, s.Y, s.Z);
-            min = Vector3.Min(min, at);
-            max = Vector3.Max(max, at);
-        }
-        var centre = (min + max) * 0.5f;
-        var radius = 0f;
-        foreach (var s in spots)
-        {
-            radius = MathF.Max(radius, Vector3.Distance(new Vector3(s.X, s.Y, s.Z), centre) + s.W * scale + 1f);
-        }
-        return new Vector4(centre, radius);
+        var spots = markerSpots.AsSpan(0, markerCount);
+        if (squaredCount == markerCount && spots.SequenceEqual(squaredSpots.AsSpan(0, markerCount))) return false;
+        spots.CopyTo(squaredSpots);
+        squaredCount = markerCount;
+        GroundSquares.Bounds(spots, 1f, MarkerMargin, markerGrid);
+        GroundSquares.Touching(spots, 1f, MarkerMargin, markerGrid, markerBits);
+        return true;
     }
 
-    /// <summary>
-    /// The squares over the craters' reach (corners in "craterGrid") and, per square, the craters
-    /// nearest its middle among those whose ejecta reach it ("craterCells", −1 where none), so a
-    /// pixel of ground looks at a handful of craters instead of all of them.
-    /// </summary>
-    private void BuildCraterGrid(int count)
+    private void SquareCraters(int count)
     {
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        for (var i = 0; i < count; i++)
-        {
-            var reach = craterSpots[i].W * CraterReach;
-            var at = new Vector2(craterSpots[i].X, craterSpots[i].Z);
-            min = Vector2.Min(min, at - new Vector2(reach));
-            max = Vector2.Max(max, at + new Vector2(reach));
-        }
-        if (count == 0) (min, max) = (Vector2.Zero, Vector2.One);
-        max = Vector2.Max(max, min + Vector2.One);
-        craterGrid[0] = new Vector4(min.X, 0f, min.Y, 0f);
-        craterGrid[1] = new Vector4(max.X, 0f, max.Y, 0f);
-        var cellSize = (max - min) / GridSide;
-        Span<float> best = stackalloc float[PerCell];
-        Span<float> ids = stackalloc float[PerCell];
-        for (var cz = 0; cz < GridSide; cz++)
-            for (var cx = 0; cx < GridSide; cx++)
-            {
-                var lo = min + cellSize * new Vector2(cx, cz);
-                var hi = lo + cellSize;
-                var middle = (lo + hi) * 0.5f;
-                best.Fill(float.MaxValue);
-                ids.Fill(-1f);
-                for (var i = 0; i < count; i++)
-                {
-                    var at = new Vector2(craterSpots[i].X, craterSpots[i].Z);
-                    var reach = craterSpots[i].W * CraterReach;
-                    if (Vector2.DistanceSquared(Vector2.Clamp(at, lo, hi), at) > reach * reach) continue;
-                    var d = Vector2.DistanceSquared(at, middle);
-                    // Insert into the few nearest, kept in order.
-                    for (var k = 0; k < PerCell; k++)
-                    {
-                        if (d >= best[k]) continue;
-                        for (var j = PerCell - 1; j > k; j--)
-                        {
-                            best[j] = best[j - 1];
-                            ids[j] = ids[j - 1];
-                        }
-                        best[k] = d;
-                        ids[k] = i;
-                        break;
-                    }
-                }
-                craterCells[cz * GridSide + cx] = new Vector4(ids[0], ids[1], ids[2], ids[3]);
-            }
+        var spots = craterSpots.AsSpan(0, count);
+        GroundSquares.Bounds(spots, CraterReach, CraterMargin, craterGrid);
+        GroundSquares.Nearest(spots, CraterReach, CraterMargin, craterGrid, craterBits);
+    }
+
+    private void PackSquares()
+    {
+        const int word = GroundSquares.BitsPerWord;
+        const uint mask = (1u << word) - 1u;
+        for (var c = 0; c < groundSquares.Length; c++)
+            groundSquares[c] = new Vector4(markerBits[c], craterBits[c] & mask, craterBits[c] >> word, 0f);
     }
 
     private void GatherShadows()

@@ -35,6 +35,9 @@ public static class MeshGenerator
         return meshData;
     }
 
+    // A build's curved heights, kept per thread so that rebuilding allocates nothing.
+    [ThreadStatic] private static float[]? curvedHeights;
+
     private static void Fill(MeshData meshData, float[,] heightMap, float heightMultiplier, AnimationCurve heightCurve, float uniformScale, int increment, int verticesPerLine, bool writeTriangles)
     {
         var width = heightMap.GetLength(0);
@@ -56,6 +59,10 @@ public static class MeshGenerator
             columnX[c] = (x - halfSpanX) * uniformScale;
             columnU[c] = x / (float)width;
         }
+        // The curve over the whole map at once (in vectors), in the map's own order.
+        if (curvedHeights is null || curvedHeights.Length < cells.Length) curvedHeights = new float[cells.Length];
+        var curved = curvedHeights.AsSpan(0, cells.Length);
+        heightCurve.Evaluate(cells, curved);
         var vertexIndex = 0;
         for (var y = 0; y < height; y += increment)
         {
@@ -64,7 +71,7 @@ public static class MeshGenerator
             for (int x = 0, c = 0; x < width; x += increment, c++)
             {
                 var h = cells[x * height + y];
-                vertices[vertexIndex] = new Vector3(columnX[c], heightCurve.Evaluate(h) * h * heightMultiplier * uniformScale, z);
+                vertices[vertexIndex] = new Vector3(columnX[c], curved[x * height + y] * h * heightMultiplier * uniformScale, z);
                 uvs[vertexIndex] = new Vector2(columnU[c], v);
                 if (writeTriangles && x < width - 1 && y < height - 1)
                 {

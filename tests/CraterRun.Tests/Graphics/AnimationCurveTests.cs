@@ -26,4 +26,31 @@ public class AnimationCurveTests
         Assert.Equal(0f, new AnimationCurve().Evaluate(0.5f));
         Assert.Equal(0.5f, AnimationCurve.EaseInOut(0, 0, 1, 1).Evaluate(0.5f), 5);
     }
+
+    public static TheoryData<string, AnimationCurve> Curves => new()
+    {
+        { "easy", CraterRun.Content.Terrain.TerrainProfiles.Easy().meshHeightCurve },
+        { "normal", CraterRun.Content.Terrain.TerrainProfiles.Normal().meshHeightCurve },
+        { "hard", CraterRun.Content.Terrain.TerrainProfiles.Hard().meshHeightCurve },
+        { "no key", new AnimationCurve() },
+        { "one key", new AnimationCurve(new Keyframe(0.5f, 3f)) },
+        { "two keys at one time", new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.5f, 2f, 9f, -9f), new Keyframe(0.5f, 4f), new Keyframe(1f, 0f)) },
+        { "five keys, up and down", new AnimationCurve(new Keyframe(-1f, 5f, 0f, -3f), new Keyframe(-0.2f, 0f), new Keyframe(0.1f, 2f, 7f, 7f), new Keyframe(0.3f, -1f), new Keyframe(2f, 1f, 1f, 0f)) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Curves))]
+    public void Evaluating_many_times_at_once_gives_each_the_bits_of_evaluating_it_alone(string curveName, AnimationCurve curve)
+    {
+        // Ends, keys, just beside keys, outside the range, the odd tail after the vector lanes.
+        var times = new List<float> { float.NegativeInfinity, -2f, -1f, 0f, 0.1f, 0.2f, 0.3f, 0.4f, 0.5f, 0.6f, 1f, 2f, 3f, float.PositiveInfinity, float.NaN };
+        foreach (var key in curve.keys) times.AddRange([key.time, MathF.BitDecrement(key.time), MathF.BitIncrement(key.time)]);
+        var random = new Random(3);
+        for (var i = 0; i < 1001; i++) times.Add((float)(random.NextDouble() * 3.2 - 1.1));
+        var many = new float[times.Count];
+        curve.Evaluate(times.ToArray(), many);
+        for (var i = 0; i < times.Count; i++)
+            Assert.True(BitConverter.SingleToInt32Bits(curve.Evaluate(times[i])) == BitConverter.SingleToInt32Bits(many[i]),
+                $"{curveName} at {times[i]:R}: alone {curve.Evaluate(times[i]):R}, among many {many[i]:R}");
+    }
 }

@@ -51,23 +51,7 @@ public sealed class GroundOverlayTests
         Assert.True(impacts >= 5, $"{impacts} impacts");
         var craters = material.GetInt("craterCount");
         Assert.Equal(Math.Min(impacts, GroundOverlay.MaxCraters), craters);
-        var craterSpots = material.GetPointArray("craterSpots");
-        // Every crater is listed in the square under its centre, and its ejecta lie inside the grid.
-        var grid = material.GetPointArray("craterGrid");
-        var cells = material.GetVectorArray("craterCells");
-        var side = GroundOverlay.GridSide;
-        for (var i = 0; i < craters; i++)
-        {
-            var at = new Vector2(craterSpots[i].X, craterSpots[i].Z);
-            var reach = craterSpots[i].W * GroundOverlay.CraterReach;
-            Assert.True(at.X - reach >= grid[0].X - 1e-3f && at.Y - reach >= grid[0].Z - 1e-3f && at.X + reach <= grid[1].X + 1e-3f && at.Y + reach <= grid[1].Z + 1e-3f);
-            var uv = (at - new Vector2(grid[0].X, grid[0].Z)) / (new Vector2(grid[1].X, grid[1].Z) - new Vector2(grid[0].X, grid[0].Z));
-            var cell = cells[(int)(uv.Y * side) * side + (int)(uv.X * side)];
-            var listed = new[] { cell.X, cell.Y, cell.Z, cell.W };
-            // A square holds the few nearest its middle: a crater sharing its square with many may give way to them.
-            if (listed.All(id => id >= 0f)) continue;
-            Assert.Contains((float)i, listed);
-        }
+        AssertEverySquareListsWhatCanPaintIt(material);
         // Fresh craters glow, then cool.
         Assert.Contains(material.GetFloatArray("craterHeat").Take(craters), h => h > 0f);
         SceneObject.FindComponent<AsteroidSpawner>()!.sceneObject.SetActive(false);
@@ -80,6 +64,62 @@ public sealed class GroundOverlayTests
         Assert.True(Vector3.Distance(new Vector3(shadow.X, shadow.Y, shadow.Z), car.transform.position) < 1e-3f);
         Assert.InRange(shadow.W, 1f, 4f);
     }
+
+    [Fact]
+    public void CratersCrowdedIntoOneSpotLeaveNoSquareWithoutTheCraterNearestItsGround()
+    {
+        using var t = new TestEngine(seed: 4);
+        SceneCatalog.Register(t.Engine.Scenes.Registry);
+        t.Engine.Scenes.LoadNow(t.Engine.Scenes.Registry.Find("hazards")!);
+        SceneObject.FindComponent<AsteroidSpawner>()!.sceneObject.SetActive(false);
+        var overlay = SceneObject.FindComponent<GroundOverlay>()!;
+        // Far more craters than a square's nearest few, overlapping, as a full rain leaves them.
+        var random = new Random(7);
+        for (var i = 0; i < GroundOverlay.MaxCraters; i++)
+            overlay.craters!.Add(new Vector3(random.NextSingle() * 40f - 20f, 0f, random.NextSingle() * 30f - 15f));
+        t.Frames(1);
+        Assert.Equal(GroundOverlay.MaxCraters, overlay.material!.GetInt("craterCount"));
+        AssertEverySquareListsWhatCanPaintIt(overlay.material);
+    }
+
+    /// <summary>
+    /// On a fine lattice over the ground: the crater nearest each point, where its ejecta reach, and
+    /// every marker whose outline reaches it are set in the point's square, as the shader reads them.
+    /// </summary>
+    private static void AssertEverySquareListsWhatCanPaintIt(Material material)
+    {
+        var squares = material.GetVectorArray("groundSquares");
+        var craterGrid = material.GetPointArray("craterGrid");
+        var markerGrid = material.GetPointArray("markerGrid");
+        var craters = material.GetPointArray("craterSpots").AsSpan(0, material.GetInt("craterCount")).ToArray();
+        var markers = material.GetPointArray("markerSpots").AsSpan(0, material.GetInt("markerCount")).ToArray();
+        var checkedPoints = 0;
+        for (var x = -150f; x <= 150f; x += 0.37f)
+            for (var z = -150f; z <= 150f; z += 0.41f)
+            {
+                var p = new Vector2(x, z);
+                var nearest = -1;
+                for (var i = 0; i < craters.Length; i++)
+                    if (nearest < 0 || Vector2.DistanceSquared(p, Flat(craters[i])) < Vector2.DistanceSquared(p, Flat(craters[nearest]))) nearest = i;
+                if (nearest >= 0 && Vector2.Distance(p, Flat(craters[nearest])) < craters[nearest].W * GroundOverlay.CraterReach)
+                {
+                    var c = GroundSquares.SquareAt(p, craterGrid);
+                    Assert.True(c >= 0, $"crater {nearest} reaches {p} outside the grid");
+                    var bits = (uint)squares[c].Y | ((uint)squares[c].Z << GroundSquares.BitsPerWord);
+                    Assert.True((bits & (1u << nearest)) != 0, $"square {c} leaves out crater {nearest}, the nearest to {p}");
+                    checkedPoints++;
+                }
+                for (var i = 0; i < markers.Length; i++)
+                {
+                    if (Vector2.Distance(p, Flat(markers[i])) > markers[i].W + 0.7f) continue;
+                    var c = GroundSquares.SquareAt(p, markerGrid);
+                    Assert.True(c >= 0 && ((uint)squares[c].X & (1u << i)) != 0, $"the square at {p} leaves out marker {i}");
+                }
+            }
+        Assert.True(craters.Length == 0 || checkedPoints > 0);
+    }
+
+    private static Vector2 Flat(Vector4 spot) => new(spot.X, spot.Z);
 
     [Fact]
     public void HandingTheGroundItsValuesEveryFrameAllocatesNothing()

@@ -10,9 +10,9 @@ namespace CraterRun.Content.Terrain;
 /// "smoothness") and fades it into the fog with distance. What lies on the ground is painted here
 /// too, so it follows every slope and dent and stays under whatever stands on it: craters
 /// ("craterSpots", "craterHeat"), cars' soft shadows ("shadowSpots") and impact markers
-/// ("markerSpots", "markerFills"). "markerReach" bounds the markers with one sphere, so most of
-/// the ground skips them; "craterGrid" and "craterCells" list, square by square, the few craters
-/// that can touch it.
+/// ("markerSpots", "markerFills"). "markerGrid" and "craterGrid" cut the ground under each into
+/// squares, and "groundSquares" holds per square the bits of the markers and craters that can
+/// paint it, so a pixel loops over those few alone.
 /// </summary>
 public static class TerrainShader
 {
@@ -27,7 +27,7 @@ public static class TerrainShader
         #define MAX_MARKERS {{MaxMarkers}}
         #define MAX_CRATERS {{MaxCraters}}
         #define MAX_SHADOWS {{MaxShadows}}
-        #define CRATER_GRID {{GroundOverlay.GridSide}}
+        #define GRID {{GroundSquares.Side}}
         in vec3 fragPosition;
         in vec3 fragNormal;
         uniform int layerCount;
@@ -43,12 +43,12 @@ public static class TerrainShader
         uniform float groundTime;
         uniform int markerCount;
         uniform vec4 markerSpots[MAX_MARKERS];
-        uniform vec4 markerReach[1];
+        uniform vec4 markerGrid[2];
         uniform float markerFills[MAX_MARKERS];
         uniform int craterCount;
         uniform vec4 craterSpots[MAX_CRATERS];
         uniform vec4 craterGrid[2];
-        uniform vec4 craterCells[CRATER_GRID * CRATER_GRID];
+        uniform vec4 groundSquares[GRID * GRID];
         uniform float craterHeat[MAX_CRATERS];
         uniform int shadowCount;
         uniform vec4 shadowSpots[MAX_SHADOWS];
@@ -74,6 +74,21 @@ public static class TerrainShader
         {
             float r = d.y / (abs(d.x) + abs(d.y) + 1e-6);
             return d.x >= 0.0 ? (d.y >= 0.0 ? r : 4.0 + r) : 2.0 - r;
+        }
+        // The square of a grid (its corners) a ground point lies in, or -1 outside it.
+        int squareAt(vec2 p, vec4 lo, vec4 hi)
+        {
+            vec2 uv = (p - lo.xz) / (hi.xz - lo.xz);
+            if (uv.x < 0.0 || uv.y < 0.0 || uv.x >= 1.0 || uv.y >= 1.0) return -1;
+            ivec2 cell = ivec2(uv * float(GRID));
+            return cell.y * GRID + cell.x;
+        }
+        // Takes the lowest set bit off and returns its index.
+        int popLowest(inout uint bits)
+        {
+            uint lowest = bits & (~bits + 1u);
+            bits ^= lowest;
+            return int(log2(float(lowest)) + 0.5);
         }
         // 1 on a band of half-width w around x = at, with edges a pixel soft.
         float band(float x, float at, float w, float aa) { return 1.0 - smoothstep(w - aa, w + aa, abs(x - at)); }
@@ -138,21 +153,19 @@ public static class TerrainShader
             albedo = mix(albedo, rock, steep * 0.85);
             albedo *= 1.0 + grain * 0.14 + fine * 0.22;
 
-            // Craters: a dark bowl, a raised, lighter lip and ejecta thrown out in rays. The nearest of
-            // the few craters its grid square lists paints the pixel.
+            // Craters: a dark bowl, a raised, lighter lip and ejecta thrown out in rays. The nearest
+            // crater paints the pixel; its square lists every crater that is the nearest somewhere in it.
             float nearestQ2 = 1e9;
             vec2 nearestDd = vec2(0.0);
             int nearest = 0;
-            vec2 gridUv = (p - craterGrid[0].xz) / (craterGrid[1].xz - craterGrid[0].xz);
-            if (craterCount > 0 && gridUv.x >= 0.0 && gridUv.y >= 0.0 && gridUv.x < 1.0 && gridUv.y < 1.0)
+            int craterSquare = craterCount > 0 ? squareAt(p, craterGrid[0], craterGrid[1]) : -1;
+            uint craterBits = craterSquare >= 0 ? uint(groundSquares[craterSquare].y) | (uint(groundSquares[craterSquare].z) << {{GroundSquares.BitsPerWord}}u) : 0u;
+            if (craterBits != 0u)
             {
-                ivec2 cell = ivec2(gridUv * float(CRATER_GRID));
-                vec4 ids = craterCells[cell.y * CRATER_GRID + cell.x];
                 float nearestD2 = 1e12;
-                for (int k = 0; k < 4; k++)
+                while (craterBits != 0u)
                 {
-                    if (ids[k] < 0.0) break;
-                    int i = int(ids[k] + 0.5);
+                    int i = popLowest(craterBits);
                     vec2 dd = p - craterSpots[i].xz;
                     float d2 = dot(dd, dd);
                     if (d2 < nearestD2) { nearestD2 = d2; nearestDd = dd; nearest = i; }
@@ -232,10 +245,12 @@ public static class TerrainShader
             float topFill = -1.0, topD = 0.0, topR = 0.0;
             vec2 topDir = vec2(0.0, 1.0);
             float thinAt = 1e3;
-            vec3 toMarkers = fragPosition - markerReach[0].xyz;
-            bool inReach = markerCount > 0 && dot(toMarkers, toMarkers) < markerReach[0].w * markerReach[0].w;
-            for (int i = 0; i < (inReach ? min(markerCount, MAX_MARKERS) : 0); i++)
+            int markerSquare = markerCount > 0 ? squareAt(p, markerGrid[0], markerGrid[1]) : -1;
+            uint markerBits = markerSquare >= 0 ? uint(groundSquares[markerSquare].x) : 0u;
+            // The squares take each marker a little wider than the 0.7 m looked at here.
+            while (markerBits != 0u)
             {
+                int i = popLowest(markerBits);
                 vec4 mk = markerSpots[i];
                 vec3 dd = fragPosition - mk.xyz;
                 float R = mk.w;
