@@ -14,6 +14,12 @@ mkdir -p "$copy/bench" && cp -r bench/PlatformMaths "$copy/bench/"
 rm -rf "$copy"/src/*/bin "$copy"/src/*/obj
 dotnet publish "$copy/src/CraterRun" -c Release -p:PlatformMaths=true -p:PublishReadyToRun=true --use-current-runtime --self-contained false \
   -o out/bench-platform-maths -v quiet -nologo >/dev/null
+# The player build (Native AOT, as package.sh makes it) for its launch figure; it links with clang.
+rm -rf out/bench-aot
+if command -v clang >/dev/null 2>&1; then
+  # Its objects go aside: a self-contained build in the shared obj folders spoils the next ReadyToRun one.
+  dotnet publish src/CraterRun -c Release -r linux-x64 -p:PublishAot=true --artifacts-path out/bench-aot-build -o out/bench-aot -v quiet -nologo >/dev/null
+fi
 if [ -z "${DISPLAY:-}" ]; then
   exec xvfb-run -a -s "-screen 0 1920x1080x24 -noreset" out/bench/CraterRun.Bench "$@"
 fi

@@ -17,6 +17,7 @@ internal static partial class Figures
         yield return new BenchFigure("ui-frame-200-alloc", UiFigures.Frame200Allocation);
         foreach (var f in MenuFigures.All()) yield return f;
         foreach (var f in MenuSceneFigures.All()) yield return f;
+        foreach (var f in LaunchFigures.All()) yield return f;
         foreach (var f in TerrainFigures.All()) yield return f;
         foreach (var f in HazardFigures.All()) yield return f;
         foreach (var f in RunFigures.All()) yield return f;

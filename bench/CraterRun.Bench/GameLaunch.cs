@@ -18,7 +18,7 @@ internal static class GameLaunch
     public static string Game => Path.Combine(AppContext.BaseDirectory, "crater-run.dll");
 
     /// <summary>
-    /// Runs <paramref name="game"/> with <paramref name="args"/> on a fresh data folder (and with
+    /// Runs <paramref name="game"/> (a .dll or a native executable) with <paramref name="args"/> on a fresh data folder (and with
     /// <paramref name="script"/> as its input script when given); the summary's "timing" object, or
     /// null when the game wrote none.
     /// </summary>
@@ -29,8 +29,10 @@ internal static class GameLaunch
         var summary = Path.Combine(folder, "summary.json");
         try
         {
-            var info = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            info.ArgumentList.Add(game);
+            // A .dll runs on the shared runtime; anything else is a native executable (the AOT build).
+            var managed = game.EndsWith(".dll", StringComparison.Ordinal);
+            var info = new ProcessStartInfo(managed ? "dotnet" : game) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+            if (managed) info.ArgumentList.Add(game);
             foreach (var a in args) info.ArgumentList.Add(a);
             if (script is not null)
             {

@@ -20,7 +20,7 @@ internal static class MenuSceneFigures
     {
         var launches = new Lazy<(double[] scene, double[] launch)?>(Launch);
         yield return new BenchFigure("menu-open", () => launches.Value is { } l
-            ? BenchRunner.Row("menu-open", l.scene, "ms", goal: Goal.AtMost(150, "ms"), note: $"scene build, first update and first draw (with the backdrop; the shop's pictures follow two frames later); {Launches} fresh launches")
+            ? BenchRunner.Row("menu-open", l.scene, "ms", goal: Goal.AtMost(150, "ms"), note: $"scene build, first update and first draw of the title and buttons (the backdrop fades in from the second frame, the shop's pictures a frame later); {Launches} fresh launches")
             : BenchRunner.Skipped("menu-open", GameLaunch.NeedsDisplay));
         yield return new BenchFigure("menu-first-frame", () => launches.Value is { } l
             ? BenchRunner.Row("menu-first-frame", l.launch, "ms", goal: Goal.AtMost(300, "ms"), note: $"process start to the menu's first drawn frame; {Launches} fresh launches")

@@ -64,6 +64,8 @@ internal sealed class GameLauncher : IDisposable
             Console.WriteLine($"crater-run {AppVersion.Text}");
             return ExitCodes.Done;
         }
+        // The display's answer takes a while; the next stages run meanwhile.
+        if (!cl.headless) WindowedHost.CheckDisplayAhead();
         return null;
     }
 
@@ -144,23 +146,16 @@ internal sealed class GameLauncher : IDisposable
     /// <summary>Boots the engine and its first scene, runs the host to the end, then keeps what was asked for.</summary>
     private int Play()
     {
-        LaunchLog.Begin(dataDir, "Crater Run");
         CrashReporter.Install(dataDir);
-        if (folderLock.readOnlyReason is { } noLock)
-        {
-            // Playing unlocked could let two copies overwrite each other's progress.
-            var line = $"crater-run: {noLock}; playing without saving to {dataDir}";
-            ConsoleText.TryWriteLine(Console.Error, line);
-            LaunchLog.Append(dataDir, "error: " + line);
-        }
         var options = HostOptionsFor();
         Engine? engine = null;
         ReplaySession? session = null;
         int? verdictExit = null;
         var stats = new FrameStats();
-        // The engine and its first scene; a window builds them on a worker while it opens.
+        // The log, the engine and its first scene; a window makes them on a worker while it opens.
         Engine Boot()
         {
+            BeginLog();
             engine = BootEngine(options, stats, out session);
             return engine;
         }
@@ -206,6 +201,16 @@ internal sealed class GameLauncher : IDisposable
             return ExitCodes.NoDisplay;
         }
         return verdictExit is { } verdict and not ExitCodes.Done ? verdict : code;
+    }
+
+    private void BeginLog()
+    {
+        LaunchLog.Begin(dataDir, "Crater Run");
+        if (folderLock.readOnlyReason is not { } noLock) return;
+        // Playing unlocked could let two copies overwrite each other's progress.
+        var line = $"crater-run: {noLock}; playing without saving to {dataDir}";
+        ConsoleText.TryWriteLine(Console.Error, line);
+        LaunchLog.Append(dataDir, "error: " + line);
     }
 
     private long? launchSeed;

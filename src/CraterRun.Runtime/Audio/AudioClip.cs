@@ -11,7 +11,12 @@ public sealed class AudioClip
 
     private volatile float[]? data;
     private Task? making;
+    private Func<float[]>? heldMake;
     private readonly Func<IAudioStreamSource>? streamSource;
+
+    // Clips made while a launch holds them back (see HoldDeferred); null while none does.
+    private static List<AudioClip>? held;
+    private static readonly Lock holding = new();
 
     private AudioClip(string name, int sampleCount, float[]? samples, Func<IAudioStreamSource>? stream = null)
     {
@@ -56,18 +61,67 @@ public sealed class AudioClip
     /// <summary>A new play of a streamed clip (null for any other clip); whoever opens it disposes it.</summary>
     public ClipStream? OpenStream() => streamSource is null ? null : new ClipStream(streamSource);
 
-    /// <summary>A clip whose samples are made by <paramref name="make"/> on a worker thread.</summary>
+    /// <summary>
+    /// A clip whose samples are made by <paramref name="make"/> on a worker thread: at once, or
+    /// when <see cref="ReleaseDeferred"/> lets them while a launch holds them back.
+    /// </summary>
     public static AudioClip CreateDeferred(string name, int sampleCount, Func<float[]> make)
     {
         var clip = new AudioClip(name, sampleCount, null);
-        clip.making = Task.Run(() => clip.Fill(make()));
+        lock (holding)
+        {
+            if (held is not null)
+            {
+                clip.heldMake = make;
+                held.Add(clip);
+            }
+            else
+            {
+                clip.making = Task.Run(() => clip.Fill(make()));
+            }
+        }
         return clip;
     }
 
-    /// <summary>Waits until the samples are there (tools and tests); a streamed clip has none.</summary>
+    /// <summary>
+    /// Deferred clips made from now on wait for <see cref="ReleaseDeferred"/>: a window's first
+    /// frame gets the machine without the sound synthesis beside it (the clips play as silence
+    /// until made, as any deferred clip does).
+    /// </summary>
+    public static void HoldDeferred()
+    {
+        lock (holding) held ??= new List<AudioClip>();
+    }
+
+    /// <summary>Starts making every clip held back, and the ones after them at once.</summary>
+    public static void ReleaseDeferred()
+    {
+        lock (holding)
+        {
+            if (held is null) return;
+            foreach (var clip in held)
+                if (clip.heldMake is { } make)
+                {
+                    clip.heldMake = null;
+                    clip.making = Task.Run(() => clip.Fill(make()));
+                }
+            held = null;
+        }
+    }
+
+    /// <summary>Waits until the samples are there (tools and tests); a streamed clip has none. A clip still held back is made here and now.</summary>
     public float[] WaitForSamples()
     {
-        making?.GetAwaiter().GetResult();
+        Func<float[]>? make;
+        Task? pending;
+        lock (holding)
+        {
+            make = heldMake;
+            heldMake = null;
+            pending = making;
+        }
+        if (make is not null) Fill(make());
+        pending?.GetAwaiter().GetResult();
         return data!;
     }
 

@@ -14,6 +14,13 @@ internal sealed class WindowKeeper(SettingsStore store, HostOptions options)
     private bool endedFullscreen;
     private int endWidth, endHeight, monitorCount;
 
+    /// <summary>The window's size in pixels once <see cref="Restore"/> has placed it (what it was asked for when fullscreen).</summary>
+    public static System.Numerics.Vector2 ExpectedSize(SettingsStore store, HostOptions options)
+    {
+        if (options.windowSizeGiven || WindowPlacement.Load(store) is not { fullscreen: false } stored) return new(options.windowWidth, options.windowHeight);
+        return new(stored.frame.width, stored.frame.height);
+    }
+
     public void Restore()
     {
         windowed = RaylibWindow.Frame();

@@ -27,18 +27,39 @@ public static class WindowedHost
     /// </summary>
     public static ExitReason Run(HostOptions options, FrameStats stats, bool scriptedInput, Func<Engine> boot)
     {
+        // The sounds are made once the first frame is up: till then they would take its CPU.
+        AudioClip.HoldDeferred();
+        try
+        {
+            return RunHeld(options, stats, scriptedInput, boot);
+        }
+        finally
+        {
+            AudioClip.ReleaseDeferred();
+        }
+    }
+
+    private static ExitReason RunHeld(HostOptions options, FrameStats stats, bool scriptedInput, Func<Engine> boot)
+    {
         // The display is probed beside the engine's making; the engine keeps its lines off the
         // console until the window is sure (see EchoFromNowOn), so a failure is one line.
-        var probe = Task.Run(DisplayProbe.Check);
+        RaylibTrace.Install(echoWarningsToStderr: true);
+        var probe = DisplayCheck();
         var fonts = Task.Run(FontCache.FindFontsAhead);
         var loading = Task.Run(() =>
         {
             var booted = boot();
             var timer = Stopwatch.StartNew();
             booted.RunFrame(options.windowedFixedDt ?? HostOptions.DefaultFixedDt);
-            return (booted, timer.Elapsed.TotalMilliseconds);
+            var firstUpdate = timer.Elapsed.TotalMilliseconds;
+            // While the window opens: the first frame's text rasterised (its drawing only uploads
+            // it), and what the first update stored written, so the frame's end has nothing to write.
+            var sizes = TextSizeRecorder.SizesOf(booted, WindowKeeper.ExpectedSize(booted.Store, options));
+            var rasterising = FontCache.RasteriseAhead(sizes);
+            booted.Store.FlushIfChanged();
+            rasterising.Wait();
+            return (booted, firstUpdate);
         });
-        RaylibTrace.Install(echoWarningsToStderr: true);
         if (probe.GetAwaiter().GetResult() is { } noDisplay)
         {
             // Let the engine be finished, so that the caller can close it.
@@ -81,6 +102,7 @@ public static class WindowedHost
         RenderDevice.Install(engine, backend);
         var audio = AudioSystem.Of(engine);
         var opening = Task.Run(RaylibAudioBackend.Open);
+        var soundsHeld = true;
         try
         {
             return FrameLoop.Run(engine, options, stats, () =>
@@ -99,6 +121,11 @@ public static class WindowedHost
                 if (last && options.screenshotPath is not null)
                     options.screenshotWritten = Screenshots.TryWrite(backend, options.screenshotPath, Storage.PathOrigin.CommandLine, engine.Log);
                 backend.Present();
+                if (soundsHeld)
+                {
+                    AudioClip.ReleaseDeferred();
+                    soundsHeld = false;
+                }
             }, () => scriptedInput && RL.WindowShouldClose(), firstUpdateMs);
         }
         finally
@@ -113,6 +140,16 @@ public static class WindowedHost
             RaylibTrace.Drain(engine.Log);
         }
     }
+
+    private static Task<string?>? displayCheck;
+
+    /// <summary>
+    /// Starts asking on a worker whether a window can open (the probe makes an OpenGL context of
+    /// its own, tens of milliseconds on a busy machine), so that the answer is in when the window is due.
+    /// </summary>
+    public static void CheckDisplayAhead() => _ = DisplayCheck();
+
+    private static Task<string?> DisplayCheck() => displayCheck ??= Task.Run(DisplayProbe.Check);
 
     // A replay at a fixed frame time runs as fast as it can.
     private static bool WantsLimit(Engine engine, HostOptions options) =>

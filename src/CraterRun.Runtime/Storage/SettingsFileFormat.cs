@@ -20,13 +20,24 @@ internal static class SettingsFileFormat
         w.WriteNumber("format", SettingsStore.Format);
         w.WriteNumber("generation", generation);
         w.WriteStartObject("ints");
-        foreach (var (k, v) in ints.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteNumber(k, v);
+        foreach (var k in Sorted(ints.Keys, ints.Count)) w.WriteNumber(k, ints[k]);
         w.WriteEndObject();
         w.WriteStartObject("floats");
         // The store holds finite floats only.
-        foreach (var (k, v) in floats.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteNumber(k, v);
+        foreach (var k in Sorted(floats.Keys, floats.Count)) w.WriteNumber(k, floats[k]);
         w.WriteEndObject();
         w.WriteEndObject();
+    }
+
+    // Keys in ordinal order through a plain array: sorting the pairs with LINQ made the first
+    // save of a launch wait for the JIT (its pair types are not in the ahead-of-time image).
+    private static string[] Sorted(IEnumerable<string> keys, int count)
+    {
+        var sorted = new string[count];
+        var i = 0;
+        foreach (var k in keys) sorted[i++] = k;
+        Array.Sort(sorted, StringComparer.Ordinal);
+        return sorted;
     }
 
     /// <summary>

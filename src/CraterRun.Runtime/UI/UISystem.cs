@@ -132,6 +132,10 @@ public sealed class UISystem : IEngineSystem
         navigator.Step();
     }
 
+    // A screen shown or hidden by this frame's hooks (the menu hides its panels in its first
+    // start) takes its focus before the frame is drawn, not a frame later.
+    public void OnFrameEnd() => UpdateScopes();
+
     /// <summary>
     /// Whether keys and the gamepad may reach a control: under the active scope when one is shown,
     /// else on a navigable canvas. Interactable, shown and on a screen-space canvas either way.

@@ -14,11 +14,18 @@ public sealed class RenderOnce : Component
     public readonly List<SceneObject> subjects = new();
     private int drawnAfterFrame = -1;
 
+    /// <summary>True once the cameras' pictures have been drawn at least once.</summary>
+    public bool drawn { get; private set; }
+
     protected override void OnLateUpdate()
     {
         // The frame that just ran its updates is drawn next; the one after it switches off.
         if (drawnAfterFrame < 0) drawnAfterFrame = Time.frameCount;
-        else if (Time.frameCount > drawnAfterFrame) SetShown(false);
+        else if (Time.frameCount > drawnAfterFrame)
+        {
+            SetShown(false);
+            drawn = true;
+        }
     }
 
     public void Again()

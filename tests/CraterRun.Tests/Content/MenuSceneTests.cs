@@ -13,13 +13,55 @@ namespace CraterRun.Tests.Content;
 /// <summary>The real menu scene, headless: what it sets up and what lives on when a run comes and goes.</summary>
 public sealed class MenuSceneTests
 {
-    private static TestEngine Menu()
+    private static TestEngine Menu(int frames = 2)
     {
         var test = new TestEngine(seed: 3);
         SceneCatalog.Register(test.Engine.Scenes.Registry);
         test.Engine.Scenes.LoadNow(test.Engine.Scenes.Registry.Find(Scenes.MainMenu)!);
-        test.Frames(2);
+        test.Frames(frames);
         return test;
+    }
+
+    [Fact]
+    public void TheFirstDrawnFrameAlreadyShowsPlayFocused()
+    {
+        using var test = Menu(frames: 1);
+        var ui = Runtime.UI.UISystem.For(test.Engine);
+        Assert.Equal("Play", ui.focused?.sceneObject.GetComponentInChildren<Runtime.UI.UILabel>()?.text);
+        Assert.True(ui.focusVisible);
+    }
+
+    [Theory]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 144f)]
+    public void TheBackdropFadesInAfterTheFirstFrame_OverTheSameTimeAtAnyFrameRate(float frameTime)
+    {
+        using var test = Menu(frames: 0);
+        test.Frames(1, frameTime);
+        var fade = SceneObject.FindComponent<PictureFadeIn>()!;
+        var image = fade.image!;
+        Assert.Equal(0f, image.color.a);
+
+        int frames = 1, startedAt = -1;
+        var last = 0f;
+        var biggestStep = 0f;
+        while (image.color.a < 1f && frames < 600)
+        {
+            test.Frames(1, frameTime);
+            frames++;
+            var a = image.color.a;
+            Assert.True(a >= last, $"the backdrop dimmed from {last} to {a}");
+            if (a > 0f && startedAt < 0) startedAt = frames - 1;
+            biggestStep = MathF.Max(biggestStep, a - last);
+            last = a;
+        }
+        Assert.Equal(1f, image.color.a);
+        // It waits only for the picture's first drawing, a few frames, then takes its time at any rate.
+        Assert.InRange(startedAt, 2, 6);
+        Assert.InRange((frames - startedAt) * frameTime, fade.seconds - frameTime, fade.seconds + frameTime);
+        // Eased: no frame brings in more than the steepest part of the curve allows.
+        Assert.True(biggestStep <= 1.5f * frameTime / fade.seconds + 1e-4f, $"a step of {biggestStep}");
     }
 
     [Fact]

@@ -91,11 +91,15 @@ public sealed class DesktopWindowTests
         Assert.True(outlined > 100, $"{outlined} accent pixels along Reverse's first button");
     }
 
+    // A number no X server holds: the test harnesses of this machine take theirs from 90 up.
+    private static string NoServer() =>
+        ":" + Enumerable.Range(400, 100).First(n => !File.Exists($"/tmp/.X11-unix/X{n}") && !File.Exists($"/tmp/.X{n}-lock"));
+
     // Each of these took raylib's window setup down with SIGSEGV unless found first. "no-glx" is the
     // harness's X server without GLX; the OpenGL 3.0 cap is Mesa's own (the virtual screen draws with it).
     [Theory]
     [InlineData(null, null, "crater-run: cannot open a window: no display (DISPLAY is not set)")]
-    [InlineData(":97", null, "crater-run: cannot open a window: cannot connect to the display :97")]
+    [InlineData("unreachable", null, "crater-run: cannot open a window: cannot connect to the display {0}")]
     [InlineData("no-glx", null, "crater-run: cannot open a window: no OpenGL on the display {0} (its X server has no GLX)")]
     [InlineData("", "3.0", "crater-run: cannot open a window: no OpenGL 3.3 on the display {0} (the game needs an OpenGL 3.3 core context)")]
     public void WithoutAWindowTheGameSaysWhyInOneLineAndExitsWithCode4(string? display, string? glVersion, string reasonFormat)
@@ -103,6 +107,7 @@ public sealed class DesktopWindowTests
         display = display switch
         {
             "no-glx" => Environment.GetEnvironmentVariable("CRATER_NO_GL_DISPLAY"),
+            "unreachable" => NoServer(),
             "" => Environment.GetEnvironmentVariable("DISPLAY"),
             _ => display,
         };

@@ -4,7 +4,7 @@ using CraterRun.Tests.Support;
 
 namespace CraterRun.Tests.EndToEnd;
 
-/// <summary>The shop in a real window: its pictures are drawn by the showroom's cameras, not left blank.</summary>
+/// <summary>The menu in a real window: its first frame whole, and the pictures the showroom's cameras draw, not left blank.</summary>
 [Collection("Window")]
 public sealed class MenuScreenshotTests
 {
@@ -37,6 +37,42 @@ public sealed class MenuScreenshotTests
         Assert.True(averages[2].b > 170 && averages[2].r > 150, "the snow is white");
         Assert.True(averages[3].r + averages[3].g + averages[3].b < averages[2].r + averages[2].g + averages[2].b - 150, "the volcanic ground is dark");
     }
+
+    [Fact]
+    public void TheFirstFrameShowsTheTitleAndPlayFocused_TheBackdropFillsInAfter()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "run the tests through ./test.sh, which provides a display");
+        using var dir = new TempFolder();
+        (int width, byte[] rgba, JsonElement summary) Frame(int n)
+        {
+            var shot = dir.File($"frame{n}.png");
+            var summary = dir.File($"frame{n}.json");
+            var (code, _, stderr) = GameProcess.Run("--frames", n.ToString(System.Globalization.CultureInfo.InvariantCulture), "--screenshot", shot, "--summary", summary, "--data-dir", dir.File($"data{n}"));
+            Assert.True(code == 0, stderr);
+            var (width, _, rgba) = PngReader.Read(File.ReadAllBytes(shot));
+            return (width, rgba, JsonDocument.Parse(File.ReadAllText(summary)).RootElement);
+        }
+        static bool Orange(int r, int g, int b) => r > 200 && g is > 100 and < 190 && b < 110;
+
+        var (width, first, summary) = Frame(1);
+        var play = MenuDriver.Find(summary, "Play").GetProperty("rect");
+        var playPixels = (play[2].GetInt32() - 20) * (play[3].GetInt32() * 2 / 3 - 10);
+        // Focused from the first frame: the button is lit, not lit a frame later.
+        Assert.True(Count(first, width, play, Orange) > playPixels / 2, "Play is not lit on the first frame");
+        // The title above it, drawn in full from the atlases made while the window opened.
+        var title = Count(first, width, Box(play[0].GetInt32(), 40, play[2].GetInt32(), play[1].GetInt32() - 80), Orange);
+        Assert.True(title > 3000, $"{title} orange pixels of the title on the first frame");
+
+        // Right of the buttons the first frame shows the plain background; the landscape fades in after.
+        var scenery = Box(700, 200, 500, 350);
+        var before = Average(first, width, scenery);
+        var (_, later, _) = Frame(60);
+        var after = Average(later, width, scenery);
+        Assert.True(before.b > before.g && before.r < 70, $"the first frame's background is {before}, not the plain dark blue");
+        Assert.True(after.g > after.b && after.g > before.g + 40, $"the backdrop did not fill in: {before} then {after}");
+    }
+
+    private static JsonElement Box(int x, int y, int w, int h) => JsonDocument.Parse($"[{x}, {y}, {w}, {h}]").RootElement;
 
     private static int Count(byte[] rgba, int width, JsonElement rect, Func<int, int, int, bool> match)
     {

@@ -8,7 +8,8 @@ namespace CraterRun.Runtime.Graphics.Raylib;
 /// The game's own sans-serif TrueType font (embedded in this assembly, so every build looks the
 /// same), loaded once per pixel size so text stays crisp; the system's font only when the embedded
 /// one cannot be read (logged), and raylib's built-in font when neither is there. The files are read
-/// once per process, ahead of the window when a launch asks, so an atlas is built from memory.
+/// once per process, ahead of the window when a launch asks, so an atlas is built from memory; the
+/// atlases a launch's first frame needs are rasterised on workers too, leaving only their upload.
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
@@ -18,17 +19,52 @@ internal sealed class FontCache : IDisposable
     // letters, which at these sizes cost most of a first frame's font building.
     private static readonly int[] LargeCodepoints = BuildCodepoints(latin: false);
     private const int LargeSize = 40;
-    private readonly Dictionary<int, Font> bySize = new();
+    private const int SmallestSize = 6;
+    private const int LargestSize = 256;
+    private const int Slots = 2 * (LargestSize + 1);
+
+    // Plain arrays by size and weight, not dictionaries of raylib's structs: a launch's first
+    // frame would wait for the JIT to compile those.
+    private readonly Font[] bySize = new Font[Slots];
+    private readonly bool[] loaded = new bool[Slots];
+    private static readonly PreparedFontAtlas?[] Prepared = new PreparedFontAtlas?[Slots];
     // Asking fontconfig starts a process; a launch reads the fonts on a worker while the window opens.
     private static readonly Lazy<(FontFile? regular, FontFile? bold)> Files = new(static () => (Load(bold: false), Load(bold: true)));
-    private readonly FontFile? regular = Files.Value.regular;
-    private readonly FontFile? bold = Files.Value.bold;
 
     /// <summary>Why the game draws with another font than its own; null when it draws with its own.</summary>
     public static string? fallbackReason { get; private set; }
 
     /// <summary>Reads the fonts ahead of the first text (thread-safe; needs no window).</summary>
     public static void FindFontsAhead() => _ = Files.Value;
+
+    /// <summary>
+    /// Starts rasterising the atlases of <paramref name="sizes"/>, a task each, for <see cref="For"/>
+    /// to upload when first asked (thread-safe; needs no window); the task ends when all are done.
+    /// </summary>
+    public static Task RasteriseAhead(TextSize[] sizes)
+    {
+        var work = new Task[sizes.Length];
+        for (var i = 0; i < sizes.Length; i++)
+        {
+            var size = sizes[i];
+            work[i] = Task.Run(() => Prepare(size));
+        }
+        return Task.WhenAll(work);
+    }
+
+    private static void Prepare(TextSize size)
+    {
+        var slot = Slot(ClampSize(size.pixels), size.bold);
+        if (Volatile.Read(ref Prepared[slot]) is not null || Rasterise(size.pixels, size.bold) is not { } atlas) return;
+        if (Interlocked.CompareExchange(ref Prepared[slot], atlas, null) is not null) atlas.Release();
+    }
+
+    /// <summary>One size's atlas, rasterised on the calling thread; null when the font is raylib's own (no file to rasterise).</summary>
+    public static PreparedFontAtlas? Rasterise(int pixelSize, bool bold)
+    {
+        var size = ClampSize(pixelSize);
+        return FileFor(bold) is { type: ".ttf" or ".otf" } file ? PreparedFontAtlas.Rasterise(file.data, size, GlyphsFor(size)) : null;
+    }
 
     private sealed record FontFile(string type, byte[] data);
 
@@ -67,17 +103,28 @@ internal sealed class FontCache : IDisposable
 
     public Font For(float pixelSize, bool bold = false)
     {
-        var size = System.Math.Clamp((int)MathF.Round(pixelSize), 6, 256);
-        var key = bold ? -size : size;
-        if (bySize.TryGetValue(key, out var font)) return font;
-        var file = (bold ? this.bold : regular) ?? regular ?? this.bold;
-        var glyphs = size >= LargeSize ? LargeCodepoints : Codepoints;
-        font = file is null ? RL.GetFontDefault() : RL.LoadFontFromMemory(file.type, file.data, size, glyphs, glyphs.Length);
+        var size = ClampSize((int)MathF.Round(pixelSize));
+        var slot = Slot(size, bold);
+        if (loaded[slot]) return bySize[slot];
+        var file = FileFor(bold);
+        var glyphs = GlyphsFor(size);
+        Font font;
+        if (Interlocked.Exchange(ref Prepared[slot], null) is { } atlas) font = atlas.Upload();
+        else font = file is null ? RL.GetFontDefault() : RL.LoadFontFromMemory(file.type, file.data, size, glyphs, glyphs.Length);
         if (font.Texture.Id == 0) font = RL.GetFontDefault();
         else RL.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        bySize[key] = font;
+        bySize[slot] = font;
+        loaded[slot] = true;
         return font;
     }
+
+    private static int ClampSize(int size) => System.Math.Clamp(size, SmallestSize, LargestSize);
+
+    private static int Slot(int size, bool bold) => bold ? LargestSize + 1 + size : size;
+
+    private static FontFile? FileFor(bool bold) => (bold ? Files.Value.bold : Files.Value.regular) ?? Files.Value.regular ?? Files.Value.bold;
+
+    private static int[] GlyphsFor(int size) => size >= LargeSize ? LargeCodepoints : Codepoints;
 
     private static int[] BuildCodepoints(bool latin)
     {
@@ -139,8 +186,11 @@ internal sealed class FontCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var f in bySize.Values)
-            if (f.Texture.Id != RL.GetFontDefault().Texture.Id) RL.UnloadFont(f);
-        bySize.Clear();
+        for (var i = 0; i < Slots; i++)
+        {
+            if (loaded[i] && bySize[i].Texture.Id != RL.GetFontDefault().Texture.Id) RL.UnloadFont(bySize[i]);
+            loaded[i] = false;
+            Interlocked.Exchange(ref Prepared[i], null)?.Release();
+        }
     }
 }

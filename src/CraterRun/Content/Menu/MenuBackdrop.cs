@@ -1,22 +1,28 @@
 using System.Numerics;
 using CraterRun.Common.UI;
+using CraterRun.Menu;
 using CraterRun.Runtime.Graphics;
 using CraterRun.Runtime.UI;
 
 namespace CraterRun.Content.Menu;
 
-/// <summary>The menu's background: the showroom's view of the chosen landscape and car, shaded where the menu's text sits.</summary>
+/// <summary>The menu's background: the showroom's view of the chosen landscape and car (fading in once drawn), shaded where the menu's text sits.</summary>
 public static class MenuBackdrop
 {
     private static readonly Color Night = Color.FromHex(0x0B1220);
     private static Picture? leftShade, footShade;
 
-    public static void Build(UIRect root, Picture view)
+    public static void Build(UIRect root, Showroom showroom)
     {
         var picture = UIFactory.Image(root, "Backdrop", Color.White);
-        picture.picture = view;
+        picture.picture = showroom.backdropPicture;
         picture.raycastTarget = false;
         picture.Layout().Stretch();
+        picture.sceneObject.AddComponent<PictureFadeIn>(f =>
+        {
+            f.image = picture;
+            f.ready = () => showroom.backdropDrawn;
+        });
         // Darker towards the left, where the title and the buttons stand, and a little at the foot.
         var left = UIFactory.Image(root, "Left Shade", Color.White);
         left.picture = leftShade ??= Ramp(horizontal: true, 0.86f, 0f);

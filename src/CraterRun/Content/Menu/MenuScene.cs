@@ -25,7 +25,7 @@ public static class MenuScene
 
         var canvas = UIFactory.Canvas("Menu Canvas");
         var root = canvas.Layout();
-        MenuBackdrop.Build(root, showroom.backdropPicture);
+        MenuBackdrop.Build(root, showroom);
         var dialogs = UIFactory.Canvas("Dialog Canvas", sortOrder: 20).Layout();
         var manager = new SceneObject("Menu Manager") { tag = Tags.MenuManager };
         var menu = manager.AddComponent<MenuManager>(m => m.mixer = AudioSystem.Current.mixer);

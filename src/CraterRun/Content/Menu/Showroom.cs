@@ -11,10 +11,10 @@ namespace CraterRun.Content.Menu;
 
 /// <summary>
 /// The pictures of the menu, drawn by off-screen cameras from the game's own meshes: the backdrop
-/// (the chosen landscape with the equipped car) on the first frame, and the studio's pictures of
-/// every car on a turntable and every landscape's terrain from the air a frame later, long before
-/// anyone can open the shop. Everything stands far from the origin and from each other, so every
-/// camera sees only its own subject.
+/// (the chosen landscape with the equipped car) built on the second frame, so the first one shows
+/// the title and buttons sooner, and the studio's pictures of every car on a turntable and every
+/// landscape's terrain from the air a frame later, long before anyone can open the shop. Everything
+/// stands far from the origin and from each other, so every camera sees only its own subject.
 /// </summary>
 public sealed class Showroom
 {
@@ -42,6 +42,11 @@ public sealed class Showroom
 
     public Picture backdropPicture { get; }
 
+    private RenderOnce? backdropRenderer;
+
+    /// <summary>True once the backdrop's picture holds its first drawing.</summary>
+    public bool backdropDrawn => backdropRenderer is { drawn: true };
+
     /// <summary>The showroom, its backdrop showing car <paramref name="backdropCar"/> in landscape <paramref name="backdropLandscape"/> (positions in their lists).</summary>
     public static Showroom Build(int backdropCar, int backdropLandscape)
     {
@@ -53,19 +58,25 @@ public sealed class Showroom
         light.intensity = 1.2f;
         light.ambientColor = Color.FromHex(0x7A8CA8);
 
-        var terrain = TerrainProfiles.Normal();
-        var grid = PreviewTerrain(terrain);
-        var backdrop = Backdrop(root, grid, terrain, backdropCar, backdropLandscape);
-
+        var backdropTarget = new RenderTexture(1280, 720);
         var carTargets = new RenderTexture[CarCatalog.All.Count];
         for (var i = 0; i < carTargets.Length; i++) carTargets[i] = new RenderTexture(640, 360);
         var landscapeTargets = new RenderTexture[LandscapeCatalog.All.Count];
         for (var i = 0; i < landscapeTargets.Length; i++) landscapeTargets[i] = new RenderTexture(320, 200);
-        root.AddComponent<StudioBuilder>(b =>
+        var showroom = new Showroom(carTargets.Select(Picture.Of).ToArray(), landscapeTargets.Select(Picture.Of).ToArray(), Picture.Of(backdropTarget));
+
+        var terrain = TerrainProfiles.Normal();
+        Mesh? grid = null;
+        root.AddComponent<ShowroomBuilder>(b =>
         {
-            b.build = () => Studio(root, grid, terrain, carTargets, landscapeTargets);
+            b.steps.Add(() =>
+            {
+                grid = PreviewTerrain(terrain);
+                showroom.backdropRenderer = Backdrop(root, grid, terrain, backdropCar, backdropLandscape, backdropTarget);
+            });
+            b.steps.Add(() => Studio(root, grid!, terrain, carTargets, landscapeTargets));
         });
-        return new Showroom(carTargets.Select(Picture.Of).ToArray(), landscapeTargets.Select(Picture.Of).ToArray(), backdrop);
+        return showroom;
     }
 
     /// <summary>Every car on a turntable and every landscape from the air, each with its camera, drawn once.</summary>
@@ -107,7 +118,7 @@ public sealed class Showroom
     /// The chosen landscape with the equipped car in it, low at its front quarter; the view is drawn
     /// again whenever the choice changes (another car is built the first time it is chosen).
     /// </summary>
-    private static Picture Backdrop(SceneObject showroom, Mesh grid, TerrainData terrainProfile, int car, int landscape)
+    private static RenderOnce Backdrop(SceneObject showroom, Mesh grid, TerrainData terrainProfile, int car, int landscape, RenderTexture target)
     {
         var root = new SceneObject("Backdrop", parent: showroom.transform);
         var renderer = root.AddComponent<RenderOnce>();
@@ -122,7 +133,6 @@ public sealed class Showroom
         var right = Vector3.Transform(Vector3.UnitX, heading);
         var eye = spot + forward * 9.5f + right * 4.5f + new Vector3(0f, 2.4f, 0f);
         // Looking past the car so it stands in the right half, clear of the buttons.
-        var target = new RenderTexture(1280, 720);
         Shoot(renderer, root, "Backdrop Camera", target, eye, spot + right * 4.2f + new Vector3(0f, 2.1f, 0f), 50f,
             TerrainScene.SkyHorizon, TerrainScene.SkyZenith);
         var choices = root.AddComponent<BackdropChoices>(c =>
@@ -134,7 +144,7 @@ public sealed class Showroom
             c.buildCar = design => CarFactory.BuildModel(design, spot + new Vector3(0f, design.wheelRadius, 0f), heading, garage.transform);
         });
         choices.Show(car);
-        return Picture.Of(target);
+        return renderer;
     }
 
     private static void Shoot(RenderOnce renderer, SceneObject root, string name, RenderTexture target, Vector3 from, Vector3 lookAt, float fov, Color horizon, Color zenith)
