@@ -125,11 +125,13 @@ public sealed class FileGatewayTests
 
         Assert.IsType<NoReaderException>(Within("write a FIFO nobody reads", () => FileGateway.WriteWhole(dir.File("fifo"), "x"u8)));
         var reader = Fifo.ReadAllAsync(dir.File("fifo"));
-        // The reader's open returns once a writer comes; the gateway may look before it is there.
+        // The reader's open returns once a writer comes; the gateway may look before it is there, and on a
+        // loaded machine the reader's worker may start late: look again for as long as the patience lasts.
         Exception? written;
-        var tries = 0;
-        do written = Within("write a FIFO being read", () => FileGateway.WriteWhole(dir.File("fifo"), "{\"frames\": 5}"u8));
-        while (written is NoReaderException && ++tries < 200 && Thread.Yield());
+        var looking = System.Diagnostics.Stopwatch.StartNew();
+        while ((written = Within("write a FIFO being read", () => FileGateway.WriteWhole(dir.File("fifo"), "{\"frames\": 5}"u8))) is NoReaderException
+               && looking.Elapsed < Patience)
+            Thread.Sleep(1);
         Assert.Null(written);
         Assert.Equal("{\"frames\": 5}", Encoding.UTF8.GetString(await reader.WaitAsync(Patience)));
 
