@@ -15,10 +15,10 @@ public sealed class MusicThreat : Component
 {
     /// <summary>The music's lift when nothing threatens, and how fast an impact's tension fades.</summary>
     public float calm = 0.15f;
-    public float impactFadeSeconds = 6f;
-    public float perImpact = 0.15f;
+    public float impactFadeSeconds = 3f;
+    public float perImpact = 0.12f;
     /// <summary>What a rock landing close by adds on top of <see cref="perImpact"/>.</summary>
-    public float perCloseImpact = 0.5f;
+    public float perCloseImpact = 0.45f;
 
     /// <summary>The impacts' sound, which knows how close the booms come (none: every impact counts alike).</summary>
     public ImpactSound? impactSound;

@@ -2,6 +2,7 @@ using System.Numerics;
 using CraterRun.Common;
 using CraterRun.Hazards;
 using CraterRun.Runtime.Core;
+using CraterRun.Vehicle;
 
 namespace CraterRun.Run;
 
@@ -25,8 +26,10 @@ public sealed class RunRecord : Component
     /// <summary>A car whose up axis points lower than this (its y) lies on its side or roof.</summary>
     public float offWheelsUp = 0.3f;
 
-    /// <summary>Back on its wheels once its up axis points higher than this.</summary>
+    /// <summary>Back on its wheels once its up axis points higher than this, or higher than
+    /// <see cref="groundedUp"/> with its wheels on the ground (driving along a steep slope).</summary>
     public float onWheelsUp = 0.7f;
+    public float groundedUp = 0.5f;
 
     /// <summary>An episode off the wheels that lasts this long is a flip, not a bounce.</summary>
     public float flipSeconds = 1f;
@@ -50,6 +53,7 @@ public sealed class RunRecord : Component
     private bool off;
     private int launchesBefore;
     private Runtime.Physics.Rigidbody? body;
+    private PlayerMove? move;
 
     /// <summary>A flip the run ended in, after the time the car had to get back up.</summary>
     public bool strandedOffWheels => off && offWheels >= strandedSeconds;
@@ -58,6 +62,7 @@ public sealed class RunRecord : Component
     {
         car ??= SceneObject.FindWithTag(Tags.GameManager)?.GetComponent<GameManager>()?.activePlayer;
         body = car?.GetComponent<Runtime.Physics.Rigidbody>();
+        move = car?.GetComponent<PlayerMove>();
         launchesBefore = HazardCounters.asteroidsLaunched;
     }
 
@@ -97,7 +102,7 @@ public sealed class RunRecord : Component
     private void Watch(Transform t, float dt)
     {
         var up = t.up.Y;
-        if (off && up > onWheelsUp) off = false;
+        if (off && (up > onWheelsUp || (up > groundedUp && move is { isGrounded: true }))) off = false;
         else if (!off && up < offWheelsUp)
         {
             off = true;

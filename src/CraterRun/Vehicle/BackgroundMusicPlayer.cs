@@ -28,7 +28,7 @@ public sealed class BackgroundMusicPlayer : Component
     public float intensitySeconds = 1.5f;
 
     /// <summary>Seconds it takes to settle all the way back down, slower, so a lull is not a cut.</summary>
-    public float calmingSeconds = 4f;
+    public float calmingSeconds = 2.5f;
 
     /// <summary>The music's level with no lift, as a share of the source's: calm is also quieter.</summary>
     public float calmLevel = 0.4f;

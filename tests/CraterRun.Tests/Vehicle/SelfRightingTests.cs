@@ -1,5 +1,6 @@
 using System.Numerics;
 using CraterRun.Content.Cars;
+using CraterRun.Tests.PhysicsBridge;
 using CraterRun.Vehicle;
 
 namespace CraterRun.Tests.Vehicle;
@@ -53,22 +54,54 @@ public sealed class SelfRightingTests
     }
 
     [Fact]
-    public void ACarSlidingAlongOnItsRoof_IsLeftAloneUntilItComesToLie()
+    public void ACarSlidingAlongOnItsRoof_IsLeftAloneWhileItSlides_ButNotForever()
     {
         using var s = new DriveScene(CarCatalog.Rover, start: new Vector3(0f, 3f, -200f));
         s.Body.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI);
         var righting = s.Move.GetComponent<SelfRighting>()!;
-        // Kept sliding on its roof, as after a blast: it is going somewhere, so nothing helps it yet.
-        for (var frame = 0; frame < 4 * 60; frame++)
+        var wait = righting.waitSeconds;
+        // Kept sliding on its roof, as after a blast: it is going somewhere, so it is left alone for
+        // a while; then it is rolled over even as it slides.
+        var helpedAt = float.NaN;
+        for (var frame = 0; frame < (wait + 1f) * 60 && float.IsNaN(helpedAt); frame++)
         {
             s.Body.velocity = s.Body.velocity with { Z = 5f };
-            s.Body.angularVelocity = Vector3.Zero;
+            if (!righting.isRighting) s.Body.angularVelocity = Vector3.Zero;
             s.Test.Frames(1);
-            Assert.True(s.Body.transform.up.Y < -0.9f);
+            if (righting.isRighting) helpedAt = frame / 60f;
         }
-        Assert.Equal(0, righting.rightings);
-        s.Seconds(6f);
+        Assert.InRange(helpedAt, wait - 1f, wait + 0.1f);
+        s.Seconds(5f);
         Assert.Equal(1, righting.rightings);
         Assert.True(s.Body.transform.up.Y > 0.95f);
+    }
+
+    [Fact]
+    public void ACarOnItsSideWithItsWheelsAgainstAWall_IsRolledOffIt()
+    {
+        // The wheels' rays touch the wall as if it were the ground.
+        foreach (var car in CarCatalog.All.Select(c => c.design))
+        {
+            using var s = new DriveScene(car, start: new Vector3(0f, 3f, -200f));
+            s.Body.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
+            s.Seconds(1f);
+            // Rolled about its length, its wheels face +x: a wall 0.15 m beyond their rims.
+            var wheels = s.Move.axles[0].Left.transform.position;
+            var face = MathF.Max(wheels.X + car.wheelRadius, s.Body.position.X + car.chassisSize.Y / 2f);
+            PhysicsFixtures.StaticBox(new Vector3(face + 0.25f, 2f, s.Body.position.Z), new Vector3(0.2f, 4f, 12f));
+            var upright = UprightWithin(s, 12f, 0.7f);
+            Assert.True(upright < 12f, $"{car.name}: still on its side (up {s.Body.transform.up.Y:F2})");
+        }
+    }
+
+    /// <summary>Seconds until the car stands on its wheels and has stopped rolling (or the limit).</summary>
+    private static float UprightWithin(DriveScene s, float limit, float up = 0.95f)
+    {
+        for (var frame = 0; frame < limit * 60; frame++)
+        {
+            s.Test.Frames(1);
+            if (s.Body.transform.up.Y > up && s.Move.isGrounded && s.Body.angularVelocity.Length() < 0.5f) return frame / 60f;
+        }
+        return limit;
     }
 }

@@ -35,13 +35,24 @@ public static class RunScene
     // rest to move 13 m), short enough that a car at 22–30 m/s ends inside a disc of 22–40 m.
     public const float AsteroidSpeed = 32f;
 
-    // The ramp, over the first 2000 m (about two minutes' drive): a rock every 2 s into a 40 m
-    // disc at the start, one every 0.8 s into a 22 m disc at the end.
+    // The ramp: a rock every 2 s into a 40 m disc at the start. It stops at the run manager's
+    // 2000 m bound (about two minutes' drive) whatever its length; the length only scales how far
+    // along it is there. With a length of 2000 m Hard's rocks reached their preset's 30 m at the
+    // bound: flights of 0.9 s, which nobody can steer out of once they have seen the marker, so a
+    // careful player lived only 1.1–1.3 times as long as a careless one. Three times that length
+    // puts the bound a third of the way along, so every launch height stops a third of the way to
+    // its preset (Hard 43 m, 1.3 s flights; Easy and Normal 47 m), and the disc and the interval
+    // are set to reach what a run should end at by the bound instead: a rock every 0.4 s into a
+    // 15 m disc. More rocks with time to read them: a careless driver meets more of them, a
+    // careful one still steers out (bots, 28 seeds: careful ÷ careless 2.0 on Hard, was 1.3).
     public const float InitialSpawnRadius = 40f;
-    public const float FinalSpawnRadius = 22f;
     public const float InitialSpawnInterval = 2f;
-    public const float FinalSpawnInterval = 0.8f;
-    public const float MaxDifficultyDistance = 2000f;
+    public const float MaxDifficultyDistance = 6000f;
+    public const float RadiusAtBound = 15f;
+    public const float IntervalAtBound = 0.4f;
+    private const float Stretch = MaxDifficultyDistance / GameManager.RampEndDistance;
+    public const float FinalSpawnRadius = InitialSpawnRadius + (RadiusAtBound - InitialSpawnRadius) * Stretch;
+    public const float FinalSpawnInterval = InitialSpawnInterval + (IntervalAtBound - InitialSpawnInterval) * Stretch;
 
     public static void Build()
     {

@@ -14,7 +14,7 @@ public static class ImpactSoundRig
     // Near booms fall off quickly past a few metres; the rumble carries far.
     private const float NearMinDistance = 15f;
     private const float FarMinDistance = 16f;
-    private const float FarRolloff = 0.6f;
+    private const float FarRolloff = 0.8f;
 
     /// <summary>
     /// The impacts' own level against the other effects: a blast is the loudest thing in the game, up

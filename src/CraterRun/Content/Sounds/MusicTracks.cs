@@ -26,7 +26,7 @@ internal static class MusicTracks
             new('I', 8, Parts.Pad | Parts.Arp, fade: true),
         ],
         0xA11CEu,
-        new Palette(2400f, MusicScore.Instrument.SawLead, false, 8000f, 0.55f, 0.55f));
+        new Palette(2400f, MusicScore.Instrument.SawLead, false, 8000f, 0.55f, 0.6f));
 
     /// <summary>D major, 124 beats a minute: bright, quick and dancing, for the menu's showroom.</summary>
     public static readonly TrackDesign DustDevils = new(
@@ -47,7 +47,7 @@ internal static class MusicTracks
             new('I', 4, Parts.Pad, fade: true),
         ],
         0xD0575u,
-        new Palette(3400f, MusicScore.Instrument.Bell, true, 9500f, 0.4f, 0.49f));
+        new Palette(3400f, MusicScore.Instrument.Bell, true, 9500f, 0.4f, 0.535f));
 
     /// <summary>C dorian, 84 beats a minute in half time: wide, slow and moody, for the long drives.</summary>
     public static readonly TrackDesign LowOrbit = new(
@@ -64,7 +64,7 @@ internal static class MusicTracks
             new('I', 8, Parts.Pad | Parts.Arp, fade: true),
         ],
         0x0B17u,
-        new Palette(1900f, MusicScore.Instrument.Lead, false, 7500f, 0.7f, 0.51f));
+        new Palette(1900f, MusicScore.Instrument.Lead, false, 7500f, 0.7f, 0.555f));
 
     public static readonly TrackDesign[] All = [CraterDawn, DustDevils, LowOrbit];
 }

@@ -28,19 +28,22 @@ public static class TerrainProfiles
         meshHeightCurve = new AnimationCurve(new Keyframe(0f, 0f, 0f, 0.2f), new Keyframe(0.6f, 0.35f, 0.9f, 0.9f), new Keyframe(1f, 0.8f, 1f, 0f)),
     };
 
-    /// <summary>Rolling hills with flat valleys between them.</summary>
+    /// <summary>Rolling hills with flat valleys between them (18 m, was 15: with the rocks given time to read, a careless run on Normal lasted past three minutes).</summary>
     public static TerrainData Normal() => new()
     {
         uniformScale = UniformScale,
-        meshHeightMultiplier = 15f,
+        meshHeightMultiplier = 18f,
         meshHeightCurve = new AnimationCurve(new Keyframe(0f, 0f, 0f, 0f), new Keyframe(0.4f, 0.3f, 1.2f, 1.2f), new Keyframe(1f, 1f, 1.4f, 0f)),
     };
 
-    /// <summary>Steep ridges that rise straight out of the lowlands.</summary>
+    /// <summary>
+    /// Steep ridges that rise straight out of the lowlands. 22 m, was 28: the taller ridges threw
+    /// a car off its wheels a dozen times a run whatever its driver did, so skill did not pay.
+    /// </summary>
     public static TerrainData Hard() => new()
     {
         uniformScale = UniformScale,
-        meshHeightMultiplier = 28f,
+        meshHeightMultiplier = 22f,
         meshHeightCurve = new AnimationCurve(new Keyframe(0f, 0f, 0f, 0.5f), new Keyframe(0.3f, 0.5f, 2f, 2f), new Keyframe(1f, 1f, 0.5f, 0f)),
     };
 

@@ -53,7 +53,10 @@ public sealed class BotInputSource : IInputSource
         }
         if (quitAtGameOver && hud is { gameOverShown: true }) frame.quit = true;
         var now = Time.time;
-        if (now >= nextDecision)
+        // The markers are watched every frame, as a player's eyes would: one is acted on a
+        // reaction time after it appears, not at the next turn of the bot's own clock.
+        var justNoticed = LookAtMarkers(now);
+        if (now >= nextDecision || (justNoticed && policy.actsOnMarkers))
         {
             nextDecision = now + ReactionSeconds;
             Look(now);
@@ -123,6 +126,12 @@ public sealed class BotInputSource : IInputSource
             view.health = health is { maxHP: > 0f } h ? h.curHP / h.maxHP : 0f;
         }
         LookForPickups();
+    }
+
+    /// <summary>Updates what the bot has seen of the markers; true when one has just been in view for a reaction time.</summary>
+    private bool LookAtMarkers(float now)
+    {
+        var justNoticed = false;
         view.markerCount = 0;
         for (var i = 0; i < markers.Count; i++)
         {
@@ -156,7 +165,13 @@ public sealed class BotInputSource : IInputSource
                 secondsLeft = mem.secondsLeft,
                 noticed = now - mem.seenAt >= ReactionSeconds - 1e-4f,
             };
+            if (view.markers[view.markerCount - 1].noticed && !mem.noticed)
+            {
+                mem.noticed = true;
+                justNoticed = true;
+            }
         }
+        return justNoticed;
     }
 
     private void LookForPickups()
@@ -183,7 +198,7 @@ public sealed class BotInputSource : IInputSource
 
     private struct MarkerMemory
     {
-        public bool seen;
+        public bool seen, noticed;
         public float x, z, seenAt, fill, fillAt, secondsLeft;
     }
 }

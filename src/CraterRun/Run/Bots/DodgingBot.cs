@@ -39,7 +39,13 @@ internal sealed class DodgingBot : BotPolicy
 
     private static readonly float[] steers = [-1f, -0.5f, 0f, 0.5f, 1f];
 
+    // How long each plan holds its steer before it straightens up: a swerve, a turn, a circle.
+    private static readonly float[] steerTimes = [0.5f, 1f, Horizon];
+
+    public override bool actsOnMarkers => true;
+
     private float stuckFor;
+    private float lastLook;
     private float backingUntil;
     private float backingSteer;
 
@@ -53,10 +59,12 @@ internal sealed class DodgingBot : BotPolicy
         for (var brake = 0; brake < 2; brake++)
         {
             var throttle = brake == 0 ? 1f : -1f;
-            for (var i = 0; i < steers.Length; i++)
+            for (var j = 0; j < steers.Length * steerTimes.Length; j++)
             {
-                var s = steers[i];
-                var danger = PathCost(view, s, throttle, out var gain);
+                var s = steers[j % steers.Length];
+                var steerFor = steerTimes[j / steers.Length];
+                if (s == 0f && steerFor < Horizon) continue;
+                var danger = PathCost(view, s, steerFor, throttle, out var gain);
                 var cost = danger - gain + 0.02f * System.Math.Abs(s - command.steer) + StraightBias * System.Math.Abs(s) + BrakeCost * brake;
                 if (cost < bestCost)
                 {
@@ -75,8 +83,10 @@ internal sealed class DodgingBot : BotPolicy
     /// <summary>Reverses with the wheel turned for a second and a half when the car has hardly moved for a second.</summary>
     private bool BackOut(BotView view, BotCommand command)
     {
+        var since = view.time - lastLook;
+        lastLook = view.time;
         if (view.time < backingUntil) return true;
-        stuckFor = view.grounded && view.speed < 2f ? stuckFor + 0.25f : 0f;
+        stuckFor = view.grounded && view.speed < 2f ? stuckFor + since : 0f;
         if (stuckFor < 1f) return false;
         stuckFor = 0f;
         backingUntil = view.time + 1.5f;
@@ -88,7 +98,7 @@ internal sealed class DodgingBot : BotPolicy
     }
 
     /// <summary>The danger along the path, and in <paramref name="gain"/> what the pickups it runs over are worth.</summary>
-    private static float PathCost(BotView view, float steer, float throttle, out float gain)
+    private static float PathCost(BotView view, float steer, float steerFor, float throttle, out float gain)
     {
         gain = 0f;
         var picked = 0u;
@@ -106,7 +116,7 @@ internal sealed class DodgingBot : BotPolicy
         {
             // The turn builds up as the car swings round; each step turns the facing by a = ω·dt
             // (cos and sin to second order), and the motion follows the facing as the tyres bite.
-            yaw = MoveTowards(yaw, steer * TurnRate, TurnAcceleration * Step);
+            yaw = MoveTowards(yaw, k * Step <= steerFor ? steer * TurnRate : 0f, TurnAcceleration * Step);
             var a = yaw * Step;
             var c = 1f - a * a * 0.5f;
             (fx, fz) = Unit(fx * c + fz * a, fz * c - fx * a);
