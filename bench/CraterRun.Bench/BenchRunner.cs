@@ -25,9 +25,10 @@ internal static class BenchRunner
         {
             if (args[i] == "--filter" && i + 1 < args.Length) filter = args[++i];
             else if (args[i] == "--probe" && i + 1 < args.Length) probe = args[++i];
+            else if (args[i] == "--spread" && i + 1 < args.Length) return BenchSpread.Print(args[(i + 1)..]);
             else
             {
-                Console.Error.WriteLine("usage: CraterRun.Bench [--filter WORD[,WORD…]]");
+                Console.Error.WriteLine("usage: CraterRun.Bench [--filter WORD[,WORD…]] | --spread TABLE…");
                 return 2;
             }
         }

@@ -68,18 +68,26 @@ public sealed class AnimationCurve
             {
                 var time = Vector128.LoadUnsafe(ref from, (nuint)i);
                 // The segment ends at the first key after the first whose time is not below this one.
-                var (t0, dt, a, b, c, d, end) = Segment(1);
+                // (Vectors are made here, not returned from a helper: that kept it out of the
+                // ahead-of-time image.)
+                var t0 = Vector128.Create(k[0].time);
+                var dt = Vector128.Create(k[1].time - k[0].time);
+                var a = Vector128.Create(cubic[0]);
+                var b = Vector128.Create(cubic[1]);
+                var c = Vector128.Create(cubic[2]);
+                var d = Vector128.Create(cubic[3]);
+                var end = Vector128.Create(k[1].value);
                 for (var hi = 2; hi < k.Length; hi++)
                 {
                     var later = Vector128.LessThan(Vector128.Create(k[hi - 1].time), time);
-                    var (t0n, dtn, an, bn, cn, dn, endn) = Segment(hi);
-                    t0 = Vector128.ConditionalSelect(later, t0n, t0);
-                    dt = Vector128.ConditionalSelect(later, dtn, dt);
-                    a = Vector128.ConditionalSelect(later, an, a);
-                    b = Vector128.ConditionalSelect(later, bn, b);
-                    c = Vector128.ConditionalSelect(later, cn, c);
-                    d = Vector128.ConditionalSelect(later, dn, d);
-                    end = Vector128.ConditionalSelect(later, endn, end);
+                    var s = (hi - 1) * 4;
+                    t0 = Vector128.ConditionalSelect(later, Vector128.Create(k[hi - 1].time), t0);
+                    dt = Vector128.ConditionalSelect(later, Vector128.Create(k[hi].time - k[hi - 1].time), dt);
+                    a = Vector128.ConditionalSelect(later, Vector128.Create(cubic[s]), a);
+                    b = Vector128.ConditionalSelect(later, Vector128.Create(cubic[s + 1]), b);
+                    c = Vector128.ConditionalSelect(later, Vector128.Create(cubic[s + 2]), c);
+                    d = Vector128.ConditionalSelect(later, Vector128.Create(cubic[s + 3]), d);
+                    end = Vector128.ConditionalSelect(later, Vector128.Create(k[hi].value), end);
                 }
                 var t = (time - t0) / dt;
                 var v = ((a * t + b) * t + c) * t + d;
@@ -90,15 +98,6 @@ public sealed class AnimationCurve
             }
         }
         for (; i < times.Length; i++) values[i] = Evaluate(times[i]);
-    }
-
-    /// <summary>The segment that ends at key <paramref name="hi"/>, every lane alike.</summary>
-    private (Vector128<float> t0, Vector128<float> dt, Vector128<float> a, Vector128<float> b, Vector128<float> c, Vector128<float> d, Vector128<float> end) Segment(int hi)
-    {
-        var t0 = keyList[hi - 1].time;
-        var c = (hi - 1) * 4;
-        return (Vector128.Create(t0), Vector128.Create(keyList[hi].time - t0), Vector128.Create(cubic[c]), Vector128.Create(cubic[c + 1]),
-            Vector128.Create(cubic[c + 2]), Vector128.Create(cubic[c + 3]), Vector128.Create(keyList[hi].value));
     }
 
     public float Evaluate(float time)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using System.Runtime.Intrinsics;
 
 namespace CraterRun.Runtime.Math;
@@ -120,20 +121,27 @@ public static class Perlin
             var vHalfOne = Vector128.Create(0.5f);
             var one = Vector128<float>.One;
             var two = Vector128.Create(2f);
+            ref var placeAt = ref MemoryMarshal.GetReference(place);
+            ref var fadeAt = ref MemoryMarshal.GetReference(fade);
+            ref var wAt = ref MemoryMarshal.GetReference(w);
+            ref var accAt = ref MemoryMarshal.GetReference(acc);
+            // Loads and stores by reference, not through spans: those calls kept the method out of
+            // the ahead-of-time image, and a first build ran it unoptimised.
             for (; i <= n - lanes; i += lanes)
             {
-                var tx = Vector128.Create(place.Slice(i, lanes));
+                var at = (nuint)i;
+                var row = (nuint)n;
+                var tx = Vector128.LoadUnsafe(ref placeAt, at);
                 var tx1 = tx - one;
-                var n00 = Vector128.Create(w.Slice(i, lanes)) * tx + Vector128.Create(w.Slice(n + i, lanes)) * vTy;
-                var n10 = Vector128.Create(w.Slice(2 * n + i, lanes)) * tx1 + Vector128.Create(w.Slice(3 * n + i, lanes)) * vTy;
-                var n01 = Vector128.Create(w.Slice(4 * n + i, lanes)) * tx + Vector128.Create(w.Slice(5 * n + i, lanes)) * vTy1;
-                var n11 = Vector128.Create(w.Slice(6 * n + i, lanes)) * tx1 + Vector128.Create(w.Slice(7 * n + i, lanes)) * vTy1;
-                var u = Vector128.Create(fade.Slice(i, lanes));
+                var n00 = Vector128.LoadUnsafe(ref wAt, at) * tx + Vector128.LoadUnsafe(ref wAt, row + at) * vTy;
+                var n10 = Vector128.LoadUnsafe(ref wAt, 2 * row + at) * tx1 + Vector128.LoadUnsafe(ref wAt, 3 * row + at) * vTy;
+                var n01 = Vector128.LoadUnsafe(ref wAt, 4 * row + at) * tx + Vector128.LoadUnsafe(ref wAt, 5 * row + at) * vTy1;
+                var n11 = Vector128.LoadUnsafe(ref wAt, 6 * row + at) * tx1 + Vector128.LoadUnsafe(ref wAt, 7 * row + at) * vTy1;
+                var u = Vector128.LoadUnsafe(ref fadeAt, at);
                 var a = n00 + u * (n10 - n00);
                 var b = n01 + u * (n11 - n01);
                 var noise = (a + vV * (b - a)) * vOut + vHalfOne;
-                var span = acc.Slice(i, lanes);
-                (Vector128.Create(span) + (noise * two - one) * vAmp).CopyTo(span);
+                (Vector128.LoadUnsafe(ref accAt, at) + (noise * two - one) * vAmp).StoreUnsafe(ref accAt, at);
             }
         }
         for (; i < acc.Length; i++)
@@ -149,14 +157,18 @@ public static class Perlin
         var vHy0 = Vector128.Create(hy0);
         var vHy1 = Vector128.Create(hy0 + HashY);
         var vHashX = Vector128.Create(HashX);
+        ref var hashAt = ref MemoryMarshal.GetArrayDataReference(xs.hash);
+        ref var wAt = ref MemoryMarshal.GetReference(w);
+        var row = (nuint)n;
         for (var i = 0; i <= n - lanes; i += lanes)
         {
-            var hx0 = Vector128.Create(xs.hash.AsSpan(i, lanes));
+            var at = (nuint)i;
+            var hx0 = Vector128.LoadUnsafe(ref hashAt, at);
             var hx1 = hx0 + vHashX;
-            Weights(Mix(hx0 ^ vHy0), w.Slice(i, lanes), w.Slice(n + i, lanes));
-            Weights(Mix(hx1 ^ vHy0), w.Slice(2 * n + i, lanes), w.Slice(3 * n + i, lanes));
-            Weights(Mix(hx0 ^ vHy1), w.Slice(4 * n + i, lanes), w.Slice(5 * n + i, lanes));
-            Weights(Mix(hx1 ^ vHy1), w.Slice(6 * n + i, lanes), w.Slice(7 * n + i, lanes));
+            Weights(Mix(hx0 ^ vHy0), ref Unsafe.Add(ref wAt, at), ref Unsafe.Add(ref wAt, row + at));
+            Weights(Mix(hx1 ^ vHy0), ref Unsafe.Add(ref wAt, 2 * row + at), ref Unsafe.Add(ref wAt, 3 * row + at));
+            Weights(Mix(hx0 ^ vHy1), ref Unsafe.Add(ref wAt, 4 * row + at), ref Unsafe.Add(ref wAt, 5 * row + at));
+            Weights(Mix(hx1 ^ vHy1), ref Unsafe.Add(ref wAt, 6 * row + at), ref Unsafe.Add(ref wAt, 7 * row + at));
         }
         corners.of = xs;
         corners.ofVersion = xs.version;
@@ -165,15 +177,15 @@ public static class Perlin
 
     /// <summary>A hash's gradient as the weights of x and y: ±1 on one, ±2 on the other (see <see cref="Grad(uint, float, float)"/>).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void Weights(Vector128<uint> h, Span<float> wx, Span<float> wy)
+    private static void Weights(Vector128<uint> h, ref float wx, ref float wy)
     {
         var swap = Vector128.Equals(h & Vector128.Create(4u), Vector128<uint>.Zero).AsSingle();
         var sign = Vector128.Create(0x80000000u);
         var first = Vector128<float>.One ^ (h << 31).AsSingle();
         var second = Vector128.Create(2f) ^ ((h << 30) & sign).AsSingle();
         // Not swapped: x gets the first weight and y the doubled one.
-        Vector128.ConditionalSelect(swap, first, second).CopyTo(wx);
-        Vector128.ConditionalSelect(swap, second, first).CopyTo(wy);
+        Vector128.ConditionalSelect(swap, first, second).StoreUnsafe(ref wx);
+        Vector128.ConditionalSelect(swap, second, first).StoreUnsafe(ref wy);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -46,9 +46,11 @@ public static class GroundSquares
     }
 
     /// <summary>
-    /// Per square, a bit for every spot that is the nearest one to some point of it and reaches that
-    /// far: a spot farther from the whole square than another spot is from its farthest corner is
-    /// never the nearest anywhere in it.
+    /// Per square, a bit for every spot that may be the nearest one to some point of it and reaches
+    /// that far. A spot is left out where it can never be the nearest: farther from the whole square
+    /// than another spot is from its farthest corner, or farther than one other spot from each of the
+    /// square's corners (the points nearer that other spot form a half-plane, so the whole square lies
+    /// in it).
     /// </summary>
     public static void Nearest(ReadOnlySpan<Vector4> spots, float scale, float margin, ReadOnlySpan<Vector4> corners, Span<uint> bits)
     {
@@ -67,8 +69,32 @@ public static class GroundSquares
                 var gap = Gap(spots[i], lo, hi);
                 if (gap <= Reach(spots[i], scale, margin) && gap <= farthestOfNearest + margin) set |= 1u << i;
             }
-            bits[c] = set;
+            bits[c] = set & ~Outdone(spots, set, lo, hi, margin);
         }
+    }
+
+    /// <summary>The spots of the set that another spot of it beats at every corner of the square.</summary>
+    private static uint Outdone(ReadOnlySpan<Vector4> spots, uint set, Vector2 lo, Vector2 hi, float margin)
+    {
+        Span<Vector2> corners = [lo, new Vector2(hi.X, lo.Y), new Vector2(lo.X, hi.Y), hi];
+        var outdone = 0u;
+        for (var i = 0; i < spots.Length; i++)
+        {
+            if ((set & (1u << i)) == 0) continue;
+            var at = new Vector2(spots[i].X, spots[i].Z);
+            for (var j = 0; j < spots.Length; j++)
+            {
+                if (j == i || (set & (1u << j)) == 0) continue;
+                var other = new Vector2(spots[j].X, spots[j].Z);
+                var beaten = true;
+                foreach (var k in corners)
+                    beaten &= Vector2.Distance(k, at) > Vector2.Distance(k, other) + margin;
+                if (!beaten) continue;
+                outdone |= 1u << i;
+                break;
+            }
+        }
+        return outdone;
     }
 
     /// <summary>The square a ground point lies in, or −1 outside them all.</summary>

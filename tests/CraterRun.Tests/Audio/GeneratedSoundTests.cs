@@ -159,9 +159,12 @@ public sealed class GeneratedSoundTests
             var (copies, _) = BarSimilarity.Measure(wav, design.bpm);
             Assert.True(copies <= 0.08, $"{clip.name}: {copies:P1} of its bars copy an earlier one");
 
-            // The lift matters: held down, the track is sparser and quieter.
-            var calm = new Loudness(new Wav(MusicTrack.Render(design, liftLevel: 0f), AudioClip.SampleRate)).Integrated();
-            Assert.True(new Loudness(wav).Integrated() - calm > 0.5, $"{clip.name}: the lift adds nothing");
+            // The lift matters: held down, the track is sparser and quieter, and its bed alone still
+            // does not play the same bar twice (a calm run hears mostly the bed).
+            var bed = new Wav(MusicTrack.Render(design, liftLevel: 0f), AudioClip.SampleRate);
+            Assert.True(new Loudness(wav).Integrated() - new Loudness(bed).Integrated() > 0.5, $"{clip.name}: the lift adds nothing");
+            var (bedCopies, _) = BarSimilarity.Measure(bed, design.bpm);
+            Assert.True(bedCopies <= 0.08, $"{clip.name}: {bedCopies:P1} of the bed's bars copy an earlier one");
         }
     }
 }
