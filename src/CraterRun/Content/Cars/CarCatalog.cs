@@ -16,12 +16,17 @@ namespace CraterRun.Content.Cars;
 /// every rock. The accelerations (drive force ÷ mass) and turn torques are kept in proportion to
 /// the mass, so weight changes how far a blast throws a car, not how it drives: a light car lands on
 /// its roof more often, and a car on its roof is a still target.
+///
+/// Armour is what sets the order (second round, 28 seeds a car): with rocks that can be read, a
+/// careful player in the nimble Buggy dodged nearly everything and outlived the dearer cars, so the
+/// Buggy lost armour (80 → 65 HP, still a beginner's two to three minutes on Normal) and the dearer
+/// ones gained it, the Hauler most.
 /// </summary>
 public static class CarCatalog
 {
     /// <summary>
     /// The nimblest: quickest off the line (26 m/s²) and round a corner, light enough that blasts
-    /// toss it about; a small tank burnt fast, the least armour. Free, and a beginner's first lesson
+    /// toss it about; a small tank burnt fast, the least armour (65 HP). Free, and a beginner's first lesson
     /// in reading the markers.
     /// </summary>
     public static readonly CarDesign Buggy = new()
@@ -48,7 +53,7 @@ public static class CarCatalog
         nitroMaxSpeed = 34f,
         maxNitro = 80f,
         nitroUseRate = 32f,
-        maxHP = 80f,
+        maxHP = 65f,
     };
 
     /// <summary>
@@ -79,7 +84,7 @@ public static class CarCatalog
         nitroMaxSpeed = 40f,
         maxNitro = 180f,
         nitroUseRate = 30f,
-        maxHP = 105f,
+        maxHP = 90f,
     };
 
     /// <summary>
@@ -111,12 +116,14 @@ public static class CarCatalog
         nitroMaxSpeed = 32f,
         maxNitro = 140f,
         nitroUseRate = 26f,
-        maxHP = 125f,
+        maxHP = 185f,
     };
 
     /// <summary>
     /// Low, wide and fast: the top speed (29 m/s, 44 with nitro), which leaves the rocks' aim
-    /// behind; heavier than it looks and quick to steady itself, so it stays on its wheels.
+    /// behind; heavier than it looks and quick to steady itself, so it stays on its wheels. Its
+    /// turn was the slowest of all (a careful player could not swerve it out of a marker), so it
+    /// turns harder and is damped less (torque 22 → 28, drag 3.5 → 2.5), and it carries 170 HP.
     /// </summary>
     public static readonly CarDesign Racer = new()
     {
@@ -135,7 +142,7 @@ public static class CarCatalog
         mass = 2.6f,
         moveForce = 62f,
         maxSpeed = 29f,
-        turnTorque = 22f,
+        turnTorque = 28f,
         maxTurnSpeed = 2.2f,
         spinTorque = 10f,
         maxSpinSpeed = 3f,
@@ -143,9 +150,9 @@ public static class CarCatalog
         nitroMaxSpeed = 44f,
         maxNitro = 110f,
         nitroUseRate = 28f,
-        maxHP = 120f,
+        maxHP = 170f,
         // Damps its spin more than the others: at its speed a bump would otherwise tumble it.
-        angularDrag = 3.5f,
+        angularDrag = 2.5f,
     };
 
     public static readonly IReadOnlyList<CarDefinition> All = [new(Buggy, 0), new(Rover, 25), new(Truck, 110), new(Racer, 60)];

@@ -137,9 +137,9 @@ public static class CarShop
             v.buyButton = buy.sceneObject;
             v.equipButton = equip.sceneObject;
             v.carPurchaser = purchaser;
-            // Full bars a little past the best car of each (150 HP, 35 m/s, 50 m/s, 6.5 s of boost),
+            // Full bars a little past the best car of each (200 HP, 35 m/s, 50 m/s, 6.5 s of boost),
             // so the bars show the cars apart.
-            v.maxHPLimit = 150f;
+            v.maxHPLimit = 200f;
             v.maxSpeedLimit = 35f;
             v.maxNitroSpeedLimit = 50f;
             v.maxNitroAmountLimit = 6.5f;

@@ -182,21 +182,29 @@ public static class TerrainShader
                 // Inside the lip the ground faces the centre, outside it faces away.
                 vec2 tilt = dir * clamp((q - 0.9) / 0.1, -1.0, 1.0) * lip * 0.55;
                 n = normalize(n + vec3(tilt.x, 0.0, tilt.y));
-                float turn = turnOf(dir) * 5.0 + float(nearest) * 7.31;
-                float rays = mix(hash(vec2(floor(turn), 3.7)), hash(vec2(floor(turn) + 1.0, 3.7)), smoothstep(0.0, 1.0, fract(turn)));
-                float thrown = step(1.0, q) * (1.0 - smoothstep(1.0, 2.1, q));
-                // Clods: a round lump at a random spot in some of the 1.4 m cells round the crater.
-                vec2 cell = floor(p / 1.4);
-                float pick = hash(cell + float(nearest));
-                vec2 lump = (cell + 0.25 + 0.5 * vec2(pick, fract(pick * 7.7))) * 1.4;
-                float clods = step(0.82, pick) * (1.0 - smoothstep(0.22, 0.32, length(p - lump))) * (1.0 - smoothstep(1.0, 1.7, q));
-                float ejecta = max(smoothstep(0.55, 0.75, rays) * 0.7, clods) * thrown;
+                // Ejecta lie outside the lip's crest only: the bowl's pixels skip their hashes.
+                float ejecta = 0.0;
+                if (q >= 1.0)
+                {
+                    float turn = turnOf(dir) * 5.0 + float(nearest) * 7.31;
+                    float rays = mix(hash(vec2(floor(turn), 3.7)), hash(vec2(floor(turn) + 1.0, 3.7)), smoothstep(0.0, 1.0, fract(turn)));
+                    float thrown = 1.0 - smoothstep(1.0, 2.1, q);
+                    // Clods: a round lump at a random spot in some of the 1.4 m cells round the crater.
+                    vec2 cell = floor(p / 1.4);
+                    float pick = hash(cell + float(nearest));
+                    vec2 lump = (cell + 0.25 + 0.5 * vec2(pick, fract(pick * 7.7))) * 1.4;
+                    float clods = step(0.82, pick) * (1.0 - smoothstep(0.22, 0.32, length(p - lump))) * (1.0 - smoothstep(1.0, 1.7, q));
+                    ejecta = max(smoothstep(0.55, 0.75, rays) * 0.7, clods) * thrown;
+                }
                 float soot = grain + 0.5;
                 albedo = mix(albedo, vec3(0.13, 0.11, 0.1) * (0.7 + 0.6 * soot), bowl * 0.8);
                 albedo = mix(albedo, albedo * 0.5 + vec3(0.34, 0.31, 0.27), lip * 0.6);
                 albedo = mix(albedo, vec3(0.17, 0.14, 0.12), ejecta * 0.55);
-                float heat = craterHeat[nearest] * (1.0 - smoothstep(0.0, 0.45, q));
-                emission += vec3(1.0, 0.35, 0.08) * heat * (0.6 + 0.4 * soot);
+                if (q < 0.45)
+                {
+                    float heat = craterHeat[nearest] * (1.0 - smoothstep(0.0, 0.45, q));
+                    emission += vec3(1.0, 0.35, 0.08) * heat * (0.6 + 0.4 * soot);
+                }
             }
 
             // Soft shadows of the cars: wider and fainter the higher a car is above this ground.
@@ -207,7 +215,9 @@ public static class TerrainShader
                 float above = s.y - fragPosition.y;
                 if (above < -0.5) continue;
                 float spread = s.w * (1.0 + max(above - 1.0, 0.0) * 0.15);
-                float k = 1.0 - smoothstep(s.w * 0.3, spread, length(p - s.xz));
+                float r = length(p - s.xz);
+                if (r >= spread) continue;
+                float k = 1.0 - smoothstep(s.w * 0.3, spread, r);
                 shade = max(shade, k * clamp(1.0 - (above - 1.5) / 8.0, 0.0, 1.0));
             }
 
