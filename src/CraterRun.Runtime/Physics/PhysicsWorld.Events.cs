@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld
         pairCounts.Remove(key);
         refreshedPairs.Add(key);
     }
+    private readonly List<TriggerPair> triggerScratch = new(8);
     private HashSet<TriggerPair> currentTriggers = new();
     private HashSet<TriggerPair> previousTriggers = new();
 
@@ -109,6 +110,10 @@ public sealed partial class PhysicsWorld
                 lt.IsResting && lo.IsResting && p.trigger.isActiveAndEnabled && p.other.isActiveAndEnabled)
                 currentTriggers.Add(p);
         }
+        // Jitter raises a step's new contacts in an order that can differ between two runs of the same
+        // inputs; delivered by their pairs' ids, a rock touching a wheel and the ground in one step hits
+        // the same one first in every run.
+        if (contactQueue.Count > 1) contactQueue.Sort(ContactOrder.Instance);
         for (var i = 0; i < contactQueue.Count; i++)
         {
             var c = contactQueue[i];
@@ -117,8 +122,13 @@ public sealed partial class PhysicsWorld
         }
         contactQueue.Clear();
         refreshedPairs.Clear();
-        foreach (var p in currentTriggers)
+        // A hashed set's order follows the colliders' hash codes, which differ between runs.
+        triggerScratch.Clear();
+        foreach (var p in currentTriggers) triggerScratch.Add(p);
+        if (triggerScratch.Count > 1) triggerScratch.Sort(TriggerOrder.Instance);
+        for (var i = 0; i < triggerScratch.Count; i++)
         {
+            var p = triggerScratch[i];
             var entered = !previousTriggers.Contains(p);
             SendTrigger(p.trigger, p.other, entered);
             SendTrigger(p.other, p.trigger, entered);
@@ -154,5 +164,27 @@ public sealed partial class PhysicsWorld
             }
             catch (Exception e) { engine.Objects.HookFailed(comp, entered ? nameof(Component.OnTriggerEnter) : nameof(Component.OnTriggerStay), e); }
         }
+    }
+
+    private sealed class ContactOrder : IComparer<PendingContact>
+    {
+        public static readonly ContactOrder Instance = new();
+
+        // A pair begins touching at most once a step, so its key alone orders the queue.
+        public int Compare(PendingContact x, PendingContact y) => PairKey(x.a, x.b).CompareTo(PairKey(y.a, y.b));
+    }
+
+    private sealed class TriggerOrder : IComparer<TriggerPair>
+    {
+        public static readonly TriggerOrder Instance = new();
+
+        public int Compare(TriggerPair x, TriggerPair y)
+        {
+            var byTrigger = Rank(x.trigger).CompareTo(Rank(y.trigger));
+            return byTrigger != 0 ? byTrigger : Rank(x.other).CompareTo(Rank(y.other));
+        }
+
+        // The collider's body first, then its place among that body's colliders: both made in scene order.
+        private static long Rank(Collider c) => c.link is { } l ? ((long)l.id << 16) | (uint)l.colliders.IndexOf(c) : -1;
     }
 }

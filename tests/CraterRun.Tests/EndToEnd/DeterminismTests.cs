@@ -77,6 +77,26 @@ public sealed class DeterminismTests(ITestOutputHelper output)
     }
 
     [Fact]
+    public void ARockOnAWheelAndTheGroundInOneStep_ReplaysTheSameInEightCopiesAtOnce()
+    {
+        // Seed 103 from the menu's Play on Normal: at step 1509 a rock touches a front wheel and the
+        // ground together. Which one it hit first used to differ from process to process.
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File("input.txt"), "0.5 click 234 248\n1 click 640 294\n2 axis Vertical 1\n6 axis Vertical 0\n200 quit\n");
+        var recorded = dir.File("run.replay");
+        var (code, _, stderr) = GameProcess.Run("--headless", "--seed", "103", "--frames", "12000", "--input-script", dir.File("input.txt"),
+            "--record", recorded, "--data-dir", dir.File("data"));
+        Assert.True(code == 0, stderr);
+        var verdicts = new (int code, string stderr)[8];
+        Parallel.For(0, verdicts.Length, new ParallelOptions { MaxDegreeOfParallelism = verdicts.Length }, i =>
+        {
+            var (c, _, e) = GameProcess.Run("--headless", "--replay", recorded, "--data-dir", dir.File("verify" + i));
+            verdicts[i] = (c, e);
+        });
+        for (var i = 0; i < verdicts.Length; i++) Assert.True(verdicts[i].code == 0, $"copy {i}: {verdicts[i].stderr}");
+    }
+
+    [Fact]
     public void AnotherSeed_GivesAnotherRun()
     {
         using var dir = new TempFolder();
