@@ -7,5 +7,5 @@ namespace CraterRun.Common;
 /// </summary>
 public static class SimulationVersion
 {
-    public const int Current = 5;
+    public const int Current = 6;
 }
