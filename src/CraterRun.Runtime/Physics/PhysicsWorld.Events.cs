@@ -113,7 +113,7 @@ public sealed partial class PhysicsWorld
         // Jitter raises a step's new contacts in an order that can differ between two runs of the same
         // inputs; delivered by their pairs' ids, a rock touching a wheel and the ground in one step hits
         // the same one first in every run.
-        if (contactQueue.Count > 1) contactQueue.Sort(ContactOrder.Instance);
+        InsertionSort(contactQueue, ContactOrder.Instance);
         for (var i = 0; i < contactQueue.Count; i++)
         {
             var c = contactQueue[i];
@@ -125,7 +125,7 @@ public sealed partial class PhysicsWorld
         // A hashed set's order follows the colliders' hash codes, which differ between runs.
         triggerScratch.Clear();
         foreach (var p in currentTriggers) triggerScratch.Add(p);
-        if (triggerScratch.Count > 1) triggerScratch.Sort(TriggerOrder.Instance);
+        InsertionSort(triggerScratch, TriggerOrder.Instance);
         for (var i = 0; i < triggerScratch.Count; i++)
         {
             var p = triggerScratch[i];
@@ -163,6 +163,18 @@ public sealed partial class PhysicsWorld
                 else comp.OnTriggerStay(other);
             }
             catch (Exception e) { engine.Objects.HookFailed(comp, entered ? nameof(Component.OnTriggerEnter) : nameof(Component.OnTriggerStay), e); }
+        }
+    }
+
+    /// <summary>A step's handful of events, sorted in place: List.Sort with a comparer makes a delegate every call.</summary>
+    private static void InsertionSort<T, TOrder>(List<T> items, TOrder order) where TOrder : IComparer<T>
+    {
+        for (var i = 1; i < items.Count; i++)
+        {
+            var item = items[i];
+            var j = i - 1;
+            for (; j >= 0 && order.Compare(items[j], item) > 0; j--) items[j + 1] = items[j];
+            items[j + 1] = item;
         }
     }
 
