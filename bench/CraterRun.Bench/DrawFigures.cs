@@ -22,8 +22,8 @@ internal static class DrawFigures
         }
         var reference720 = before ? "frame-run-draw-before" : "terrain-frame-chase-720p";
         var reference1080 = before ? "frame-run-draw-1080-before" : null;
-        yield return new BenchFigure("frame-run-draw", () => Measure("frame-run-draw", GameLaunch.Game, "1280x720", reference720, 16.7, null), reference720);
-        yield return new BenchFigure("frame-run-draw-1080", () => Measure("frame-run-draw-1080", GameLaunch.Game, "1920x1080", reference1080, 25, null), reference1080);
+        yield return new BenchFigure("frame-run-draw", () => Measure("frame-run-draw", GameLaunch.Game, "1280x720", reference720, 11, null), reference720);
+        yield return new BenchFigure("frame-run-draw-1080", () => Measure("frame-run-draw-1080", GameLaunch.Game, "1920x1080", reference1080, 16.7, null), reference1080);
     }
 
     private static BenchRow Measure(string name, string game, string window, string? reference, double? goalMs, string? note)
