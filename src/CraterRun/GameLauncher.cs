@@ -39,6 +39,7 @@ internal sealed class GameLauncher : IDisposable
 
     public void Dispose()
     {
+        WindowedHost.SettleDisplayCheck();
         folderLock?.Dispose();
         audioOut?.Dispose();
     }

@@ -151,6 +151,16 @@ public static class WindowedHost
 
     private static Task<string?> DisplayCheck() => displayCheck ??= Task.Run(DisplayProbe.Check);
 
+    /// <summary>
+    /// Waits for a display check still under way: a launch refused before its window must not leave
+    /// while the probe is inside the OpenGL driver, whose exit handlers then free what the probe holds.
+    /// </summary>
+    public static void SettleDisplayCheck()
+    {
+        try { displayCheck?.Wait(TimeSpan.FromSeconds(5)); }
+        catch (AggregateException) { }
+    }
+
     // A replay at a fixed frame time runs as fast as it can.
     private static bool WantsLimit(Engine engine, HostOptions options) =>
         options.windowedFixedDt is null && engine.Store.GetInt(WindowSettings.LimitFrameRateKey, 1) != 0;
