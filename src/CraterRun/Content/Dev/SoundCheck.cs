@@ -56,6 +56,10 @@ public sealed class SoundCheck : Component, IScreenDrawable
         motor.volume = 0.6f;
         music = Source("Music", SoundBank.music[0], audio.mixer.Group(MixerParams.MusicGroup), spatial: false);
         shown = [boom, pickup, explosion, click, motor, music];
+        // A listening check hears every sound whole, even on the first frame: a clip still being
+        // made would play as silence for its missing part.
+        foreach (var clip in SoundBank.all)
+            if (!clip.isStream) clip.WaitForSamples();
     }
 
     private static AudioSource Source(string name, AudioClip clip, AudioMixerGroup group, bool spatial)
