@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace CraterRun.Bench;
 
 /// <summary>
@@ -34,10 +36,9 @@ internal static class MemoryFigures
                 var (game, environment, build) = File.Exists(GameLaunch.AotGame)
                     ? (GameLaunch.AotGame, AsBuilt, "Native AOT")
                     : (GameLaunch.Game, TieringOff, "ReadyToRun, tiered compilation off");
-                var growth = Growth(game, environment, script, scene);
-                return BenchRunner.Row(name + "-growth", [growth], "MB", goal: Goal.AtMost(10, "MB"), note: $"peak after 10 min minus peak after 60 s, {build}");
+                return BenchRunner.Row(name + "-growth", Growth(game, environment, script, scene), "MB", goal: Goal.AtMost(10, "MB"), note: $"a run's peak after 10 min minus its peak after 60 s, {build}");
             });
-            yield return new BenchFigure(name + "-growth-jit", () => BenchRunner.Row(name + "-growth-jit", [Growth(GameLaunch.Game, AsBuilt, script, scene)], "MB",
+            yield return new BenchFigure(name + "-growth-jit", () => BenchRunner.Row(name + "-growth-jit", Growth(GameLaunch.Game, AsBuilt, script, scene), "MB",
                 note: "as -growth, the ReadyToRun build with its JIT's warm-up (seconds of play) between the samples"));
             yield return new BenchFigure(name + "-window", () => GameLaunch.HasDisplay
                 ? BenchRunner.Row(name + "-window", [Peak(script, "--scene", scene, "--frames", Minute.ToString())], "MB", goal: Goal.AtMost(windowGoal, "MB"), note: "peak resident of a windowed minute")
@@ -48,9 +49,17 @@ internal static class MemoryFigures
     private static readonly Dictionary<string, string> AsBuilt = [];
     private static readonly Dictionary<string, string> TieringOff = new() { ["DOTNET_TieredCompilation"] = "0" };
 
-    private static double Growth(string game, IReadOnlyDictionary<string, string> environment, string? script, string scene) =>
-        Peak(game, environment, script, "--headless", "--scene", scene, "--frames", TenMinutes.ToString())
-        - Peak(game, environment, script, "--headless", "--scene", scene, "--frames", Minute.ToString());
+    /// <summary>
+    /// Within one run, its peak after 10 min minus its peak after 60 s: the peaks of two processes
+    /// differ by up to 9 MB (the collector's regions still committed from the start, which depends
+    /// on when its collections fell), more than any growth.
+    /// </summary>
+    private static double[] Growth(string game, IReadOnlyDictionary<string, string> environment, string? script, string scene) =>
+        Enumerable.Range(0, Samples).Select(_ =>
+            GameLaunch.Timing(game, script, environment, "--headless", "--scene", scene, "--frames", TenMinutes.ToString()) is { } t
+            && t.GetProperty("peakResidentAtMinuteMB").ValueKind == JsonValueKind.Number
+                ? t.GetProperty("peakResidentMB").GetDouble() - t.GetProperty("peakResidentAtMinuteMB").GetDouble()
+                : double.NaN).ToArray();
 
     private static double Peak(string? script, params string[] args) => Peak(GameLaunch.Game, AsBuilt, script, args);
 
