@@ -14,7 +14,8 @@ namespace CraterRun.Run;
 public sealed class MusicThreat : Component
 {
     /// <summary>The music's lift when nothing threatens, and how fast an impact's tension fades.</summary>
-    public float calm = 0.15f;
+    /// <remarks>Calm is low: the ramp alone brings the music up to half its lift by the ramp's end.</remarks>
+    public float calm = 0.1f;
     public float impactFadeSeconds = 3f;
     public float perImpact = 0.12f;
     /// <summary>What a rock landing close by adds on top of <see cref="perImpact"/>.</summary>
