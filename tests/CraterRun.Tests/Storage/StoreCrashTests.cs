@@ -189,14 +189,18 @@ public sealed class StoreCrashTests
         try
         {
             var logFile = dir.File("crater-run.log");
-            for (var i = 0; i < 200 && !File.Exists(logFile); i++) Thread.Sleep(25);
-            Assert.True(File.Exists(logFile));
-            var before = Snapshot(dir.Path);
-
-            var (code, _, stderr) = GameProcess.Run("--headless", "--frames", "5", "--data-dir", dir.Path);
-            Assert.Equal(5, code);
-            Assert.Equal($"crater-run: another copy is running with data folder {dir.Path}", stderr.Trim());
-            Assert.Equal(before, Snapshot(dir.Path));
+            for (var until = DateTime.UtcNow.AddMinutes(2); !File.Exists(logFile) && !first.HasExited && DateTime.UtcNow < until;) Thread.Sleep(25);
+            Assert.True(File.Exists(logFile), "the first copy never started its log");
+            // The first copy may still be writing its start-up files: stopped, it holds its lock and
+            // writes nothing, so whatever changes is the second copy's doing.
+            using (new Paused(first))
+            {
+                var before = Snapshot(dir.Path);
+                var (code, _, stderr) = GameProcess.Run("--headless", "--frames", "5", "--data-dir", dir.Path);
+                Assert.Equal(5, code);
+                Assert.Equal($"crater-run: another copy is running with data folder {dir.Path}", stderr.Trim());
+                Assert.Equal(before, Snapshot(dir.Path));
+            }
         }
         finally
         {
