@@ -48,6 +48,8 @@ if [ -f "$here/menu.txt" ]; then render menu 0 2400 "$here/menu.txt"; fi
 for name in easy normal hard hard-music hard-effects death motor music menu; do
   [ -f "$out/$name.wav" ] || continue
   booms=(); [ -f "$out/$name.json" ] && booms=(--booms "$out/$name.json")
-  "${meter[@]}" "$out/$name.wav" "${booms[@]}" | tee "$out/$name.txt"
+  # The motor fires 63 times a second at pitch 1, up to about 2.5 with the nitro.
+  pitch=(); [ "$name" = motor ] && pitch=(--pitch 45 200)
+  "${meter[@]}" "$out/$name.wav" "${booms[@]}" "${pitch[@]}" | tee "$out/$name.txt"
   echo
 done

@@ -2,15 +2,16 @@ using System.Globalization;
 using CraterRun.AudioMeter;
 
 // Measures a WAV file the way the mix is judged: loudness, range, true peak, octave bands, stereo
-// image, and with --bpm the bars that repeat, with --booms SUMMARY the booms' lift of the mix.
+// image, and with --bpm the bars that repeat, with --booms SUMMARY the booms' lift of the mix,
+// with --pitch LOW HIGH the largest pitch step of a periodic sound (a motor) between 10 ms windows.
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 if (args.Length == 0 || args[0] is "-h" or "--help")
 {
-    Console.WriteLine("usage: audio-meter FILE.wav [--bpm N] [--booms SUMMARY.json] [--highpass HZ] [--from S] [--seconds S]");
+    Console.WriteLine("usage: audio-meter FILE.wav [--bpm N] [--booms SUMMARY.json] [--highpass HZ] [--pitch LOW HIGH] [--from S] [--seconds S]");
     return args.Length == 0 ? 2 : 0;
 }
-double? bpm = null, highPass = null, from = null, length = null;
+double? bpm = null, highPass = null, from = null, length = null, pitchLow = null, pitchHigh = null;
 string? booms = null;
 for (var i = 1; i < args.Length; i++)
 {
@@ -20,6 +21,10 @@ for (var i = 1; i < args.Length; i++)
         case "--bpm": bpm = double.Parse(Next(), CultureInfo.InvariantCulture); break;
         case "--booms": booms = Next(); break;
         case "--highpass": highPass = double.Parse(Next(), CultureInfo.InvariantCulture); break;
+        case "--pitch":
+            pitchLow = double.Parse(Next(), CultureInfo.InvariantCulture);
+            pitchHigh = double.Parse(Next(), CultureInfo.InvariantCulture);
+            break;
         case "--from": from = double.Parse(Next(), CultureInfo.InvariantCulture); break;
         case "--seconds": length = double.Parse(Next(), CultureInfo.InvariantCulture); break;
         default:
@@ -59,6 +64,11 @@ if (bpm is { } tempo)
 {
     var (share, bars) = BarSimilarity.Measure(wav, tempo);
     Console.WriteLine($"bar copies        {100 * share:0.0} % of {bars} bars (similarity >= {BarSimilarity.CopyThreshold})");
+}
+if (pitchLow is { } low && pitchHigh is { } high)
+{
+    var (cents, at, voiced, slips) = PitchTrack.LargestStep(PitchTrack.Hz(wav, low, high));
+    Console.WriteLine($"pitch step        {cents:0} cents largest between 10 ms windows (at {at:0.00} s; {100 * voiced:0} % of windows pitched, {slips} octave slips left out)");
 }
 if (booms is not null)
 {

@@ -14,7 +14,8 @@ namespace CraterRun.Run;
 public sealed class MusicThreat : Component
 {
     /// <summary>The music's lift when nothing threatens, and how fast an impact's tension fades.</summary>
-    public float calm = 0.15f;
+    /// <remarks>Calm is low: the ramp alone brings the music up to half its lift by the ramp's end.</remarks>
+    public float calm = 0.1f;
     public float impactFadeSeconds = 3f;
     public float perImpact = 0.12f;
     /// <summary>What a rock landing close by adds on top of <see cref="perImpact"/>.</summary>
@@ -31,6 +32,9 @@ public sealed class MusicThreat : Component
 
     /// <summary>The threat now, 0 to 1.</summary>
     public float threat { get; private set; }
+
+    /// <summary>How far along the rocks' ramp the run is, 0 to 1: full where the launches stop growing.</summary>
+    public float rampShare { get; private set; }
 
     protected override void OnStart()
     {
@@ -55,9 +59,11 @@ public sealed class MusicThreat : Component
             music.intensity = calm;
             return;
         }
-        var ramp = hud is null || manager is null ? 0f : System.Math.Clamp(hud.distanceTraveled / manager.maxDifficultyDistance, 0f, 1f);
+        // The launches stop growing at the ramp's fixed end even when its length runs on past it.
+        rampShare = hud is null || manager is null ? 0f
+            : System.Math.Clamp(hud.distanceTraveled / MathF.Min(manager.maxDifficultyDistance, GameManager.RampEndDistance), 0f, 1f);
         var hurt = health is { maxHP: > 0f } h ? System.Math.Clamp(1f - h.curHP / h.maxHP, 0f, 1f) : 0f;
-        threat = System.Math.Clamp(0.45f * ramp + 0.3f * hurt + 0.7f * heat, 0f, 1f);
+        threat = System.Math.Clamp(0.45f * rampShare + 0.3f * hurt + 0.7f * heat, 0f, 1f);
         music.intensity = calm + (1f - calm) * threat;
     }
 

@@ -57,4 +57,30 @@ public sealed class MusicThreatTests
         // Twenty quiet seconds take most of it away.
         Assert.True(close.afterLull < 0.25f * close.during[^1], $"after the lull {close.afterLull}");
     }
+
+    [Fact]
+    public void TheRampIsFullWhereTheLaunchesStopGrowing()
+    {
+        using var scene = new RunScene();
+        scene.Frames(1);
+        var threat = scene.Manager.GetComponent<MusicThreat>()!;
+        var spawner = scene.Manager.asteroidSpawner!;
+        // The run scene's ramp runs on past the distance the launches follow it to.
+        Assert.True(scene.Manager.maxDifficultyDistance > GameManager.RampEndDistance);
+        var steps = new List<(float metres, float share, float interval, float intensity)>();
+        for (var metres = 0f; metres <= GameManager.RampEndDistance * 1.3f; metres += 50f)
+        {
+            scene.Hud.distanceTraveled = metres;
+            scene.Frames(1);
+            steps.Add((metres, threat.rampShare, spawner.spawnInterval, BackgroundMusicPlayer.instance!.intensity));
+        }
+        var stop = steps.FindIndex(s => s.interval == steps[^1].interval);
+        var table = string.Join("; ", steps.Select(s => $"{s.metres}: {s.share:0.00} {s.interval:0.00}"));
+        Assert.True(stop > 0 && steps[stop].metres < steps[^1].metres, table);
+        Assert.True(steps[stop].share > 0.97f, table);
+        Assert.All(steps.Take(stop), s => Assert.True(s.share < 1f, table));
+        Assert.All(steps.Skip(stop + 1), s => Assert.Equal(1f, s.share));
+        Assert.Equal(0.5f, steps.First(s => s.metres >= GameManager.RampEndDistance * 0.5f).share, 0.02f);
+        Assert.True(steps[^1].intensity > steps[stop / 2].intensity, table);
+    }
 }

@@ -68,4 +68,51 @@ public sealed class AudioMeterTests
         Assert.Equal(4, count);
         Assert.Equal(0.25, share, 3);
     }
+
+    /// <summary>
+    /// A motor-like sound: firings of uneven strength (every second one weaker), each ringing a
+    /// 330 Hz resonance, at <paramref name="hz"/>(t) firings a second, under a little noise.
+    /// </summary>
+    private static Wav Firings(Func<double, double> hz, double seconds)
+    {
+        var frames = (int)(seconds * Rate);
+        var s = new float[2 * frames];
+        var random = new Random(3);
+        double phase = 0, since = 0;
+        var count = 0;
+        for (var f = 0; f < frames; f++)
+        {
+            phase += hz(f / (double)Rate) / Rate;
+            since += 1.0 / Rate;
+            if (phase >= 1)
+            {
+                phase -= 1;
+                since = 0;
+                count++;
+            }
+            var strength = count % 2 == 0 ? 1.0 : 0.8;
+            var x = strength * System.Math.Exp(-since / 0.004) * System.Math.Sin(2 * System.Math.PI * 330 * since) + 0.01 * (random.NextDouble() - 0.5);
+            s[2 * f] = s[2 * f + 1] = (float)(0.3 * x);
+        }
+        return new Wav(s, Rate);
+    }
+
+    public static TheoryData<string, Func<double, double>, double, double> PitchCases => new()
+    {
+        // 2400 cents a second is 24 between 10 ms windows; a leap spreads over the two windows it falls in.
+        { "steady", _ => 90, 0, 3 },
+        { "gliding an octave at 2400 cents a second", t => 63 * System.Math.Pow(2, System.Math.Clamp(t - 0.5, 0, 0.5) * 2), 18, 32 },
+        { "leaping 300 cents", t => t < 0.6 ? 80 : 80 * System.Math.Pow(2, 0.25), 120, 320 },
+        { "leaping 80 cents", t => t < 0.6 ? 120 : 120 * System.Math.Pow(2, 80 / 1200.0), 35, 95 },
+    };
+
+    [Theory]
+    [MemberData(nameof(PitchCases))]
+    public void TheLargestPitchStepOfUnevenFirings(string name, Func<double, double> hz, double least, double most)
+    {
+        var (cents, _, voiced, slips) = PitchTrack.LargestStep(PitchTrack.Hz(Firings(hz, 1.5), 45, 200));
+        Assert.True(cents >= least && cents <= most, $"{name}: {cents:0.0} cents");
+        Assert.True(voiced > 0.95, $"{name}: {voiced:P0} pitched");
+        Assert.Equal(0, slips);
+    }
 }
