@@ -17,12 +17,20 @@ internal static class GameLaunch
     /// <summary>This bench's own build of the game, copied beside it.</summary>
     public static string Game => Path.Combine(AppContext.BaseDirectory, "crater-run.dll");
 
+    /// <summary>The player build (Native AOT): bench.sh builds it into out/bench-aot when clang is there; CRATER_AOT_GAME names another.</summary>
+    public static string AotGame => Environment.GetEnvironmentVariable("CRATER_AOT_GAME") is { Length: > 0 } other
+        ? other
+        : Path.Combine(AppContext.BaseDirectory, "..", "bench-aot", "crater-run");
+
     /// <summary>
     /// Runs <paramref name="game"/> (a .dll or a native executable) with <paramref name="args"/> on a fresh data folder (and with
     /// <paramref name="script"/> as its input script when given); the summary's "timing" object, or
     /// null when the game wrote none.
     /// </summary>
-    public static JsonElement? Timing(string game, string? script, params string[] args)
+    public static JsonElement? Timing(string game, string? script, params string[] args) => Timing(game, script, new Dictionary<string, string>(), args);
+
+    /// <summary>As <see cref="Timing(string, string?, string[])"/>, the child's environment given <paramref name="environment"/> as well.</summary>
+    public static JsonElement? Timing(string game, string? script, IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var folder = Path.Combine(Path.GetTempPath(), $"crater-bench-{Environment.ProcessId}-{Guid.NewGuid():N}");
         Directory.CreateDirectory(folder);
@@ -33,6 +41,7 @@ internal static class GameLaunch
             var managed = game.EndsWith(".dll", StringComparison.Ordinal);
             var info = new ProcessStartInfo(managed ? "dotnet" : game) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             if (managed) info.ArgumentList.Add(game);
+            foreach (var (key, value) in environment) info.Environment[key] = value;
             foreach (var a in args) info.ArgumentList.Add(a);
             if (script is not null)
             {

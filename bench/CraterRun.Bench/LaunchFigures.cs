@@ -9,9 +9,7 @@ internal static class LaunchFigures
 {
     private const int Launches = 5;
 
-    private static string Game => Environment.GetEnvironmentVariable("CRATER_AOT_GAME") is { Length: > 0 } other
-        ? other
-        : Path.Combine(AppContext.BaseDirectory, "..", "bench-aot", "crater-run");
+    private static string Game => GameLaunch.AotGame;
 
     public static IEnumerable<BenchFigure> All()
     {

@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace CraterRun.Bench;
 
 /// <summary>
@@ -5,6 +7,12 @@ namespace CraterRun.Bench;
 /// the peak after a minute headless (the music and everything a window would make included), its
 /// growth over ten minutes, and the peak of a windowed minute under the display.
 /// </summary>
+/// <remarks>
+/// A headless run goes about 150 times as fast as play, so the JIT's warm-up, which takes the first
+/// seconds of play, falls between its 60 s and 10 min samples: the growth is the player build's
+/// (Native AOT, no JIT), or without one the ReadyToRun build's with tiered compilation off (each
+/// method compiled once, at its final tier). The "-jit" row is the ReadyToRun build as it ships, warm-up included.
+/// </remarks>
 internal static class MemoryFigures
 {
     private const int Minute = 3600;
@@ -25,16 +33,36 @@ internal static class MemoryFigures
                 "MB", goal: Goal.AtMost(headlessGoal, "MB"), note: "peak resident after 60 s headless"));
             yield return new BenchFigure(name + "-growth", () =>
             {
-                var minute = Peak(script, "--headless", "--scene", scene, "--frames", Minute.ToString());
-                var ten = Peak(script, "--headless", "--scene", scene, "--frames", TenMinutes.ToString());
-                return BenchRunner.Row(name + "-growth", [ten - minute], "MB", goal: Goal.AtMost(10, "MB"), note: "peak after 10 min minus peak after 60 s");
+                var (game, environment, build) = File.Exists(GameLaunch.AotGame)
+                    ? (GameLaunch.AotGame, AsBuilt, "Native AOT")
+                    : (GameLaunch.Game, TieringOff, "ReadyToRun, tiered compilation off");
+                return BenchRunner.Row(name + "-growth", Growth(game, environment, script, scene), "MB", goal: Goal.AtMost(10, "MB"), note: $"a run's peak after 10 min minus its peak after 60 s, {build}");
             });
+            yield return new BenchFigure(name + "-growth-jit", () => BenchRunner.Row(name + "-growth-jit", Growth(GameLaunch.Game, AsBuilt, script, scene), "MB",
+                note: "as -growth, the ReadyToRun build with its JIT's warm-up (seconds of play) between the samples"));
             yield return new BenchFigure(name + "-window", () => GameLaunch.HasDisplay
                 ? BenchRunner.Row(name + "-window", [Peak(script, "--scene", scene, "--frames", Minute.ToString())], "MB", goal: Goal.AtMost(windowGoal, "MB"), note: "peak resident of a windowed minute")
                 : new BenchRow(name + "-window", double.NaN, double.NaN, double.NaN, "MB", null, null, "skipped: " + GameLaunch.NeedsDisplay));
         }
     }
 
-    private static double Peak(string? script, params string[] args) =>
-        GameLaunch.Timing(GameLaunch.Game, script, args) is { } timing ? timing.GetProperty("peakResidentMB").GetDouble() : double.NaN;
+    private static readonly Dictionary<string, string> AsBuilt = [];
+    private static readonly Dictionary<string, string> TieringOff = new() { ["DOTNET_TieredCompilation"] = "0" };
+
+    /// <summary>
+    /// Within one run, its peak after 10 min minus its peak after 60 s: the peaks of two processes
+    /// differ by up to 9 MB (the collector's regions still committed from the start, which depends
+    /// on when its collections fell), more than any growth.
+    /// </summary>
+    private static double[] Growth(string game, IReadOnlyDictionary<string, string> environment, string? script, string scene) =>
+        Enumerable.Range(0, Samples).Select(_ =>
+            GameLaunch.Timing(game, script, environment, "--headless", "--scene", scene, "--frames", TenMinutes.ToString()) is { } t
+            && t.GetProperty("peakResidentAtMinuteMB").ValueKind == JsonValueKind.Number
+                ? t.GetProperty("peakResidentMB").GetDouble() - t.GetProperty("peakResidentAtMinuteMB").GetDouble()
+                : double.NaN).ToArray();
+
+    private static double Peak(string? script, params string[] args) => Peak(GameLaunch.Game, AsBuilt, script, args);
+
+    private static double Peak(string game, IReadOnlyDictionary<string, string> environment, string? script, params string[] args) =>
+        GameLaunch.Timing(game, script, environment, args) is { } timing ? timing.GetProperty("peakResidentMB").GetDouble() : double.NaN;
 }

@@ -146,8 +146,8 @@ public sealed class EndToEndTests
         var data = Path.Combine(root, "player");
         var script = Path.Combine(root, "drive.txt");
         File.WriteAllText(script, "0 axis Vertical 0.4\n2 axis Vertical 0\n");
-        var nowhere = new Uri($"http://127.0.0.1:{ServerProcess.FreePort()}");
-        using (var offline = GameRun.Start("--headless", "--scene", "1", "--seed", "21", "--input-script", script, "--data-dir", data, "--server", nowhere.ToString()))
+        using (var nowhere = new ClosedPort())
+        using (var offline = GameRun.Start("--headless", "--scene", "1", "--seed", "21", "--input-script", script, "--data-dir", data, "--server", nowhere.Address.ToString()))
         {
             var queue = Path.Combine(data, SubmissionQueue.FolderName);
             for (var until = DateTime.UtcNow.AddMinutes(2); !(Directory.Exists(queue) && Directory.EnumerateFiles(queue, "*.replay").Any()); await Task.Delay(50))

@@ -84,8 +84,8 @@ public sealed class LeagueScreenTests
         Assert.Equal(course.GetProperty("car").GetInt32(), race.GetProperty("run").GetProperty("selectedPlayer").GetInt32());
 
         // Offline, the screen keeps today's course as last fetched.
-        var nowhere = new Uri($"http://127.0.0.1:{ServerProcess.FreePort()}");
-        var offline = Launch(root, data, nowhere, $"0.5 click {league}\n60 quit\n", 3600);
+        using var nowhere = new ClosedPort();
+        var offline = Launch(root, data, nowhere.Address, $"0.5 click {league}\n60 quit\n", 3600);
         Assert.Contains(Buttons(offline), b => b.label.StartsWith("Daily run · ", StringComparison.Ordinal));
     }
 
@@ -94,9 +94,9 @@ public sealed class LeagueScreenTests
     {
         var root = Directory.CreateTempSubdirectory("league-screen-").FullName;
         var data = Path.Combine(root, "player");
-        var nowhere = new Uri($"http://127.0.0.1:{ServerProcess.FreePort()}");
-        var league = Centre(Launch(root, data, nowhere, "1 quit\n", 600), "League");
-        var screen = Launch(root, data, nowhere, $"0.5 click {league}\n60 quit\n", 3600);
+        using var nowhere = new ClosedPort();
+        var league = Centre(Launch(root, data, nowhere.Address, "1 quit\n", 600), "League");
+        var screen = Launch(root, data, nowhere.Address, $"0.5 click {league}\n60 quit\n", 3600);
         var practice = DailyCourse.Practice(DailyCourse.DayOf(DateTimeOffset.UtcNow), LandscapeCatalog.All.Count, CarCatalog.All.Count);
         Assert.Contains(Buttons(screen), b => b.label ==
             $"Practice · {LandscapeCatalog.All[practice.landscape].name} · {practice.difficulty} · {CarCatalog.All[practice.car].name}");

@@ -59,7 +59,7 @@ public sealed class AudioClip
     }
 
     /// <summary>A new play of a streamed clip (null for any other clip); whoever opens it disposes it.</summary>
-    public ClipStream? OpenStream() => streamSource is null ? null : new ClipStream(streamSource);
+    public ClipStream? OpenStream() => streamSource is null ? null : new ClipStream(streamSource, StreamRings.Shared);
 
     /// <summary>
     /// A clip whose samples are made by <paramref name="make"/> on a worker thread: at once, or

@@ -3,8 +3,9 @@ namespace CraterRun.Runtime.Audio;
 /// <summary>
 /// One play of a streamed clip: a worker renders its source a few seconds ahead into a ring,
 /// and the mixer reads the ring in order. Only those few seconds are ever held, never the whole
-/// clip. The worker starts at the first read, so a stream nobody mixes costs nothing. One
-/// producer, one consumer; reading after <see cref="Dispose"/> gives silence.
+/// clip, and a play that is done hands its ring to the next. The worker starts at the first read,
+/// so a stream nobody mixes costs nothing. One producer, one consumer; reading after
+/// <see cref="Dispose"/> gives silence.
 /// </summary>
 public sealed class ClipStream : IDisposable
 {
@@ -16,16 +17,26 @@ public sealed class ClipStream : IDisposable
     private const int Chunk = 2048;
 
     private readonly Func<IAudioStreamSource> open;
-    private readonly float[] ring = new float[Floats * AheadFrames];
     private readonly AutoResetEvent space = new(false);
     private readonly ManualResetEventSlim made = new(false);
+    private readonly StreamRings rings;
+    private float[]? ring;
+    // Who may still touch the ring: the owner until it disposes, the worker while it runs, and a
+    // reader inside Read. The last to leave hands the ring on to the next play.
+    private int users = 1;
     private Thread? worker;
     private long written;
     private long read;
     private volatile bool ended;
     private volatile bool disposed;
+    private int disposeCalls;
 
-    internal ClipStream(Func<IAudioStreamSource> open) => this.open = open;
+    internal ClipStream(Func<IAudioStreamSource> open, StreamRings rings)
+    {
+        this.open = open;
+        this.rings = rings;
+        ring = rings.Take();
+    }
 
     /// <summary>Frames read so far.</summary>
     public long position => Volatile.Read(ref read);
@@ -40,7 +51,20 @@ public sealed class ClipStream : IDisposable
     /// </summary>
     public int Read(Span<float> frames, int count, bool wait)
     {
-        if (disposed) return 0;
+        if (!Enter()) return 0;
+        try
+        {
+            return ReadEntered(frames, count, wait);
+        }
+        finally
+        {
+            Leave();
+        }
+    }
+
+    private int ReadEntered(Span<float> frames, int count, bool wait)
+    {
+        var ring = this.ring!;
         if (worker is null) Start();
         var got = 0;
         while (got < count)
@@ -66,11 +90,24 @@ public sealed class ClipStream : IDisposable
 
     private void Start()
     {
+        Interlocked.Increment(ref users);
         worker = new Thread(Fill) { IsBackground = true, Name = "Audio stream", Priority = ThreadPriority.AboveNormal };
         worker.Start();
     }
 
     private void Fill()
+    {
+        try
+        {
+            FillRing(this.ring!);
+        }
+        finally
+        {
+            Leave();
+        }
+    }
+
+    private void FillRing(float[] ring)
     {
         var source = open();
         var block = new float[Floats * Chunk];
@@ -95,8 +132,23 @@ public sealed class ClipStream : IDisposable
 
     public void Dispose()
     {
+        if (Interlocked.Exchange(ref disposeCalls, 1) != 0) return;
         disposed = true;
         space.Set();
         made.Set();
+        Leave();
+    }
+
+    private bool Enter()
+    {
+        Interlocked.Increment(ref users);
+        if (!disposed) return true;
+        Leave();
+        return false;
+    }
+
+    private void Leave()
+    {
+        if (Interlocked.Decrement(ref users) == 0 && Interlocked.Exchange(ref ring, null) is { } done) rings.Give(done);
     }
 }

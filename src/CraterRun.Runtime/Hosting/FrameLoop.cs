@@ -49,6 +49,7 @@ internal static class FrameLoop
             else engine.EndFrame();
             update += timer.Elapsed.TotalMilliseconds;
             stats.Add(update, drawn, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
+            stats.Played(engine.Clock.unscaledTimeExact);
             if (stats.frames == 1) stats.firstFrameMs = FrameStats.MillisecondsSinceProcessStart();
             if (engine.QuitRequested) return ExitReason.quit;
             if (options.frames is { } limit && stats.frames >= limit) return ExitReason.frames;

@@ -19,6 +19,15 @@ public sealed class FrameStats
     /// <summary>How long the first scene took to build (set by whoever loads it).</summary>
     public double firstSceneBuildMs { get; set; }
 
+    /// <summary>The most the process had held resident when the clock passed its first minute (NaN before), to set against its peak at the end.</summary>
+    public double peakResidentAtMinuteMB { get; private set; } = double.NaN;
+
+    /// <summary>Notes the resident peak the first time <paramref name="seconds"/> of play reach a minute.</summary>
+    public void Played(double seconds)
+    {
+        if (seconds >= 60 && double.IsNaN(peakResidentAtMinuteMB)) peakResidentAtMinuteMB = ResidentMemory.PeakMegabytes();
+    }
+
     /// <summary>The first scene's work until it is on screen: its building, its first update and its first drawing.</summary>
     public double firstSceneMs { get; private set; } = double.NaN;
 

@@ -39,6 +39,7 @@ public static class SummaryWriter
         w.WriteNumber("allocatedBytesPerFrame", stats.AllocatedBytesPerFrame);
         w.WriteFinite("residentMB", ResidentMemory.CurrentMegabytes(), 1);
         w.WriteFinite("peakResidentMB", ResidentMemory.PeakMegabytes(), 1);
+        w.WriteFinite("peakResidentAtMinuteMB", stats.peakResidentAtMinuteMB, 1);
         w.WriteEndObject();
         foreach (var (name, write) in options.summarySections)
         {

@@ -32,6 +32,31 @@ public static partial class FileGateway
             throw;
         }
         afterStep?.Invoke(AtomicFileStep.Flushed, tmp);
+        PutInPlace(tmp, full, options);
+    }
+
+    /// <summary>
+    /// Ends a <see cref="WriteAtomic"/> that stopped with a whole PATH.tmp: flushes it and puts it in
+    /// place as that write would have. Until then the next write's first step would delete it, and a
+    /// crash there would lose the newest generation. Throws IOException or UnauthorizedAccessException
+    /// when the disk refuses; PATH.tmp is then left as it was.
+    /// </summary>
+    public static void FinishInterruptedWrite(string path, WriteOptions options = WriteOptions.KeepBackup)
+    {
+        var full = Path.GetFullPath(path);
+        var tmp = TemporaryPath(full);
+        if (PosixFiles.Supported)
+        {
+            using var stream = new FileStream(PosixFiles.Open(tmp, PosixFiles.WriteOnly | PosixFiles.NonBlocking | PosixFiles.NoFollow), FileAccess.Write, bufferSize: 0);
+            if (PosixFiles.KindOf(stream.SafeFileHandle) != FileKind.Regular) throw new IOException($"{tmp} is not a regular file");
+            if (!options.HasFlag(WriteOptions.NoDiskFlush)) stream.Flush(flushToDisk: true);
+        }
+        afterStep?.Invoke(AtomicFileStep.Flushed, tmp);
+        PutInPlace(tmp, full, options);
+    }
+
+    private static void PutInPlace(string tmp, string full, WriteOptions options)
+    {
         if (options.HasFlag(WriteOptions.KeepBackup) && KindOf(full) == FileKind.Regular)
         {
             KeepAsBackup(full, BackupPath(full));

@@ -180,6 +180,23 @@ public sealed class SettingsStore
         {
             log.Info($"SettingsStore: loaded generation {best.generation} from {bestPath}");
             dirty = true;
+            if (bestPath == tmp && readOnlyReason is null) FinishInterruptedSave(path);
+        }
+    }
+
+    /// <summary>
+    /// A whole temporary file is the newest generation: it goes in place now, since the next save
+    /// begins by deleting it, and a crash right then would bring back the generation before.
+    /// </summary>
+    private void FinishInterruptedSave(string path)
+    {
+        try
+        {
+            FileGateway.FinishInterruptedWrite(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"SettingsStore: cannot put {FileGateway.TemporaryPath(path)} in place: {e.Message}");
         }
     }
 

@@ -63,4 +63,48 @@ public sealed class ClipStreamTests
         stream.Dispose();
         Assert.Equal(0, stream.Read(block, 512, wait: true));
     }
+
+    /// <summary>Every frame of a play has the same value on all four floats: which play a frame came from.</summary>
+    /// <summary>With <paramref name="holdSecond"/>, the second block says so and waits for it (the worker stays inside its synthesis).</summary>
+    private sealed class Level(float value, ManualResetEventSlim? inSecond = null, ManualResetEventSlim? holdSecond = null) : IAudioStreamSource
+    {
+        private int blocks;
+
+        public int Render(Span<float> block)
+        {
+            if (++blocks == 2 && holdSecond is not null)
+            {
+                inSecond?.Set();
+                holdSecond.Wait();
+            }
+            block.Fill(value);
+            return block.Length / ClipStream.Floats;
+        }
+    }
+
+    [Fact]
+    public void APlayHandsItsRingToTheNextOnlyOnceItsWorkerIsOutAndTheNextHearsOnlyItself()
+    {
+        var rings = new StreamRings();
+        using var inSecond = new ManualResetEventSlim();
+        using var hold = new ManualResetEventSlim();
+        var first = new ClipStream(() => new Level(1f, inSecond, hold), rings);
+        var block = new float[ClipStream.Floats * 1024];
+        Assert.Equal(1024, first.Read(block, 1024, wait: true));
+        Assert.True(inSecond.Wait(TimeSpan.FromSeconds(10)));
+        first.Dispose();
+        // Its worker is still making a block it will copy into the ring.
+        Assert.Equal(0, rings.Waiting);
+        hold.Set();
+        Assert.True(SpinWait.SpinUntil(() => rings.Waiting == 1, TimeSpan.FromSeconds(10)), "the ring was not handed back");
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        using var next = new ClipStream(() => new Level(0.5f), rings);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < StreamRings.Length * sizeof(float) / 4, "the next play made a ring of its own");
+        for (var i = 0; i < 8; i++)
+        {
+            Assert.Equal(1024, next.Read(block, 1024, wait: true));
+            Assert.All(block, x => Assert.Equal(0.5f, x));
+        }
+    }
 }

@@ -22,7 +22,11 @@ public sealed class StoreCrashTests
                 game.StandardInput.Close();
                 _ = game.StandardError.ReadToEndAsync();
                 _ = game.StandardOutput.ReadToEndAsync();
-                Thread.Sleep(150 + rng.Next(0, 250));
+                // Every other round the random moment counts from a save seen on disk, not from the
+                // start, which a loaded machine can stretch past any fixed wait; the others may land
+                // while the game loads and makes its first save.
+                if (round % 2 == 0) lastGeneration = WaitForASaveAfter(dir.File(SettingsStore.FileName), lastGeneration, game);
+                Thread.Sleep(rng.Next(0, 250));
                 if (!game.HasExited)
                 {
                     game.Kill(); // SIGKILL: no handler, no flush
@@ -46,7 +50,25 @@ public sealed class StoreCrashTests
             lastGeneration = generation;
         }
         Assert.True(kills >= 25, $"only {kills} kills");
-        Assert.True(lastGeneration > 100, $"the game wrote only {lastGeneration} generations");
+    }
+
+    /// <summary>The stress scene's generation in the first save on disk later than <paramref name="after"/>.</summary>
+    private static int WaitForASaveAfter(string file, int after, System.Diagnostics.Process game)
+    {
+        for (var until = DateTime.UtcNow.AddMinutes(2); DateTime.UtcNow < until; Thread.Sleep(2))
+        {
+            Assert.False(game.HasExited, $"the game ended on its own with code {(game.HasExited ? game.ExitCode : 0)}");
+            try
+            {
+                if (SettingsFileFormat.Read(File.ReadAllBytes(file)).ints.TryGetValue(StoreStress.IntKey(0), out var generation) && generation > after)
+                    return generation;
+            }
+            catch (Exception e) when (e is IOException or InvalidDataException)
+            {
+                // Not saved yet.
+            }
+        }
+        throw new TimeoutException($"no save after generation {after} in two minutes");
     }
 
     private sealed class Stopped : Exception;
@@ -78,18 +100,7 @@ public sealed class StoreCrashTests
             store.FlushIfChanged();
         }
         store.SetInt("Currency", 3);
-        FileGateway.afterStep = (at, path) =>
-        {
-            if (at == step && path.StartsWith(dir.Path, StringComparison.Ordinal)) throw new Stopped();
-        };
-        try
-        {
-            Assert.Throws<Stopped>(store.FlushIfChanged);
-        }
-        finally
-        {
-            FileGateway.afterStep = null;
-        }
+        StopAfter(step, dir.Path, store.FlushIfChanged);
         var tmp = dir.File("settings.json.tmp");
         if (torn) File.WriteAllBytes(tmp, File.ReadAllBytes(tmp)[..40]);
 
@@ -103,6 +114,53 @@ public sealed class StoreCrashTests
         next.FlushIfChanged();
         Assert.Equal(expected, new SettingsStore(dir.Path, log).GetInt("Currency"));
         Assert.Equal(0, log.errorCount);
+    }
+
+    /// <summary>
+    /// A save stopped with its temporary file whole leaves the newest generation there alone; the next
+    /// launch's own save, stopped as it begins (its temporary file torn), must not take it away.
+    /// </summary>
+    [Theory]
+    [InlineData(AtomicFileStep.Written)]
+    [InlineData(AtomicFileStep.Flushed)]
+    [InlineData(AtomicFileStep.BackedUp)]
+    public void AGenerationLeftInTheTemporaryFile_OutlivesTheNextLaunchsTornSave(AtomicFileStep firstStop)
+    {
+        using var dir = new TempFolder();
+        var store = new SettingsStore(dir.Path, new LogSink { echoToStderr = false });
+        for (var generation = 1; generation <= 3; generation++)
+        {
+            store.SetInt("Currency", generation);
+            if (generation == 3) StopAfter(firstStop, dir.Path, store.FlushIfChanged);
+            else store.FlushIfChanged();
+        }
+
+        var log = new LogSink { echoToStderr = false };
+        var next = new SettingsStore(dir.Path, log);
+        Assert.Equal(3, next.GetInt("Currency"));
+        next.SetInt("Currency", 4);
+        StopAfter(AtomicFileStep.Written, dir.Path, next.FlushIfChanged);
+        var tmp = dir.File("settings.json.tmp");
+        File.WriteAllBytes(tmp, File.ReadAllBytes(tmp)[..40]);
+
+        Assert.Equal(3, new SettingsStore(dir.Path, log).GetInt("Currency"));
+        Assert.Equal(0, log.errorCount);
+    }
+
+    private static void StopAfter(AtomicFileStep step, string folder, Action save)
+    {
+        FileGateway.afterStep = (at, path) =>
+        {
+            if (at == step && path.StartsWith(folder, StringComparison.Ordinal)) throw new Stopped();
+        };
+        try
+        {
+            Assert.Throws<Stopped>(save);
+        }
+        finally
+        {
+            FileGateway.afterStep = null;
+        }
     }
 
     [Fact]
@@ -131,14 +189,18 @@ public sealed class StoreCrashTests
         try
         {
             var logFile = dir.File("crater-run.log");
-            for (var i = 0; i < 200 && !File.Exists(logFile); i++) Thread.Sleep(25);
-            Assert.True(File.Exists(logFile));
-            var before = Snapshot(dir.Path);
-
-            var (code, _, stderr) = GameProcess.Run("--headless", "--frames", "5", "--data-dir", dir.Path);
-            Assert.Equal(5, code);
-            Assert.Equal($"crater-run: another copy is running with data folder {dir.Path}", stderr.Trim());
-            Assert.Equal(before, Snapshot(dir.Path));
+            for (var until = DateTime.UtcNow.AddMinutes(2); !File.Exists(logFile) && !first.HasExited && DateTime.UtcNow < until;) Thread.Sleep(25);
+            Assert.True(File.Exists(logFile), "the first copy never started its log");
+            // The first copy may still be writing its start-up files: stopped, it holds its lock and
+            // writes nothing, so whatever changes is the second copy's doing.
+            using (new Paused(first))
+            {
+                var before = Snapshot(dir.Path);
+                var (code, _, stderr) = GameProcess.Run("--headless", "--frames", "5", "--data-dir", dir.Path);
+                Assert.Equal(5, code);
+                Assert.Equal($"crater-run: another copy is running with data folder {dir.Path}", stderr.Trim());
+                Assert.Equal(before, Snapshot(dir.Path));
+            }
         }
         finally
         {

@@ -83,12 +83,13 @@ public static class TerrainShader
             ivec2 cell = ivec2(uv * float(GRID));
             return cell.y * GRID + cell.x;
         }
-        // Takes the lowest set bit off and returns its index.
+        // Takes the lowest set bit off and returns its index: the exponent of the bit as a float,
+        // exact, and far cheaper per pixel than log2().
         int popLowest(inout uint bits)
         {
             uint lowest = bits & (~bits + 1u);
             bits ^= lowest;
-            return int(log2(float(lowest)) + 0.5);
+            return int(floatBitsToUint(float(lowest)) >> 23u) - 127;
         }
         // 1 on a band of half-width w around x = at, with edges a pixel soft.
         float band(float x, float at, float w, float aa) { return 1.0 - smoothstep(w - aa, w + aa, abs(x - at)); }
