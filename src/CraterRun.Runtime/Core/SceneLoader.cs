@@ -43,7 +43,7 @@ public sealed class SceneLoader
         if (entry is null) return;
         LoadNow(entry);
         // Back in the menu, what the runs held would otherwise stay resident until the collector
-        // happened to give it back (109 MB after twenty runs, against 41 MB); a few milliseconds
+        // happened to give it back (110–125 MB after twenty runs, against 41 MB); a few milliseconds
         // at a change of screen.
         if (engine.CollectsOnSceneChange) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }

@@ -12,4 +12,7 @@ public interface IRenderBackend : IDisposable
 
     /// <summary>Copies what <paramref name="target"/> holds into <paramref name="into"/> (same size), rows from the top.</summary>
     void ReadPixels(RenderTexture target, Picture into);
+
+    /// <summary>The scene is gone: what was drawn for it alone (its render targets, its pictures' copies) can leave the GPU.</summary>
+    void OnSceneUnloaded() { }
 }

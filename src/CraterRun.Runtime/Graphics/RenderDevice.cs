@@ -17,6 +17,8 @@ public sealed class RenderDevice : IEngineSystem
     /// <summary>Makes <paramref name="backend"/> the engine's backend (the windowed host's raylib one).</summary>
     public static void Install(Engine engine, IRenderBackend backend) => Slot(engine).backend = backend;
 
+    void IEngineSystem.OnSceneUnloaded() => backend.OnSceneUnloaded();
+
     private static RenderDevice Slot(Engine engine)
     {
         var slot = engine.GetSystem<RenderDevice>();

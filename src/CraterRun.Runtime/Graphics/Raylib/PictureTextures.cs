@@ -38,9 +38,12 @@ internal sealed class PictureTextures : IDisposable
         return entry.texture;
     }
 
-    public void Dispose()
+    /// <summary>Frees every copy; a picture drawn again is uploaded again from its pixels.</summary>
+    public void Clear()
     {
         foreach (var e in uploaded.Values) RL.UnloadTexture(e.texture);
         uploaded.Clear();
     }
+
+    public void Dispose() => Clear();
 }

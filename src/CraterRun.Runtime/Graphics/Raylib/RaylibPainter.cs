@@ -99,6 +99,9 @@ internal sealed class RaylibPainter : IPainter, IDisposable
         return shapes.valid ? shapes : null;
     }
 
+    /// <summary>Frees the pictures' GPU copies; the next draw of one uploads it again.</summary>
+    public void ForgetPictures() => pictures.Clear();
+
     public void Dispose()
     {
         fonts.Dispose();

@@ -242,6 +242,17 @@ public sealed partial class RaylibRenderBackend
         }
     }
 
+    /// <summary>
+    /// Render targets belong to the scene's cameras and pictures, and a new scene makes its own:
+    /// kept, every visit to the menu left its showroom's targets behind (about 20 MB each time).
+    /// </summary>
+    public void OnSceneUnloaded()
+    {
+        foreach (var t in targets.Values) RL.UnloadRenderTexture(t);
+        targets.Clear();
+        painter.ForgetPictures();
+    }
+
     private void ReleaseWorld()
     {
         foreach (var m in meshes.Values) m.Dispose();
