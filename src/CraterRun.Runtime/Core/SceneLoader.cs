@@ -43,9 +43,11 @@ public sealed class SceneLoader
         if (entry is null) return;
         LoadNow(entry);
         // Back in the menu, what the runs held would otherwise stay resident until the collector
-        // happened to give it back (110–125 MB after twenty runs, against 41 MB); a few milliseconds
-        // at a change of screen.
-        if (engine.CollectsOnSceneChange) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        // and the C allocator happened to give it back (110–125 MB after twenty runs, against
+        // 41 MB); a few milliseconds at a change of screen.
+        if (!engine.CollectsOnSceneChange) return;
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        NativeHeap.GiveBackFreed();
     }
 
     /// <summary>Replaces the scene at once (start-up and tests; game code requests through LoadScene).</summary>
