@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace CraterRun.Bench;
@@ -33,18 +34,50 @@ internal static class MemoryFigures
                 "MB", goal: Goal.AtMost(headlessGoal, "MB"), note: "peak resident after 60 s headless"));
             yield return new BenchFigure(name + "-growth", () =>
             {
-                var (game, environment, build) = File.Exists(GameLaunch.AotGame)
-                    ? (GameLaunch.AotGame, AsBuilt, "Native AOT")
-                    : (GameLaunch.Game, TieringOff, "ReadyToRun, tiered compilation off");
+                var (game, environment, build) = Player();
                 return BenchRunner.Row(name + "-growth", Growth(game, environment, script, scene), "MB", goal: Goal.AtMost(10, "MB"), note: $"a run's peak after 10 min minus its peak after 60 s, {build}");
             });
             yield return new BenchFigure(name + "-growth-jit", () => BenchRunner.Row(name + "-growth-jit", Growth(GameLaunch.Game, AsBuilt, script, scene), "MB",
                 note: "as -growth, the ReadyToRun build with its JIT's warm-up (seconds of play) between the samples"));
+            if (name == "memory-menu") yield return new BenchFigure("memory-menu-after-runs", MenuAfterRuns);
             yield return new BenchFigure(name + "-window", () => GameLaunch.HasDisplay
                 ? BenchRunner.Row(name + "-window", [Peak(script, "--scene", scene, "--frames", Minute.ToString())], "MB", goal: Goal.AtMost(windowGoal, "MB"), note: "peak resident of a windowed minute")
                 : new BenchRow(name + "-window", double.NaN, double.NaN, double.NaN, "MB", null, null, "skipped: " + GameLaunch.NeedsDisplay));
         }
     }
+
+    private const int Runs = 20;
+
+    /// <summary>Twenty runs from the menu, 20 s of driving each, and back to it by the pause menu, at the menu's and the run's button places.</summary>
+    private static string RunsFromTheMenu() => string.Concat(Enumerable.Range(0, Runs).Select(i =>
+    {
+        var t = 30 * i + 1;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{t} click 234 248\n{t + 1} click 640 294\n{t + 1.5} axis Vertical 1\n{t + 21} axis Vertical 0\n{t + 22} key Escape down\n{t + 22.05} key Escape up\n{t + 23} click 640 492\n");
+    }));
+
+    private static BenchRow MenuAfterRuns()
+    {
+        var (game, environment, build) = Player();
+        var resident = new List<double>();
+        var peak = new List<double>();
+        for (var i = 0; i < Samples; i++)
+        {
+            if (GameLaunch.Timing(game, RunsFromTheMenu(), environment, "--headless", "--scene", "0", "--frames", TenMinutes.ToString()) is not { } t) continue;
+            resident.Add(t.GetProperty("residentMB").GetDouble());
+            peak.Add(t.GetProperty("peakResidentMB").GetDouble());
+        }
+        if (resident.Count == 0) return BenchRunner.Skipped("memory-menu-after-runs", "the game wrote no summary");
+        // A run's terrain alone is tens of MB: a peak near the menu's own says the clicks started none.
+        var menuAlone = Peak(game, environment, null, "--headless", "--scene", "0", "--frames", Minute.ToString());
+        if (peak.Min() < menuAlone + 20) return BenchRunner.Skipped("memory-menu-after-runs", $"the script started no run (peak {peak.Min():F1} MB, the menu alone {menuAlone:F1} MB): have the buttons moved?");
+        return BenchRunner.Row("memory-menu-after-runs", resident.ToArray(), "MB", goal: Goal.AtMost(200, "MB"),
+            note: $"resident in the menu after {Runs} runs started from it (10 min), peak {peak.Max():F1} MB, {build}");
+    }
+
+    private static (string game, Dictionary<string, string> environment, string build) Player() => File.Exists(GameLaunch.AotGame)
+        ? (GameLaunch.AotGame, AsBuilt, "Native AOT")
+        : (GameLaunch.Game, TieringOff, "ReadyToRun, tiered compilation off");
 
     private static readonly Dictionary<string, string> AsBuilt = [];
     private static readonly Dictionary<string, string> TieringOff = new() { ["DOTNET_TieredCompilation"] = "0" };

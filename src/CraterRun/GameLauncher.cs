@@ -251,6 +251,7 @@ internal sealed class GameLauncher : IDisposable
             dataReadOnlyReason = folderLock.readOnlyReason,
             seed = Seed,
             headless = cl.headless,
+            collectOnSceneChange = true,
             // A window shows the console the log once it is open: a start without one says only why.
             echoLogToStderr = cl.headless,
             verboseLog = cl.verbose,

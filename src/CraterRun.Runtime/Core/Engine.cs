@@ -35,6 +35,7 @@ public sealed class Engine : IDisposable
             Log.OpenFile(LaunchLog.PathIn(options.dataFolder));
         }
         Headless = options.headless;
+        CollectsOnSceneChange = options.collectOnSceneChange;
         MixerLayout = options.mixerGroups;
         Platform = Headless ? RuntimePlatform.Headless : DesktopPlatform();
         Clock = new FrameClock();
@@ -87,6 +88,9 @@ public sealed class Engine : IDisposable
     /// <summary>Set when the data folder must not be written: why (progress then lives in memory only).</summary>
     public string? DataReadOnlyReason { get; }
     public bool Headless { get; }
+
+    /// <summary>See <see cref="EngineOptions.collectOnSceneChange"/>.</summary>
+    internal bool CollectsOnSceneChange { get; }
 
     /// <summary>The game's mixer groups (see <see cref="EngineOptions.mixerGroups"/>).</summary>
     public IReadOnlyList<Audio.MixerGroupLayout>? MixerLayout { get; }

@@ -14,6 +14,12 @@ public sealed class EngineOptions
     public bool verboseLog { get; init; }
     public Input.IInputSource? inputSource { get; init; }
 
+    /// <summary>
+    /// After a scene the player moves to is built, one full collection gives the system back what
+    /// the last scene held (the game does; tests leave their other threads running).
+    /// </summary>
+    public bool collectOnSceneChange { get; init; }
+
     /// <summary>The game's mixer groups, root first; null gives a lone root.</summary>
     public IReadOnlyList<Audio.MixerGroupLayout>? mixerGroups { get; init; }
 }

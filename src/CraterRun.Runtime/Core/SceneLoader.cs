@@ -40,7 +40,12 @@ public sealed class SceneLoader
     {
         var entry = requested;
         requested = null;
-        if (entry is not null) LoadNow(entry);
+        if (entry is null) return;
+        LoadNow(entry);
+        // Back in the menu, what the runs held would otherwise stay resident until the collector
+        // happened to give it back (109 MB after twenty runs, against 41 MB); a few milliseconds
+        // at a change of screen.
+        if (engine.CollectsOnSceneChange) GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     /// <summary>Replaces the scene at once (start-up and tests; game code requests through LoadScene).</summary>

@@ -32,7 +32,10 @@ public sealed class NullPainter : IPainter
 
     public void DrawText(string text, Vector2 topLeft, float pixelSize, Color color, bool bold = false) => drawCalls++;
 
-    public Vector2 MeasureText(string text, float pixelSize, bool bold = false) => new(text.Length * pixelSize * 0.5f, pixelSize);
+    public Vector2 MeasureText(string text, float pixelSize, bool bold = false) => FixedMetric(text, pixelSize);
+
+    /// <summary>The window-less text metric, shared by every painter that draws nothing.</summary>
+    public static Vector2 FixedMetric(string text, float pixelSize) => new(text.Length * pixelSize * 0.5f, pixelSize);
 
     public void PushClip(Rect rect) => clipDepth++;
 

@@ -47,7 +47,7 @@ public sealed class TextSizeRecorder : IPainter
     public Vector2 MeasureText(string text, float pixelSize, bool bold = false)
     {
         Note(pixelSize, bold);
-        return new Vector2(text.Length * pixelSize * 0.5f, pixelSize);
+        return NullPainter.FixedMetric(text, pixelSize);
     }
 
     private void Note(float pixelSize, bool isBold)

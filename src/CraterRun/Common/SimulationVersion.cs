@@ -7,5 +7,5 @@ namespace CraterRun.Common;
 /// </summary>
 public static class SimulationVersion
 {
-    public const int Current = 6;
+    public const int Current = 7;
 }

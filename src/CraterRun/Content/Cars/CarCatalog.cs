@@ -21,6 +21,13 @@ namespace CraterRun.Content.Cars;
 /// careful player in the nimble Buggy dodged nearly everything and outlived the dearer cars, so the
 /// Buggy lost armour (80 → 65 HP, still a beginner's two to three minutes on Normal) and the dearer
 /// ones gained it, the Hauler most.
+///
+/// Steadiness is what armour cannot buy (third round, 56 seeds a car, 20-minute cap): a car thrown
+/// on its roof is a still target, and the rocks aimed at a still car all land on it. The Comet,
+/// for all its 170 HP, was hit 3.6 times a minute (the others 2–2.5) and lived no longer than the
+/// Rover. So the dearer cars damp their spin more (angular drag: Buggy 2.5, Rover 3, Hauler 3,
+/// Comet 4.5): medians in seconds, seeds 1–28 / 29–56, went from Buggy 415 / 421, Rover 604 /
+/// 445, Comet 586 / 458, Hauler 710 / 846 to 415 / 421, 663 / 510, 746 / 785, 1036 / 959.
 /// </summary>
 public static class CarCatalog
 {
@@ -58,7 +65,8 @@ public static class CarCatalog
 
     /// <summary>
     /// The all-rounder with the biggest nitro tank (six seconds of boost, the escape from a marker
-    /// that a turn cannot clear); widened to a 2.3 m track so blasts roll it less.
+    /// that a turn cannot clear); widened to a 2.3 m track so blasts roll it less, and damped a
+    /// little more than the Buggy (3 against 2.5), so it lands from a blast on its wheels more often.
     /// </summary>
     public static readonly CarDesign Rover = new()
     {
@@ -85,11 +93,13 @@ public static class CarCatalog
         maxNitro = 180f,
         nitroUseRate = 30f,
         maxHP = 90f,
+        angularDrag = 3.0f,
     };
 
     /// <summary>
     /// The most armour, and heavy enough that a blast hardly moves it: slow (22 m/s) and slow to
-    /// turn, but in a careful player's hands the longest-lived car, so the dearest.
+    /// turn, but in a careful player's hands the longest-lived car, so the dearest. Damped like the
+    /// Rover (3); at 3.5 a careful player outlived the 20-minute cap in half the runs.
     /// </summary>
     public static readonly CarDesign Truck = new()
     {
@@ -117,13 +127,16 @@ public static class CarCatalog
         maxNitro = 140f,
         nitroUseRate = 26f,
         maxHP = 185f,
+        angularDrag = 3.0f,
     };
 
     /// <summary>
     /// Low, wide and fast: the top speed (29 m/s, 44 with nitro), which leaves the rocks' aim
-    /// behind; heavier than it looks and quick to steady itself, so it stays on its wheels. Its
-    /// turn was the slowest of all (a careful player could not swerve it out of a marker), so it
-    /// turns harder and is damped less (torque 22 → 28, drag 3.5 → 2.5), and it carries 170 HP.
+    /// behind; heavier than it looks and the quickest to steady itself, so it stays on its wheels.
+    /// Its turn was the slowest of all (a careful player could not swerve it out of a marker); the
+    /// second round damped it less (3.5 → 2.5), and then a bump at speed tumbled it (3.2 flips a
+    /// minute, a third of its runs ended on its roof). Now it is damped the most of all (4.5: 1.2
+    /// flips a minute) and turns harder to make up for it (torque 22 → 28 → 34); 175 HP.
     /// </summary>
     public static readonly CarDesign Racer = new()
     {
@@ -142,7 +155,7 @@ public static class CarCatalog
         mass = 2.6f,
         moveForce = 62f,
         maxSpeed = 29f,
-        turnTorque = 28f,
+        turnTorque = 34f,
         maxTurnSpeed = 2.2f,
         spinTorque = 10f,
         maxSpinSpeed = 3f,
@@ -150,9 +163,8 @@ public static class CarCatalog
         nitroMaxSpeed = 44f,
         maxNitro = 110f,
         nitroUseRate = 28f,
-        maxHP = 170f,
-        // Damps its spin more than the others: at its speed a bump would otherwise tumble it.
-        angularDrag = 2.5f,
+        maxHP = 175f,
+        angularDrag = 4.5f,
     };
 
     public static readonly IReadOnlyList<CarDefinition> All = [new(Buggy, 0), new(Rover, 25), new(Truck, 110), new(Racer, 60)];
