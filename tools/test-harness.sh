@@ -100,14 +100,21 @@ start_postgres() {
   chmod 755 "$dir"
   is_root && chown postgres "$dir"
   on_exit "rm -rf '$dir'"
-  port=$(python3 -c 'import socket; s=socket.socket(); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1])' 2>/dev/null || echo 55432)
-  if as_postgres initdb -D "$dir/data" -A trust -U crater >"$dir/initdb.log" 2>&1 &&
-    as_postgres pg_ctl -D "$dir/data" -w -o "-p $port -k $dir -c listen_addresses=127.0.0.1 -c max_connections=300 -c fsync=off" -l "$dir/log" start >/dev/null 2>&1; then
-    export CRATER_PG="Host=127.0.0.1;Port=$port;Username=crater;Database=postgres"
-    on_exit "as_postgres pg_ctl -D '$dir/data' -m immediate stop >/dev/null 2>&1"
-  else
-    echo "test.sh: PostgreSQL did not start (see $dir); CRATER_PG is empty" >&2
+  if ! as_postgres initdb -D "$dir/data" -A trust -U crater >"$dir/initdb.log" 2>&1; then
+    echo "test.sh: PostgreSQL's initdb failed (see $dir); CRATER_PG is empty" >&2
+    return 0
   fi
+  # The port is free when picked, but another process may take it before the server binds it: pick again.
+  local try
+  for try in 1 2 3; do
+    port=$(python3 -c 'import socket; s=socket.socket(); s.bind(("127.0.0.1", 0)); print(s.getsockname()[1])' 2>/dev/null || echo $((55431 + try)))
+    if as_postgres pg_ctl -D "$dir/data" -w -o "-p $port -k $dir -c listen_addresses=127.0.0.1 -c max_connections=300 -c fsync=off" -l "$dir/log" start >/dev/null 2>&1; then
+      export CRATER_PG="Host=127.0.0.1;Port=$port;Username=crater;Database=postgres"
+      on_exit "as_postgres pg_ctl -D '$dir/data' -m immediate stop >/dev/null 2>&1"
+      return 0
+    fi
+  done
+  echo "test.sh: PostgreSQL did not start (see $dir); CRATER_PG is empty" >&2
 }
 
 # The Windows player build, for the tests that run it under Wine.

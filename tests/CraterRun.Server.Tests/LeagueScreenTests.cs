@@ -96,10 +96,13 @@ public sealed class LeagueScreenTests
         var data = Path.Combine(root, "player");
         using var nowhere = new ClosedPort();
         var league = Centre(Launch(root, data, nowhere.Address, "1 quit\n", 600), "League");
+        var dayBefore = DailyCourse.DayOf(DateTimeOffset.UtcNow);
         var screen = Launch(root, data, nowhere.Address, $"0.5 click {league}\n60 quit\n", 3600);
-        var practice = DailyCourse.Practice(DailyCourse.DayOf(DateTimeOffset.UtcNow), LandscapeCatalog.All.Count, CarCatalog.All.Count);
-        Assert.Contains(Buttons(screen), b => b.label ==
-            $"Practice · {LandscapeCatalog.All[practice.landscape].name} · {practice.difficulty} · {CarCatalog.All[practice.car].name}");
-        Assert.False(practice.ranked);
+        // The launch may cross midnight: the game's day is the one before it or the one after.
+        var practices = new[] { dayBefore, DailyCourse.DayOf(DateTimeOffset.UtcNow) }.Distinct()
+            .Select(day => DailyCourse.Practice(day, LandscapeCatalog.All.Count, CarCatalog.All.Count)).ToArray();
+        Assert.Contains(Buttons(screen), b => practices.Any(practice => b.label ==
+            $"Practice · {LandscapeCatalog.All[practice.landscape].name} · {practice.difficulty} · {CarCatalog.All[practice.car].name}"));
+        Assert.All(practices, practice => Assert.False(practice.ranked));
     }
 }
