@@ -53,3 +53,7 @@ for name in easy normal hard hard-music hard-effects death motor music menu; do
   "${meter[@]}" "$out/$name.wav" "${booms[@]}" "${pitch[@]}" | tee "$out/$name.txt"
   echo
 done
+
+# The sounds alone, and every figure of the mix as one table.
+"${bench[@]}" --export-sounds "$out/sounds" > /dev/null
+"${meter[@]}" --report "$out" "$out/sounds" | tee "$out/table.md"

@@ -4,12 +4,32 @@ using CraterRun.AudioMeter;
 // Measures a WAV file the way the mix is judged: loudness, range, true peak, octave bands, stereo
 // image, and with --bpm the bars that repeat, with --booms SUMMARY the booms' lift of the mix,
 // with --pitch LOW HIGH the largest pitch step of a periodic sound (a motor) between 10 ms windows.
+// --report RENDERS SOUNDS prints the mix's figures over bench/audio/render.sh's folder as a table.
 CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 if (args.Length == 0 || args[0] is "-h" or "--help")
 {
     Console.WriteLine("usage: audio-meter FILE.wav [--bpm N] [--booms SUMMARY.json] [--highpass HZ] [--pitch LOW HIGH] [--from S] [--seconds S]");
+    Console.WriteLine("       audio-meter --report RENDERS_DIR SOUNDS_DIR");
     return args.Length == 0 ? 2 : 0;
+}
+if (args[0] == "--report")
+{
+    if (args.Length != 3 || !Directory.Exists(args[1]) || !Directory.Exists(args[2]))
+    {
+        Console.Error.WriteLine("audio-meter: --report needs a folder of renders and a folder of exported sounds");
+        return 2;
+    }
+    try
+    {
+        MixReport.Print(args[1], args[2], Console.Out);
+    }
+    catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or System.Text.Json.JsonException)
+    {
+        Console.Error.WriteLine("audio-meter: " + e.Message);
+        return 1;
+    }
+    return 0;
 }
 double? bpm = null, highPass = null, from = null, length = null, pitchLow = null, pitchHigh = null;
 string? booms = null;

@@ -1,4 +1,5 @@
 using CraterRun.AudioMeter;
+using CraterRun.Tests.Support;
 
 namespace CraterRun.Tests.Tools;
 
@@ -114,5 +115,26 @@ public sealed class AudioMeterTests
         Assert.True(cents >= least && cents <= most, $"{name}: {cents:0.0} cents");
         Assert.True(voiced > 0.95, $"{name}: {voiced:P0} pitched");
         Assert.Equal(0, slips);
+    }
+
+    [Fact]
+    public void TheReportMeasuresTheRendersItFindsAndLeavesOutRowsWhoseFilesAreMissing()
+    {
+        using var dir = new TempFolder();
+        var renders = Directory.CreateDirectory(dir.File("renders")).FullName;
+        var sounds = Directory.CreateDirectory(dir.File("sounds")).FullName;
+        // The drives at a quarter, half and full of half scale: −18.06, −12.04 and −6.02 LUFS.
+        foreach (var (name, amplitude) in new[] { ("easy", 0.125), ("normal", 0.25), ("hard", 0.5) })
+        {
+            using var writer = CraterRun.Runtime.Audio.WavFileWriter.Open(Path.Combine(renders, name + ".wav"));
+            writer.Write(Tone(997, amplitude, 5).stereo);
+        }
+        var report = new StringWriter();
+        MixReport.Print(renders, sounds, report);
+        var rows = report.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains("| integrated loudness of a drive (E / N / H) | −16 ± 1 LUFS | -18.1 / -12.0 / -6.0 |", rows);
+        Assert.Contains(rows, r => r.StartsWith("| true peak, any render | ≤ −1.0 dBTP | -6.0", StringComparison.Ordinal) && r.Contains("hard"));
+        // No summaries, motor, music or exported sounds: nothing is made up for them.
+        Assert.DoesNotContain(rows, r => r.Contains("motor") || r.Contains("ducked") || r.Contains("high-pass") || r.Contains("tracks alone"));
     }
 }
