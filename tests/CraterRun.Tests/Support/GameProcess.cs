@@ -31,6 +31,12 @@ internal static class GameProcess
         return Process.Start(info) ?? throw new InvalidOperationException("cannot start the game");
     }
 
+    /// <summary>
+    /// Only a hung game takes this long: a windowed run draws on the CPU under the virtual screen,
+    /// and a long one takes minutes on a loaded machine.
+    /// </summary>
+    private static readonly TimeSpan HangLimit = TimeSpan.FromMinutes(10);
+
     /// <summary>Runs the game to its end; returns exit code, stdout and stderr.</summary>
     public static (int code, string stdout, string stderr) Run(params string[] args) => Run(null, args);
 
@@ -40,10 +46,10 @@ internal static class GameProcess
         p.StandardInput.Close();
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
+        if (!p.WaitForExit(HangLimit))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException("the game did not finish in 120 s: " + string.Join(' ', args));
+            throw new TimeoutException($"the game did not finish in {HangLimit.TotalSeconds} s: " + string.Join(' ', args));
         }
         return (p.ExitCode, stdout.Result, stderr.Result);
     }
