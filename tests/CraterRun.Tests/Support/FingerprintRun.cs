@@ -55,25 +55,12 @@ internal static class FingerprintRun
         var data = Path.Combine(folder, "data");
         Directory.CreateDirectory(data);
         var summary = Path.Combine(folder, "summary.json");
-        var info = new ProcessStartInfo(launcher.program)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
+        var info = new ProcessStartInfo(launcher.program);
         foreach (var (k, v) in launcher.environment ?? new Dictionary<string, string>()) info.Environment[k] = v;
         foreach (var a in launcher.prefix) info.ArgumentList.Add(a);
         foreach (var a in new[] { "--headless", "--data-dir", launcher.path(data), "--summary", launcher.path(summary) }.Concat(args)) info.ArgumentList.Add(a);
-        using var p = Process.Start(info) ?? throw new InvalidOperationException("cannot start " + launcher.program);
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(300_000))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{launcher.program} did not finish in 300 s");
-        }
-        _ = stdout.Result;
-        return (p.ExitCode, File.Exists(summary) ? JsonDocument.Parse(File.ReadAllText(summary)) : null, stderr.Result);
+        var (code, _, stderr) = ChildRun.Run(info, TimeSpan.FromSeconds(300), launcher.program);
+        return (code, File.Exists(summary) ? JsonDocument.Parse(File.ReadAllText(summary)) : null, stderr);
     }
 
     /// <summary>"equal", or the first second at which the two sequences differ.</summary>

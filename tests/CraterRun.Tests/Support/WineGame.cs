@@ -10,24 +10,11 @@ internal static class WineGame
 
     public static (int code, string stderr) Run(string exe, params string[] args)
     {
-        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("CRATER_WINE") is { Length: > 0 } wine ? wine : "wine")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
+        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("CRATER_WINE") is { Length: > 0 } wine ? wine : "wine");
         info.Environment["WINEDEBUG"] = "-all";
         info.ArgumentList.Add(exe);
         foreach (var a in args) info.ArgumentList.Add(a);
-        using var p = Process.Start(info) ?? throw new InvalidOperationException("cannot start wine");
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(180_000))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("the Windows game did not finish in 180 s under Wine");
-        }
-        _ = stdout.Result;
-        return (p.ExitCode, stderr.Result);
+        var (code, _, stderr) = ChildRun.Run(info, TimeSpan.FromSeconds(180), "the Windows game under Wine");
+        return (code, stderr);
     }
 }
