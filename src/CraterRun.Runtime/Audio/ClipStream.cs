@@ -28,8 +28,8 @@ public sealed class ClipStream : IDisposable
     private long written;
     private long read;
     private volatile bool ended;
-    private volatile bool disposed;
-    private int disposeCalls;
+    // 1 once disposed; set once, so the owner's share of the ring is given back once.
+    private int disposedFlag;
 
     internal ClipStream(Func<IAudioStreamSource> open, StreamRings rings)
     {
@@ -130,10 +130,11 @@ public sealed class ClipStream : IDisposable
         }
     }
 
+    private bool disposed => Volatile.Read(ref disposedFlag) != 0;
+
     public void Dispose()
     {
-        if (Interlocked.Exchange(ref disposeCalls, 1) != 0) return;
-        disposed = true;
+        if (Interlocked.Exchange(ref disposedFlag, 1) != 0) return;
         space.Set();
         made.Set();
         Leave();
